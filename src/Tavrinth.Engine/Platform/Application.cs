@@ -81,7 +81,7 @@ public static class Application
     {
         if (!TryParseWebUrl(url, out var uri))
         {
-            ServiceLog.Warning($"Refused to open a link that is not an absolute http or https address: \"{url}\"");
+            EngineLog.Warning($"Refused to open a link that is not an absolute http or https address: \"{url}\"");
             return false;
         }
 
@@ -92,7 +92,7 @@ public static class Application
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            ServiceLog.Warning($"Failed to open the link {uri.AbsoluteUri}: {ex.Message}");
+            EngineLog.Warning($"Failed to open the link {uri.AbsoluteUri}: {ex.Message}");
             return false;
         }
     }

@@ -15,7 +15,7 @@ public sealed class SettingsFile<T>
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
-        _warning = warning ?? ServiceLog.Warning;
+        _warning = warning ?? EngineLog.Warning;
     }
 
     public string FilePath { get; }

@@ -1,17 +1,11 @@
 namespace Tavrinth.Engine.Tests.Platform;
 
-/// <summary>Collects what the services log as warnings while it is alive.</summary>
+/// <summary>Collects the engine log's warnings of the current test while it is alive.</summary>
 public sealed class CapturedWarnings : IDisposable
 {
-    private readonly Action<string> _previous;
+    private readonly CapturingLogSink _capture = EngineLog.Capture();
 
-    public CapturedWarnings()
-    {
-        _previous = ServiceLog.Sink;
-        ServiceLog.Sink = Messages.Add;
-    }
+    public IReadOnlyList<string> Messages => _capture.At(LogLevel.Warning).Select(e => e.Message).ToList();
 
-    public List<string> Messages { get; } = [];
-
-    public void Dispose() => ServiceLog.Sink = _previous;
+    public void Dispose() => _capture.Dispose();
 }
