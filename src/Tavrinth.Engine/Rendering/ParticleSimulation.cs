@@ -1,12 +1,8 @@
-using System.Runtime.CompilerServices;
-
 namespace Tavrinth.Engine;
 
 /// <summary>Steps every enabled particle emitter of one runtime once per frame.</summary>
 public sealed class ParticleSimulation : IEngineSystem
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, ParticleSimulation> _byRuntime = new();
-
     private readonly List<ParticleEmitter> _emitters = new();
 
     private ParticleSimulation() { }
@@ -20,9 +16,8 @@ public sealed class ParticleSimulation : IEngineSystem
     /// <summary>The simulation of a runtime, created and registered with it on first use.</summary>
     public static ParticleSimulation For(EngineRuntime runtime)
     {
-        if (_byRuntime.TryGetValue(runtime, out var existing)) return existing;
+        if (runtime.GetSystem<ParticleSimulation>() is { } existing) return existing;
         var created = new ParticleSimulation();
-        _byRuntime.Add(runtime, created);
         runtime.AddSystem(created);
         return created;
     }

@@ -8,7 +8,7 @@ namespace Tavrinth.Engine;
 /// </summary>
 public sealed partial class RenderQueue
 {
-    private static readonly ItemComparer Comparer = new();
+    private static readonly Comparison<RenderItem> Order = new ItemComparer().Compare;
 
     private RenderItem[] _items = new RenderItem[256];
     private int _count;
@@ -45,7 +45,7 @@ public sealed partial class RenderQueue
             var roots = scenes[s].roots;
             for (var i = 0; i < roots.Count; i++) Visit(roots[i], 1f, null, 0);
         }
-        Array.Sort(_items, 0, _count, Comparer);
+        _items.AsSpan(0, _count).Sort(Order);
         AssignMasks();
     }
 
