@@ -15,6 +15,7 @@ internal static class Screenshot
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             var image = Rl.LoadImageFromTexture(target.Texture.Texture);
             Rl.ImageFlipVertical(ref image);
+            Rl.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8);
             bool saved = Rl.ExportImage(image, full);
             Rl.UnloadImage(image);
             if (saved)
