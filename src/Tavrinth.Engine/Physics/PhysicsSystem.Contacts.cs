@@ -128,8 +128,8 @@ internal sealed partial class PhysicsSystem
             return true;
         }
 
-        own.Body.GetTransform(out Transform ownPose);
-        other.Body.GetTransform(out Transform otherPose);
+        own.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform ownPose);
+        other.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform otherPose);
         if (Collision.TestOverlap(own.Shape, 0, other.Shape, 0, ref ownPose, ref otherPose))
         {
             _nextOverlaps[key] = trigger.physicsId < collider.physicsId ? (trigger, collider) : (collider, trigger);
