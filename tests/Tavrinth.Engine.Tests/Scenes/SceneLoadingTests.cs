@@ -90,6 +90,7 @@ public sealed class SceneLoadingTests
         Assert.NotNull(SceneObject.FindObjectOfType<Marker>(includeInactive: true));
         Assert.Single(SceneObject.FindObjectsOfType<Marker>(includeInactive: true));
         Assert.Null(SceneObject.Find("hidden"));
+        Assert.NotNull(SceneObject.Find("hidden", includeInactive: true));
         Assert.NotNull(SceneObject.Find("level")!.GetComponentInChildren<Marker>(includeInactive: true));
     }
 
