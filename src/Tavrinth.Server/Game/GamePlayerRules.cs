@@ -1,0 +1,47 @@
+namespace Tavrinth.Server;
+
+/// <summary>Players of the game room and the messages about where they are.</summary>
+public static class GamePlayerRules
+{
+    public const int MaxPlayers = 2;
+
+    public static NetworkPlayer Seat(NetworkGameState state, string sessionId, Payload options, MessageLimits limits)
+    {
+        var player = new NetworkPlayer
+        {
+            host = state.players.Count == 0,
+            sessionId = sessionId,
+            name = options.OptionalText(RoomOptionKeys.Name, limits.MaxStringLength)
+                ?? $"Player {state.players.Count + 1}",
+            character = CharacterName(options.OptionalText(RoomOptionKeys.Character, limits.MaxStringLength)),
+            gameVersion = options.OptionalText(RoomOptionKeys.Version, limits.MaxStringLength) ?? "",
+            gamePlatform = options.OptionalText(RoomOptionKeys.Platform, limits.MaxStringLength) ?? "",
+        };
+        state.players.Set(sessionId, player);
+        return player;
+    }
+
+    public static void MovedToLevel(NetworkPlayer player, Payload payload, MessageLimits limits)
+    {
+        var level = payload.String(GameMessages.LevelKey, limits.MaxStringLength);
+        if (level.Length == 0)
+        {
+            throw new PayloadRefusedException("empty level");
+        }
+        player.level = level;
+    }
+
+    public static void StartGame(NetworkGameState state, Payload payload, MessageLimits limits)
+    {
+        var level = payload.String(GameMessages.LevelKey, limits.MaxStringLength);
+        if (!Enum.GetNames<LoadableLevel>().Contains(level))
+        {
+            throw new PayloadRefusedException($"unknown level '{level}'");
+        }
+        state.level = level;
+    }
+
+    /// <summary>"OldDog" stays; anything else is read as Ally by the clients, so it is stored as "Ally".</summary>
+    public static string CharacterName(string? character) =>
+        character == nameof(Detective.OldDog) ? nameof(Detective.OldDog) : nameof(Detective.Ally);
+}
