@@ -1,0 +1,7 @@
+namespace Tavrinth;
+
+public enum ExceptionSeverity
+{
+    Error = 0,
+    Warn = 1,
+}
