@@ -1,9 +1,11 @@
+using Tavrinth.Rooms;
+
 namespace Tavrinth.Server;
 
 /// <summary>Beam hits and goal flags of the container; each player writes only its own array and flag.</summary>
 public static class BeamRules
 {
-    public static void SetHits(NetworkLevel3 level3, int slot, Payload payload, MessageLimits limits)
+    public static void SetHits(NetworkLevel3 level3, int slot, PayloadReader payload, MessageLimits limits)
     {
         var entries = payload.List(GameMessages.HitsKey, limits.MaxBeamHits);
         var hits = new List<NetworkBeamHit>(entries.Count);
@@ -20,7 +22,7 @@ public static class BeamRules
         }
     }
 
-    public static void SetGoalCharged(NetworkLevel3 level3, int slot, Payload payload)
+    public static void SetGoalCharged(NetworkLevel3 level3, int slot, PayloadReader payload)
     {
         var charged = payload.Bool(GameMessages.GoalChargedKey);
         if (slot == 1)
@@ -33,17 +35,17 @@ public static class BeamRules
         }
     }
 
-    private static NetworkBeamHit ReadHit(Payload entry, MessageLimits limits)
+    private static NetworkBeamHit ReadHit(PayloadReader entry, MessageLimits limits)
     {
         var color = entry.String(GameMessages.ColorKey, limits.MaxStringLength);
         if (!Enum.GetNames<BeamColor>().Contains(color))
         {
-            throw new PayloadRefusedException($"unknown beam colour '{color}'");
+            throw new PayloadException($"unknown beam colour '{color}'");
         }
         var hole = entry.String(GameMessages.HitHoleKey, limits.MaxStringLength);
         if (!Enum.GetNames<BeamerType>().Contains(hole))
         {
-            throw new PayloadRefusedException($"unknown beamer type '{hole}'");
+            throw new PayloadException($"unknown beamer type '{hole}'");
         }
         return new NetworkBeamHit
         {

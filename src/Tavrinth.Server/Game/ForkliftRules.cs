@@ -1,3 +1,5 @@
+using Tavrinth.Rooms;
+
 namespace Tavrinth.Server;
 
 /// <summary>Forklift messages applied to its record through the maze.</summary>
@@ -12,7 +14,7 @@ public static class ForkliftRules
         forklift.bumping = result.Bumped;
     }
 
-    public static void Turn(NetworkForklift forklift, Payload payload, MessageLimits limits)
+    public static void Turn(NetworkForklift forklift, PayloadReader payload, MessageLimits limits)
     {
         var word = payload.String(GameMessages.DirectionKey, limits.MaxStringLength);
         var pose = Read(forklift);
@@ -20,13 +22,13 @@ public static class ForkliftRules
         {
             WireWords.Left => pose.TurnLeft(),
             WireWords.Right => pose.TurnRight(),
-            _ => throw new PayloadRefusedException($"unknown turn direction '{word}'"),
+            _ => throw new PayloadException($"unknown turn direction '{word}'"),
         };
         Write(forklift, pose);
         forklift.bumping = false;
     }
 
-    public static void Horn(NetworkForklift forklift, Payload payload) =>
+    public static void Horn(NetworkForklift forklift, PayloadReader payload) =>
         forklift.horn = payload.Bool(GameMessages.StatusKey);
 
     private static ForkliftPose Read(NetworkForklift forklift) =>

@@ -1,3 +1,5 @@
+using Tavrinth.Rooms;
+
 namespace Tavrinth.Server;
 
 /// <summary>Players of the game room and the messages about where they are.</summary>
@@ -5,7 +7,7 @@ public static class GamePlayerRules
 {
     public const int MaxPlayers = 2;
 
-    public static NetworkPlayer Seat(NetworkGameState state, string sessionId, Payload options, MessageLimits limits)
+    public static NetworkPlayer Seat(NetworkGameState state, string sessionId, PayloadReader options, MessageLimits limits)
     {
         var player = new NetworkPlayer
         {
@@ -21,22 +23,22 @@ public static class GamePlayerRules
         return player;
     }
 
-    public static void MovedToLevel(NetworkPlayer player, Payload payload, MessageLimits limits)
+    public static void MovedToLevel(NetworkPlayer player, PayloadReader payload, MessageLimits limits)
     {
         var level = payload.String(GameMessages.LevelKey, limits.MaxStringLength);
         if (level.Length == 0)
         {
-            throw new PayloadRefusedException("empty level");
+            throw new PayloadException("empty level");
         }
         player.level = level;
     }
 
-    public static void StartGame(NetworkGameState state, Payload payload, MessageLimits limits)
+    public static void StartGame(NetworkGameState state, PayloadReader payload, MessageLimits limits)
     {
         var level = payload.String(GameMessages.LevelKey, limits.MaxStringLength);
         if (!Enum.GetNames<LoadableLevel>().Contains(level))
         {
-            throw new PayloadRefusedException($"unknown level '{level}'");
+            throw new PayloadException($"unknown level '{level}'");
         }
         state.level = level;
     }

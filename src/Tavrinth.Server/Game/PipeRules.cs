@@ -1,3 +1,5 @@
+using Tavrinth.Rooms;
+
 namespace Tavrinth.Server;
 
 /// <summary>Gate toggles and delivered-ball counters of the pipe puzzle.</summary>
@@ -11,12 +13,12 @@ public static class PipeRules
         pipe.wallToggledGreen = true;
     }
 
-    public static void ToggleWall(NetworkPipe pipe, Payload payload, MessageLimits limits)
+    public static void ToggleWall(NetworkPipe pipe, PayloadReader payload, MessageLimits limits)
     {
         var word = payload.String(GameMessages.WallKey, limits.MaxStringLength);
         if (!WireWords.TryParseWall(word, out var color))
         {
-            throw new PayloadRefusedException($"unknown wall colour '{word}'");
+            throw new PayloadException($"unknown wall colour '{word}'");
         }
         switch (color)
         {
@@ -35,12 +37,12 @@ public static class PipeRules
         }
     }
 
-    public static void SendBall(NetworkPipe pipe, Payload payload, MessageLimits limits)
+    public static void SendBall(NetworkPipe pipe, PayloadReader payload, MessageLimits limits)
     {
         var word = payload.String(GameMessages.BallKey, limits.MaxStringLength);
         if (!WireWords.TryParseBall(word, out var ball))
         {
-            throw new PayloadRefusedException($"unknown ball shape '{word}'");
+            throw new PayloadException($"unknown ball shape '{word}'");
         }
         switch (ball)
         {

@@ -3,7 +3,7 @@ namespace Tavrinth.Server;
 /// <summary>Knob messages: live steps while turning, committed steps on release; solved stays once reached.</summary>
 public static class WalkieTalkieRules
 {
-    public static void SetAmplitude(NetworkWalkieTalkie walkieTalkie, Payload payload)
+    public static void SetAmplitude(NetworkWalkieTalkie walkieTalkie, PayloadReader payload)
     {
         var (step, visual) = ReadKnob(payload, GameMessages.AmplitudeKey);
         if (visual)
@@ -15,7 +15,7 @@ public static class WalkieTalkieRules
         UpdateSolved(walkieTalkie);
     }
 
-    public static void SetFrequency(NetworkWalkieTalkie walkieTalkie, Payload payload)
+    public static void SetFrequency(NetworkWalkieTalkie walkieTalkie, PayloadReader payload)
     {
         var (step, visual) = ReadKnob(payload, GameMessages.FrequencyKey);
         if (visual)
@@ -27,7 +27,7 @@ public static class WalkieTalkieRules
         UpdateSolved(walkieTalkie);
     }
 
-    private static (sbyte Step, bool Visual) ReadKnob(Payload payload, string stepKey)
+    private static (sbyte Step, bool Visual) ReadKnob(PayloadReader payload, string stepKey)
     {
         var step = (sbyte)payload.Integer(stepKey, WalkieTalkieRule.MinStep, WalkieTalkieRule.MaxStep);
         return (step, payload.Bool(GameMessages.VisualKey));

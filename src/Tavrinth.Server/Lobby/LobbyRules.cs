@@ -1,3 +1,5 @@
+using Tavrinth.Rooms;
+
 namespace Tavrinth.Server;
 
 /// <summary>Effects of the lobby's messages on its state.</summary>
@@ -5,7 +7,7 @@ public static class LobbyRules
 {
     public const int MaxPlayers = 2;
 
-    public static MatchmakerPlayer Seat(MatchmakerLobbyState state, string sessionId, Payload options, MessageLimits limits)
+    public static MatchmakerPlayer Seat(MatchmakerLobbyState state, string sessionId, PayloadReader options, MessageLimits limits)
     {
         var isHost = state.players.Count == 0;
         var player = new MatchmakerPlayer
@@ -33,28 +35,28 @@ public static class LobbyRules
         }
     }
 
-    public static void SetStartingLevel(MatchmakerLobbyState state, Payload payload, MessageLimits limits)
+    public static void SetStartingLevel(MatchmakerLobbyState state, PayloadReader payload, MessageLimits limits)
     {
         var level = payload.String(LobbyMessages.LevelKey, limits.MaxStringLength);
         if (level.Length > 0 && !Enum.GetNames<LoadableLevel>().Contains(level))
         {
-            throw new PayloadRefusedException($"unknown level '{level}'");
+            throw new PayloadException($"unknown level '{level}'");
         }
         state.startingLevel = level;
     }
 
-    public static void SetConnectionStatus(MatchmakerPlayer player, Payload payload, MessageLimits limits)
+    public static void SetConnectionStatus(MatchmakerPlayer player, PayloadReader payload, MessageLimits limits)
     {
         var status = payload.String(LobbyMessages.StatusKey, limits.MaxStringLength);
         if (!ConnectionStatuses.IsKnown(status))
         {
-            throw new PayloadRefusedException($"unknown connection status '{status}'");
+            throw new PayloadException($"unknown connection status '{status}'");
         }
         player.connectionStatus = status;
     }
 
     /// <summary>The retry count of an allocation request: 0 without payload, else the checked "retry".</summary>
-    public static int ReadRetry(Payload payload, MessageLimits limits) =>
+    public static int ReadRetry(PayloadReader payload, MessageLimits limits) =>
         payload.Has(LobbyMessages.RetryKey) ? (int)payload.Integer(LobbyMessages.RetryKey, 0, limits.MaxRetry) : 0;
 
     public static void ApplyAllocation(MatchmakerAllocation allocation, GameServerAddress? server, DateTimeOffset now)

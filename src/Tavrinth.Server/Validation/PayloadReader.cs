@@ -1,24 +1,25 @@
 using System.Collections;
+using Tavrinth.Rooms;
 
 namespace Tavrinth.Server;
 
 /// <summary>
 /// Typed, checked reads from a decoded message payload (a map of names to strings, integers, booleans, floats,
 /// lists and maps). Every read that finds a missing key, another type or a value out of bounds throws
-/// <see cref="PayloadRefusedException"/>.
+/// <see cref="PayloadException"/>.
 /// </summary>
-public readonly struct Payload
+public readonly struct PayloadReader
 {
     private readonly IReadOnlyDictionary<string, object?>? _values;
 
-    public Payload(IReadOnlyDictionary<string, object?>? values) => _values = values;
+    public PayloadReader(IReadOnlyDictionary<string, object?>? values) => _values = values;
 
-    public static Payload From(object? value) => value switch
+    public static PayloadReader From(object? value) => value switch
     {
-        null => new Payload(null),
-        IReadOnlyDictionary<string, object?> typed => new Payload(typed),
-        IDictionary map => new Payload(ToStringKeyed(map)),
-        _ => throw new PayloadRefusedException("payload is not a map"),
+        null => new PayloadReader(null),
+        IReadOnlyDictionary<string, object?> typed => new PayloadReader(typed),
+        IDictionary map => new PayloadReader(ToStringKeyed(map)),
+        _ => throw new PayloadException("payload is not a map"),
     };
 
     public bool Has(string key) => _values is not null && _values.ContainsKey(key);
@@ -27,15 +28,15 @@ public readonly struct Payload
     {
         if (Get(key) is not string text)
         {
-            throw new PayloadRefusedException($"'{key}' is not a string");
+            throw new PayloadException($"'{key}' is not a string");
         }
         if (text.Length > maxLength)
         {
-            throw new PayloadRefusedException($"'{key}' is longer than {maxLength} characters");
+            throw new PayloadException($"'{key}' is longer than {maxLength} characters");
         }
         if (text.Any(char.IsControl))
         {
-            throw new PayloadRefusedException($"'{key}' holds control characters");
+            throw new PayloadException($"'{key}' holds control characters");
         }
         return text;
     }
@@ -55,7 +56,7 @@ public readonly struct Payload
     }
 
     public bool Bool(string key) =>
-        Get(key) as bool? ?? throw new PayloadRefusedException($"'{key}' is not a boolean");
+        Get(key) as bool? ?? throw new PayloadException($"'{key}' is not a boolean");
 
     public long Integer(string key, long min, long max)
     {
@@ -69,11 +70,11 @@ public readonly struct Payload
             uint v => v,
             long v => v,
             ulong v when v <= long.MaxValue => (long)v,
-            _ => throw new PayloadRefusedException($"'{key}' is not an integer"),
+            _ => throw new PayloadException($"'{key}' is not an integer"),
         };
         if (value < min || value > max)
         {
-            throw new PayloadRefusedException($"'{key}' is outside {min} to {max}");
+            throw new PayloadException($"'{key}' is outside {min} to {max}");
         }
         return value;
     }
@@ -85,29 +86,29 @@ public readonly struct Payload
             float v => v,
             double v => v,
             sbyte or byte or short or ushort or int or uint or long or ulong => Convert.ToDouble(Get(key), null),
-            _ => throw new PayloadRefusedException($"'{key}' is not a number"),
+            _ => throw new PayloadException($"'{key}' is not a number"),
         };
         if (!double.IsFinite(value) || Math.Abs(value) > maxMagnitude)
         {
-            throw new PayloadRefusedException($"'{key}' is not a finite number within {maxMagnitude}");
+            throw new PayloadException($"'{key}' is not a finite number within {maxMagnitude}");
         }
         return (float)value;
     }
 
-    public IReadOnlyList<Payload> List(string key, int maxCount)
+    public IReadOnlyList<PayloadReader> List(string key, int maxCount)
     {
         if (Get(key) is not IList list || Get(key) is string)
         {
-            throw new PayloadRefusedException($"'{key}' is not a list");
+            throw new PayloadException($"'{key}' is not a list");
         }
         if (list.Count > maxCount)
         {
-            throw new PayloadRefusedException($"'{key}' has more than {maxCount} entries");
+            throw new PayloadException($"'{key}' has more than {maxCount} entries");
         }
-        var items = new Payload[list.Count];
+        var items = new PayloadReader[list.Count];
         for (var i = 0; i < list.Count; i++)
         {
-            items[i] = list[i] is null ? throw new PayloadRefusedException($"'{key}' holds an empty entry") : From(list[i]);
+            items[i] = list[i] is null ? throw new PayloadException($"'{key}' holds an empty entry") : From(list[i]);
         }
         return items;
     }
@@ -116,7 +117,7 @@ public readonly struct Payload
     {
         if (_values is null || !_values.TryGetValue(key, out var value))
         {
-            throw new PayloadRefusedException($"'{key}' is missing");
+            throw new PayloadException($"'{key}' is missing");
         }
         return value;
     }
@@ -128,7 +129,7 @@ public readonly struct Payload
         {
             if (entry.Key is not string key)
             {
-                throw new PayloadRefusedException("payload has a key that is not a string");
+                throw new PayloadException("payload has a key that is not a string");
             }
             result[key] = entry.Value;
         }
