@@ -31,7 +31,12 @@ public sealed class LobbyRoom : Room<MatchmakerLobbyState>
         });
         OnMessage(LobbyMessages.SetConnectionStatusPlayer, (client, payload) =>
             LobbyRules.SetConnectionStatus(PlayerOf(client), new PayloadReader(payload), Limits));
-        OnMessage(LobbyMessages.GetAllocation, AllocateAsync);
+        OnMessage(LobbyMessages.GetAllocation, (client, payload) =>
+        {
+            // Checked before the first await, so a refusal surfaces as the handler's own exception.
+            RequireHost(client);
+            return AllocateAsync(LobbyRules.ReadRetry(new PayloadReader(payload), Limits));
+        });
         Logger.LogInformation("Lobby {RoomId} created", RoomId);
         return Task.CompletedTask;
     }
@@ -65,10 +70,8 @@ public sealed class LobbyRoom : Room<MatchmakerLobbyState>
         return Task.CompletedTask;
     }
 
-    private async Task AllocateAsync(Client client, Payload payload)
+    private async Task AllocateAsync(int retry)
     {
-        RequireHost(client);
-        var retry = LobbyRules.ReadRetry(new PayloadReader(payload), Limits);
         var request = ++_allocationRequests;
         State.gameStarted = true;
         LobbyRules.MarkPending(State.allocation, Clock.Now);
