@@ -57,6 +57,15 @@ public sealed partial class RoomServer : IAsyncDisposable
         return this;
     }
 
+    /// <summary>How many rooms of type <paramref name="name"/> are live.</summary>
+    public int CountRooms(string name)
+    {
+        lock (_roomsLock)
+        {
+            return _rooms.Values.Count(room => room.RoomName == name);
+        }
+    }
+
     public Room? FindRoom(string roomId)
     {
         lock (_roomsLock)
@@ -105,6 +114,7 @@ public sealed partial class RoomServer : IAsyncDisposable
             _logger.LogError(error, "Connection from {Address} failed", address);
             connection.Abort(CloseCodes.ServerError);
         }
+        connection.CompleteOutbound();
         await writer.ConfigureAwait(false);
     }
 
