@@ -105,6 +105,21 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
+    public void ACustomLoadingSceneCanBeNamed()
+    {
+        using var host = new TestHost();
+        var log = new List<string>();
+        RegisterScenes(host, log);
+        host.RegisterScene("loading", "Scenes/loading2", _ => new SceneObject("other spinner"));
+        SceneManager.LoadScene("Menu", "loading");
+        host.Step();
+        Assert.Equal("loading", SceneManager.activeScene.name);
+        host.Step();
+        Assert.Equal("Menu", SceneManager.activeScene.name);
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Menu", "nope"));
+    }
+
+    [Fact]
     public void WithoutALoadingSceneTheTargetLoadsDirectly()
     {
         using var host = new TestHost();
