@@ -207,4 +207,46 @@ public sealed class FrameRendererTests(GpuFixture gpu)
         Assert.InRange(edgeAfter.r, 0.1f, 0.9f);
         AssertColor(Red, overlay, "element above the backdrop");
     }
+
+    [WindowFact]
+    public void Deformable_quads_follow_their_moved_corners()
+    {
+        var (stretched, plain) = gpu.Run(() =>
+        {
+            using var render = new SceneRender(_ =>
+            {
+                var quad = new SceneObject("Screen").AddComponent<DeformableQuad>();
+                quad.sprite = Engine.Sprite.Create(Texture(Red), pixelsPerUnit: 2f / 400f);
+                quad.topRight = new Vector2(600, 600);
+            });
+            var frame = render.Frame();
+            // Without the offset the quad ends at pixel (212, 88); the moved corner pulls it to (272, 28).
+            return (frame.At(240, 60), frame.At(200, 100));
+        });
+
+        AssertColor(Red, stretched, "inside the pulled corner");
+        AssertColor(Red, plain, "inside the unmoved part");
+    }
+
+    [WindowFact]
+    public void Particles_draw_as_soft_dots_where_they_live()
+    {
+        var (centre, edge, away) = gpu.Run(() =>
+        {
+            using var render = new SceneRender(_ =>
+            {
+                var emitter = new SceneObject("Sparks").AddComponent<ParticleEmitter>();
+                emitter.playOnAwake = false;
+                emitter.startSpeedMin = emitter.startSpeedMax = 0f;
+                emitter.startSizeMin = emitter.startSizeMax = 400f;
+                emitter.Emit(1);
+            });
+            var frame = render.Frame();
+            return (frame.At(192, 108), frame.At(192 + 15, 108), frame.At(192 + 40, 108));
+        });
+
+        Assert.True(centre.r > 0.8f, $"dot centre {centre.ToHex()}");
+        Assert.InRange(edge.r, 0.05f, centre.r - 0.1f);
+        AssertColor(Background, away, "outside the dot");
+    }
 }
