@@ -9,25 +9,24 @@ public static partial class ThemeKit
     public static Slider Slider(SceneObject parent, string name, Vector2 position, float width = 1100f)
     {
         var root = Element(parent, name, new Vector2(width, 90f), position);
-        var hit = Image(root, null, Color.Clear, raycastTarget: true);
-        hit.raycastTarget = true;
+        Image(root, null, Color.Clear, raycastTarget: true);
         var track = Element(root, "Track", new Vector2(width, 26f));
         Image(track, ThemeArt.Pill, Theme.Night.WithAlpha(0.9f));
-        var fillObject = Element(root, "Fill", new Vector2(0f, 26f), new Vector2(-width / 2f, 0f));
-        fillObject.rectTransform!.pivot = new Vector2(0f, 0.5f);
+        var fillObject = Stretched(track, "Fill");
         Image(fillObject, ThemeArt.Pill, Theme.Amber);
-        var knobShadow = Element(root, "Knob", new Vector2(84f, 84f));
-        Image(knobShadow, ThemeArt.Disc, Theme.Cream);
-        var ring = Element(knobShadow, "Ring", new Vector2(46f, 46f));
-        Image(ring, ThemeArt.Disc, Theme.AmberDeep);
-        var slider = root.AddComponent<Slider>();
-        slider.fill = fillObject.rectTransform;
-        slider.knob = knobShadow.rectTransform;
-        return slider;
+        var handleArea = Stretched(root, "Handle Area");
+        var knob = Element(handleArea, "Knob", new Vector2(84f, 84f));
+        Image(knob, ThemeArt.Disc, Theme.Cream);
+        Image(Element(knob, "Ring", new Vector2(46f, 46f)), ThemeArt.Disc, Theme.AmberDeep);
+        return root.AddComponent<Slider>(s =>
+        {
+            s.fillRect = fillObject.rectTransform;
+            s.handleRect = knob.rectTransform;
+        });
     }
 
-    /// <summary>A rounded input box with a placeholder, focused by a click.</summary>
-    public static TextField TextField(SceneObject parent, string name, string placeholder, Vector2 position,
+    /// <summary>A rounded input box with a placeholder; its frame lights up while focused.</summary>
+    public static InputField TextField(SceneObject parent, string name, string placeholder, Vector2 position,
         Vector2 size, int characterLimit)
     {
         var root = Element(parent, name, size, position);
@@ -35,11 +34,17 @@ public static partial class ThemeKit
         var frame = Image(Stretched(root, "Frame"), ThemeArt.ButtonOutline, Theme.NavyEdge);
         var hint = Label(root, "Placeholder", placeholder, Theme.BodySize, Theme.Muted, size - new Vector2(64f, 0f));
         var value = Label(root, "Text", "", Theme.SubheadingSize, Theme.Cream, size - new Vector2(64f, 0f));
-        var field = root.AddComponent<TextField>();
-        field.label = value;
-        field.placeholder = hint;
-        field.frame = frame;
-        field.characterLimit = characterLimit;
+        var field = root.AddComponent<InputField>(f =>
+        {
+            f.textComponent = value;
+            f.placeholder = hint.sceneObject;
+            f.characterLimit = characterLimit;
+        });
+        root.AddComponent<InputFieldFrame>(f =>
+        {
+            f.field = field;
+            f.frame = frame;
+        });
         return field;
     }
 

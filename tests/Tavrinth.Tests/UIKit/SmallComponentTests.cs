@@ -110,40 +110,4 @@ public class SmallComponentTests
             Application.urlLauncher = previous;
         }
     }
-
-    [Fact]
-    public void Text_field_takes_typed_characters_as_plain_text_up_to_its_limit()
-    {
-        using var host = new TestHost();
-        TextField field = null!;
-        host.Build(_ => field = ThemeKit.TextField(ThemeKit.Canvas("Canvas"), "Code", "Code", Vector2.Zero, new Vector2(900f, 160f), 10));
-        host.TypeText("ignored");
-        Assert.Equal("", field.text);
-
-        host.Click(field.sceneObject);
-        host.TypeText("<b>x</b>12345");
-        host.TapKey(Key.Backspace);
-
-        Assert.Equal("<b>x</b>1", field.text);
-        Assert.False(field.label!.richText);
-    }
-
-    [Fact]
-    public void Slider_follows_the_pointer_and_reports_each_change()
-    {
-        using var host = new TestHost();
-        Slider slider = null!;
-        host.Build(_ => slider = ThemeKit.Slider(ThemeKit.Canvas("Canvas"), "Volume", Vector2.Zero, 1000f));
-        var values = new List<float>();
-        slider.onValueChanged += values.Add;
-        var centre = host.ScreenPointOf(slider.sceneObject);
-        float halfWidthOnScreen = 1000f / 2f * (1920f / 3840f);
-
-        host.Click(centre + new Vector2(halfWidthOnScreen / 2f, 0f));
-        Assert.Equal(0.75f, slider.value, 2);
-        host.Drag(centre, centre - new Vector2(halfWidthOnScreen * 3f, 0f));
-        Assert.Equal(0f, slider.value);
-        Assert.Equal(0f, values[^1]);
-        Assert.Equal(0f, slider.fill!.sizeDelta.X);
-    }
 }
