@@ -1,12 +1,14 @@
+using Tavrinth.Engine;
+
 namespace Tavrinth;
 
 /// <summary>Options of the process's command line: a dash and a name, optionally followed by a value.</summary>
 public static class CommandLineArguments
 {
-    public static Dictionary<string, string> GetCommandLineArguments() => Parse(Environment.GetCommandLineArgs());
+    public static Dictionary<string, string> GetCommandLineArguments() => Parse(Application.GetCommandLineArgs());
 
     /// <summary>The value of option "-" + <paramref name="argument"/>; empty when given without a value, null when absent.</summary>
-    public static string? Get(string argument) => Get(argument, Environment.GetCommandLineArgs());
+    public static string? Get(string argument) => Get(argument, Application.GetCommandLineArgs());
 
     internal static string? Get(string argument, IReadOnlyList<string> args) =>
         Parse(args).TryGetValue("-" + argument, out var value) ? value : null;

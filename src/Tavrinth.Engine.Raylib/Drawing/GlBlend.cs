@@ -1,0 +1,34 @@
+using Raylib_cs;
+
+namespace Tavrinth.Engine.Raylib.Drawing;
+
+/// <summary>Blend states the compositing passes need beyond the stock modes.</summary>
+internal static class GlBlend
+{
+    const int Zero = 0;
+    const int One = 1;
+    const int SrcAlpha = 0x0302;
+    const int OneMinusSrcAlpha = 0x0303;
+    const int FuncAdd = 0x8006;
+    const int Max = 0x8008;
+
+    /// <summary>Ordinary alpha blending into a transparent target, leaving premultiplied colour.</summary>
+    public static void BeginPremultipliedLayer() => Custom(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd);
+
+    /// <summary>Destination scaled by the source alpha (colour and alpha alike).</summary>
+    public static void BeginMultiplyByAlpha() => Custom(Zero, SrcAlpha, Zero, SrcAlpha, FuncAdd);
+
+    /// <summary>Union of coverage: the larger of source and destination.</summary>
+    public static void BeginMax() => Custom(One, One, One, One, Max);
+
+    public static void BeginPremultipliedOver() => Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+
+    public static void End() => Rl.EndBlendMode();
+
+    static void Custom(int src, int dst, int srcAlpha, int dstAlpha, int equation)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactorsSeparate(src, dst, srcAlpha, dstAlpha, equation, equation);
+        Rl.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+}

@@ -1,0 +1,55 @@
+namespace Tavrinth.Engine.Raylib.Drawing;
+
+/// <summary>Fragment shaders of the back end (the default vertex shader feeds them).</summary>
+internal static class ShaderSources
+{
+    /// <summary>One direction of a 9-tap gaussian using linear sampling (5 fetches).</summary>
+    public const string GaussianBlur = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texelStep;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 sum = texture(texture0, fragTexCoord) * 0.2270270270;
+            sum += texture(texture0, fragTexCoord + texelStep * 1.3846153846) * 0.3162162162;
+            sum += texture(texture0, fragTexCoord - texelStep * 1.3846153846) * 0.3162162162;
+            sum += texture(texture0, fragTexCoord + texelStep * 3.2307692308) * 0.0702702703;
+            sum += texture(texture0, fragTexCoord - texelStep * 3.2307692308) * 0.0702702703;
+            finalColor = sum * fragColor;
+        }
+        """;
+
+    /// <summary>Mask coverage: 1 where the mask sprite's alpha reaches the cutoff, else 0.</summary>
+    public const string MaskCoverage = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float alphaCutoff;
+        out vec4 finalColor;
+        void main()
+        {
+            float a = texture(texture0, fragTexCoord).a >= alphaCutoff ? 1.0 : 0.0;
+            finalColor = vec4(a, a, a, a);
+        }
+        """;
+
+    /// <summary>Coverage read as a multiplier; invert = 1 keeps what lies outside.</summary>
+    public const string ApplyCoverage = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float invert;
+        out vec4 finalColor;
+        void main()
+        {
+            float a = texture(texture0, fragTexCoord).a;
+            a = mix(a, 1.0 - a, invert);
+            finalColor = vec4(a, a, a, a);
+        }
+        """;
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Raylib_cs;
+using Tavrinth.Engine.Raylib.Drawing;
+
+namespace Tavrinth.Engine.Raylib.Text;
+
+/// <summary>
+/// One loaded face: glyph lookup, metrics at any size, and glyph quads in any transform.
+/// Sizes are the em size in the caller's units; positions are the top-left of the line box.
+/// </summary>
+internal sealed class GlyphAtlas : IDisposable
+{
+    const int LookupSize = 0x2800;
+    readonly Font _font;
+    readonly bool _owned;
+    readonly short[] _lookup = new short[LookupSize];
+    readonly int _fallbackIndex;
+
+    public GlyphAtlas(Font font, bool owned)
+    {
+        _font = font;
+        _owned = owned;
+        Array.Fill(_lookup, (short)-1);
+        unsafe
+        {
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                int value = font.Glyphs[i].Value;
+                if (value >= 0 && value < LookupSize)
+                    _lookup[value] = (short)i;
+            }
+        }
+        _fallbackIndex = IndexOf('?');
+        if (_fallbackIndex < 0) _fallbackIndex = 0;
+    }
+
+    public int BaseSize => _font.BaseSize;
+    public uint TextureId => _font.Texture.Id;
+
+    public bool Has(int codepoint) => codepoint >= 0 && codepoint < LookupSize && _lookup[codepoint] >= 0;
+
+    int IndexOf(int codepoint) => codepoint >= 0 && codepoint < LookupSize ? _lookup[codepoint] : -1;
+
+    int Resolve(int codepoint)
+    {
+        int index = IndexOf(codepoint);
+        return index >= 0 ? index : _fallbackIndex;
+    }
+
+    public unsafe float Advance(int codepoint, float size)
+    {
+        int index = Resolve(codepoint);
+        float scale = size / _font.BaseSize;
+        var glyph = _font.Glyphs[index];
+        return (glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[index].Width) * scale;
+    }
+
+    /// <summary>
+    /// Emits one glyph. <paramref name="toTarget"/> maps line-box coordinates (y down) to target pixels;
+    /// <paramref name="slant"/> shears the glyph for an italic look.
+    /// </summary>
+    public unsafe void Draw(int codepoint, Vector2 pen, float size, in Matrix3x2 toTarget, RlColor color, float slant = 0f)
+    {
+        if (codepoint == ' ' || codepoint == '\t' || codepoint == '\n' || codepoint == '\r')
+            return;
+        int index = Resolve(codepoint);
+        float scale = size / _font.BaseSize;
+        var glyph = _font.Glyphs[index];
+        var rec = _font.Recs[index];
+        float pad = _font.GlyphPadding;
+
+        float x = pen.X + (glyph.OffsetX - pad) * scale;
+        float y = pen.Y + (glyph.OffsetY - pad) * scale;
+        float w = (rec.Width + 2 * pad) * scale;
+        float h = (rec.Height + 2 * pad) * scale;
+        float baseline = pen.Y + size * 0.8f;
+        float topShift = (baseline - y) * slant, bottomShift = (baseline - (y + h)) * slant;
+
+        var corners = new QuadCorners(
+            Vector2.Transform(new Vector2(x + topShift, y), toTarget),
+            Vector2.Transform(new Vector2(x + bottomShift, y + h), toTarget),
+            Vector2.Transform(new Vector2(x + w + bottomShift, y + h), toTarget),
+            Vector2.Transform(new Vector2(x + w + topShift, y), toTarget));
+        var uv = QuadCorners.Uv(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad,
+            _font.Texture.Width, _font.Texture.Height);
+        Quads.Textured(_font.Texture.Id, corners, uv, color);
+    }
+
+    public void Dispose()
+    {
+        if (_owned)
+            Rl.UnloadFont(_font);
+    }
+}

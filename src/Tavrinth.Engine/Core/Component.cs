@@ -1,0 +1,134 @@
+namespace Tavrinth.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>. The runtime calls the lifecycle methods in the order
+/// Awake, OnEnable, Start (before the first Update), Update / FixedUpdate / LateUpdate each frame,
+/// OnDisable and OnDestroy.
+/// </summary>
+public abstract partial class Component
+{
+    private SceneObject? _sceneObject;
+    private bool _enabled = true;
+
+    internal bool awoken;
+    internal bool started;
+    internal bool live;
+    internal bool startQueued;
+    internal bool destroyPending;
+    internal int behaviourIndex = -1;
+
+    public SceneObject sceneObject => _sceneObject
+        ?? throw new InvalidOperationException($"{GetType().Name} is not attached: add it with SceneObject.AddComponent.");
+
+    public Transform transform => sceneObject.transform;
+
+    public string name
+    {
+        get => sceneObject.name;
+        set => sceneObject.name = value;
+    }
+
+    public string tag => sceneObject.tag;
+
+    public bool CompareTag(string value) => sceneObject.CompareTag(value);
+
+    public LifecycleState state { get; private set; } = LifecycleState.Created;
+
+    public bool isDestroyed => state == LifecycleState.Destroyed;
+
+    /// <summary>True between OnEnable and OnDisable.</summary>
+    public bool isActiveAndEnabled => live;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            if (isDestroyed)
+                throw new InvalidOperationException($"Cannot change 'enabled' of {Describe()}: it has been destroyed.");
+            _enabled = value;
+            if (_sceneObject != null) RefreshActivation();
+        }
+    }
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    internal EngineRuntime runtime => sceneObject.runtime;
+
+    internal void Attach(SceneObject owner) => _sceneObject = owner;
+
+    /// <summary>Brings the component in line with its object's activeInHierarchy and its own enabled flag.</summary>
+    internal void RefreshActivation()
+    {
+        if (isDestroyed) return;
+        var obj = sceneObject;
+        if (!obj.activeInHierarchy)
+        {
+            if (live) Disable();
+            return;
+        }
+        if (!awoken)
+        {
+            if (runtime.IsDeferringAwake)
+            {
+                runtime.QueueAwake(this);
+                return;
+            }
+            awoken = true;
+            state = LifecycleState.Awake;
+            runtime.Invoke(this, static c => c.Awake());
+            if (isDestroyed || !obj.activeInHierarchy) return;
+        }
+        if (_enabled && !live) Enable();
+        else if (!_enabled && live) Disable();
+    }
+
+    private void Enable()
+    {
+        live = true;
+        state = LifecycleState.Enabled;
+        runtime.OnComponentEnabled(this);
+        runtime.Invoke(this, static c => c.OnEnable());
+        if (started && live) state = LifecycleState.Started;
+    }
+
+    private void Disable()
+    {
+        live = false;
+        state = LifecycleState.Disabled;
+        runtime.OnComponentDisabled(this);
+        runtime.Invoke(this, static c => c.OnDisable());
+    }
+
+    internal void RunStart()
+    {
+        startQueued = false;
+        if (started || !live) return;
+        started = true;
+        state = LifecycleState.Started;
+        runtime.Invoke(this, static c => c.Start());
+    }
+
+    /// <summary>Runs OnDisable (if enabled) and OnDestroy (if it was ever awake), then marks it destroyed.</summary>
+    internal void DestroyNow()
+    {
+        if (isDestroyed) return;
+        if (live) Disable();
+        var wasAwake = awoken;
+        state = LifecycleState.Destroyed;
+        if (wasAwake) runtime.Invoke(this, static c => c.OnDestroy());
+        runtime.OnComponentDestroyed(this);
+    }
+
+    internal string Describe() => _sceneObject == null ? GetType().Name : $"{GetType().Name} on '{_sceneObject.name}'";
+
+    public override string ToString() => Describe();
+}

@@ -1,0 +1,6 @@
+namespace Tavrinth.Engine;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tavrinth.Engine;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tavrinth.Engine;
+
+public interface IDropHandler
+{
+    void OnDrop(PointerEventData eventData);
+}

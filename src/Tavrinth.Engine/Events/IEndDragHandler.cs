@@ -1,0 +1,6 @@
+namespace Tavrinth.Engine;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tavrinth.Engine;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tavrinth.Engine;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tavrinth.Engine;
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tavrinth.Engine;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tavrinth.Engine;
+
+public interface IPointerMoveHandler
+{
+    void OnPointerMove(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tavrinth.Engine;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,10 @@
+namespace Tavrinth.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

@@ -1,0 +1,11 @@
+namespace Tavrinth.Engine;
+
+internal enum RoutineWaitKind
+{
+    NextFrame,
+    GameTime,
+    RealTime,
+    Custom,
+    Routine,
+    Task,
+}

@@ -1,0 +1,3 @@
+namespace Tavrinth.Engine;
+
+internal sealed record SceneRegistration(string Name, string Path, Action<Scene> Build);

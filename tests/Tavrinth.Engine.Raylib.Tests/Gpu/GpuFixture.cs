@@ -1,0 +1,53 @@
+using System.Collections.Concurrent;
+using Raylib_cs;
+
+namespace Tavrinth.Engine.Raylib.Tests.Gpu;
+
+/// <summary>
+/// One hidden window for the whole test run, owned by a dedicated thread: the GL context is bound to the
+/// thread that made it, so every GPU step is sent there with <see cref="Run{T}"/>.
+/// </summary>
+public sealed class GpuFixture : IDisposable
+{
+    readonly BlockingCollection<Action> _work = new();
+    readonly Thread? _thread;
+
+    public GpuFixture()
+    {
+        if (XDisplay.SkipReason is not null)
+            return;
+        var ready = new TaskCompletionSource();
+        _thread = new Thread(() =>
+        {
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            Rl.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Rl.InitWindow(640, 360, "gpu tests");
+            ready.SetResult();
+            foreach (var item in _work.GetConsumingEnumerable())
+                item();
+            Rl.CloseWindow();
+        }) { IsBackground = true, Name = "gpu" };
+        _thread.Start();
+        if (!ready.Task.Wait(TimeSpan.FromSeconds(20)))
+            throw new TimeoutException("The test window did not open.");
+    }
+
+    public T Run<T>(Func<T> work)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _work.Add(() =>
+        {
+            try { done.SetResult(work()); }
+            catch (Exception e) { done.SetException(e); }
+        });
+        if (!done.Task.Wait(TimeSpan.FromSeconds(30)))
+            throw new TimeoutException("GPU work did not finish.");
+        return done.Task.GetAwaiter().GetResult();
+    }
+
+    public void Dispose()
+    {
+        _work.CompleteAdding();
+        _thread?.Join(TimeSpan.FromSeconds(10));
+    }
+}

@@ -1,0 +1,40 @@
+using Raylib_cs;
+using Tavrinth.Engine.Raylib.Drawing;
+
+namespace Tavrinth.Engine.Raylib.Tests.Gpu;
+
+/// <summary>Reads back a render target, rows top-down as drawn.</summary>
+internal sealed class Pixels
+{
+    readonly RlColor[] _colors;
+    public int Width { get; }
+    public int Height { get; }
+
+    Pixels(RlColor[] colors, int width, int height)
+    {
+        _colors = colors;
+        Width = width;
+        Height = height;
+    }
+
+    public RlColor this[int x, int y] => _colors[y * Width + x];
+
+    public static unsafe Pixels Read(RenderTarget target)
+    {
+        var image = Rl.LoadImageFromTexture(target.Texture.Texture);
+        try
+        {
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var colors = new RlColor[image.Width * image.Height];
+            var source = (RlColor*)image.Data;
+            for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++)
+                    colors[y * image.Width + x] = source[(image.Height - 1 - y) * image.Width + x];
+            return new Pixels(colors, image.Width, image.Height);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+}

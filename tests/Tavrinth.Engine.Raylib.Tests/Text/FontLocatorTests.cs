@@ -1,0 +1,36 @@
+using Tavrinth.Engine.Raylib.Text;
+
+namespace Tavrinth.Engine.Raylib.Tests.Text;
+
+public sealed class FontLocatorTests
+{
+    static readonly string[] Folders = ["/fonts/a", "/fonts/b"];
+
+    static FontFiles Locate(Func<string, string?> fontconfig, params string[] existing) =>
+        new FontLocator(fontconfig, Folders, existing.Contains).Locate();
+
+    [Fact]
+    public void Fontconfig_answers_are_used_when_the_files_exist()
+    {
+        var files = Locate(p => p.EndsWith(":bold") ? "/x/Sans-Bold.ttf\n" : "/x/Sans.ttf", "/x/Sans.ttf", "/x/Sans-Bold.ttf");
+        Assert.Equal(new FontFiles("/x/Sans.ttf", "/x/Sans-Bold.ttf"), files);
+    }
+
+    [Theory]
+    [InlineData("/x/missing.ttf")]       // stale fontconfig cache
+    [InlineData("/x/fixed.pcf.gz")]      // a bitmap font the rasteriser cannot read
+    [InlineData("")]
+    [InlineData(null)]                   // no fontconfig on this system
+    public void Unusable_fontconfig_answers_fall_back_to_font_folders(string? answer)
+    {
+        var files = Locate(_ => answer, "/x/fixed.pcf.gz", "/fonts/b/DejaVuSans.ttf", "/fonts/a/DejaVuSans-Bold.ttf");
+        Assert.Equal(new FontFiles("/fonts/b/DejaVuSans.ttf", "/fonts/a/DejaVuSans-Bold.ttf"), files);
+    }
+
+    [Fact]
+    public void Bold_falls_back_to_regular_and_nothing_found_gives_nulls()
+    {
+        Assert.Equal(new FontFiles("/fonts/a/arial.ttf", "/fonts/a/arial.ttf"), Locate(_ => null, "/fonts/a/arial.ttf"));
+        Assert.Equal(new FontFiles(null, null), Locate(_ => null));
+    }
+}
