@@ -1,0 +1,12 @@
+using Tavrinth.Rooms;
+
+namespace Tavrinth;
+
+public sealed partial class NetworkManager
+{
+    /// <summary>The current game room; stays set after leaving.</summary>
+    public static Room<NetworkGameState>? Room { get; private set; }
+
+    /// <summary>True from a successful create, join or reconnection until the room is left.</summary>
+    public static bool IsInRoom { get; private set; }
+}
