@@ -11,12 +11,12 @@ namespace Tavrinth.Engine.Raylib.Text;
 internal sealed class GlyphAtlas : IDisposable
 {
     const int LookupSize = 0x2800;
-    readonly Font _font;
+    readonly Raylib_cs.Font _font;
     readonly bool _owned;
     readonly short[] _lookup = new short[LookupSize];
     readonly int _fallbackIndex;
 
-    public GlyphAtlas(Font font, bool owned)
+    public GlyphAtlas(Raylib_cs.Font font, bool owned)
     {
         _font = font;
         _owned = owned;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Tavrinth.Engine;
@@ -12,10 +13,11 @@ public static partial class Logger
 
     private static TimeProvider? _clock;
 
-    /// <summary>The clock behind timestamps and webhook delays; the system clock unless one is set.</summary>
+    /// <summary>The clock behind timestamps and webhook delays: the one set here (null clears it), else the engine's, else the system's.</summary>
+    [AllowNull]
     public static TimeProvider Clock
     {
-        get => _clock ?? TimeProvider.System;
+        get => _clock ?? (EngineRuntime.HasCurrent ? EngineRuntime.Current.TimeProvider : TimeProvider.System);
         set => _clock = value;
     }
 

@@ -9,7 +9,7 @@ public sealed class CompositingTests(GpuFixture gpu)
     const int W = 200, H = 100;
 
     // A mask texture: left half opaque, a faint band (alpha 0.3) from 50% to 75%, the rest transparent.
-    static Texture2D HalfMask()
+    static Raylib_cs.Texture2D HalfMask()
     {
         var image = Rl.GenImageColor(4, 1, RlColor.Blank);
         Rl.ImageDrawPixel(ref image, 0, 0, RlColor.White);

@@ -1,6 +1,6 @@
 namespace Tavrinth.Tests.Core;
 
-/// <summary>Tests that change the logger's clock or editor flag run one at a time.</summary>
+/// <summary>Tests that change the logger's statics or run the engine's test host run alone.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class LoggerCollection
 {

@@ -24,7 +24,7 @@ public sealed class LoggerTests : IDisposable
 
     public void Dispose()
     {
-        Logger.Clock = TimeProvider.System;
+        Logger.Clock = null;
         Logger.isEditor = false;
         CultureInfo.CurrentCulture = _culture;
         _log.Dispose();

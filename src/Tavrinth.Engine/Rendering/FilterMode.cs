@@ -1,0 +1,7 @@
+namespace Tavrinth.Engine;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+}

@@ -1,0 +1,8 @@
+namespace Tavrinth.Engine;
+
+public enum ParticleShape
+{
+    Point,
+    Circle,
+    Box,
+}

@@ -1,0 +1,8 @@
+namespace Tavrinth.Engine;
+
+public enum SpriteMaskInteraction
+{
+    None,
+    VisibleInsideMask,
+    VisibleOutsideMask,
+}
