@@ -20,6 +20,8 @@ public sealed partial class TestHost : IDisposable
 
     private readonly List<Exception> _exceptions = new();
     private int _reported;
+    private double _steppedSeconds;
+    private long _steppedTicks;
     private bool _disposed;
 
     public TestHost(float frameStep = 1f / 60f, Vector2? screenSize = null)
@@ -64,7 +66,11 @@ public sealed partial class TestHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         for (var i = 0; i < frames; i++)
         {
-            Clock.Advance(TimeSpan.FromSeconds(FrameStep));
+            // The clock follows the summed frame time exactly, so real-time waits end in the same frame as game-time ones.
+            _steppedSeconds += FrameStep;
+            var ticks = (long)Math.Round(_steppedSeconds * TimeSpan.TicksPerSecond);
+            AdvanceClockOffThread(TimeSpan.FromTicks(ticks - _steppedTicks));
+            _steppedTicks = ticks;
             Runtime.Tick(FrameStep);
             ThrowIfEngineFailed();
         }
@@ -80,7 +86,25 @@ public sealed partial class TestHost : IDisposable
     public void AdvanceTime(TimeSpan duration) => RunFor(duration.TotalSeconds);
 
     /// <summary>Moves only the fake clock (timers fire); no frame runs, so queued continuations wait for the next Step.</summary>
-    public void AdvanceClock(TimeSpan duration) => Clock.Advance(duration);
+    public void AdvanceClock(TimeSpan duration) => AdvanceClockOffThread(duration);
+
+    /// <summary>
+    /// Fires due timers with no context installed, as a real timer thread would: awaiting continuations are then
+    /// posted to the main-thread queue and run inside the next frame instead of inline in the test.
+    /// </summary>
+    private void AdvanceClockOffThread(TimeSpan duration)
+    {
+        var context = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try
+        {
+            Clock.Advance(duration);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(context);
+        }
+    }
 
     /// <summary>Steps frames until the condition holds; throws TimeoutException after <paramref name="timeout"/> of game time.</summary>
     public void WaitUntil(Func<bool> condition, TimeSpan? timeout = null)

@@ -22,6 +22,10 @@ public sealed class Camera : Component
 
     public Vector2 pixelSize => EngineRuntime.Current.ScreenSize;
 
+    public int pixelWidth => (int)pixelSize.X;
+
+    public int pixelHeight => (int)pixelSize.Y;
+
     public float aspect => pixelSize.Y > 0 ? pixelSize.X / pixelSize.Y : 16f / 9f;
 
     private float UnitsPerPixel => pixelSize.Y > 0 ? 2f * orthographicSize / pixelSize.Y : 1f;

@@ -9,6 +9,7 @@ public abstract partial class Component
 {
     private SceneObject? _sceneObject;
     private bool _enabled = true;
+    private readonly int _instanceId = InstanceIds.Next();
 
     internal bool awoken;
     internal bool started;
@@ -31,6 +32,13 @@ public abstract partial class Component
     public string tag => sceneObject.tag;
 
     public bool CompareTag(string value) => sceneObject.CompareTag(value);
+
+    /// <summary>Unique for the life of the process.</summary>
+    public int GetInstanceID() => _instanceId;
+
+    /// <summary>False once destroyed, or when it belongs to a runtime that is no longer the current one.</summary>
+    public bool isAlive => !isDestroyed && _sceneObject != null && EngineRuntime.HasCurrent
+                           && _sceneObject.runtime == EngineRuntime.Current;
 
     public LifecycleState state { get; private set; } = LifecycleState.Created;
 

@@ -8,6 +8,7 @@ public sealed partial class SceneObject
     internal Scene? ownScene;
     internal bool destroyPending;
     private bool _activeInHierarchy;
+    private readonly int _instanceId = InstanceIds.Next();
 
     public SceneObject(string name = "SceneObject", SceneObject? parent = null) : this(name, parent, ui: false) { }
 
@@ -50,6 +51,9 @@ public sealed partial class SceneObject
     public bool isDestroyed { get; private set; }
 
     public bool CompareTag(string value) => tag == value;
+
+    /// <summary>Unique for the life of the process.</summary>
+    public int GetInstanceID() => _instanceId;
 
     /// <summary>Activates or deactivates the object; OnEnable runs top-down, OnDisable bottom-up in the subtree.</summary>
     public void SetActive(bool value)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Tavrinth.Engine;
 
@@ -19,7 +20,8 @@ public sealed class BuildSettings
 
     private BuildSettings(Dictionary<string, Setting> values) => _values = values;
 
-    /// <summary>The settings of this process, loaded at first use; a host or test may replace them.</summary>
+    /// <summary>The settings of this process, loaded at first use; a host or test may replace them (null reloads).</summary>
+    [AllowNull]
     public static BuildSettings Current
     {
         get => _current ??= Load(Path.Combine(AppContext.BaseDirectory, FileName), Environment.GetEnvironmentVariables());

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using System.Threading.Channels;
 
 namespace Tavrinth.Tests.Core;
 
@@ -12,6 +13,7 @@ internal sealed class WebhookListener : IAsyncDisposable
     private readonly HttpListener _listener;
     private readonly ConcurrentQueue<HttpStatusCode> _statuses;
     private readonly ConcurrentQueue<ReceivedPost> _posts = new();
+    private readonly Channel<ReceivedPost> _arrivals = Channel.CreateUnbounded<ReceivedPost>();
     private readonly Task _loop;
 
     private WebhookListener(HttpListener listener, string url, IEnumerable<HttpStatusCode> statuses)
@@ -25,6 +27,10 @@ internal sealed class WebhookListener : IAsyncDisposable
     public string Url { get; }
 
     public IReadOnlyList<ReceivedPost> Posts => _posts.ToArray();
+
+    /// <summary>The next request to arrive (in arrival order), for posts whose flush the test cannot await.</summary>
+    public async Task<ReceivedPost> NextPost(TimeSpan timeout) =>
+        await _arrivals.Reader.ReadAsync().AsTask().WaitAsync(timeout);
 
     public static WebhookListener Start(params HttpStatusCode[] statuses)
     {
@@ -80,7 +86,9 @@ internal sealed class WebhookListener : IAsyncDisposable
             }
 
             using var reader = new StreamReader(context.Request.InputStream, context.Request.ContentEncoding);
-            _posts.Enqueue(new ReceivedPost(context.Request.HttpMethod, context.Request.ContentType, await reader.ReadToEndAsync()));
+            var post = new ReceivedPost(context.Request.HttpMethod, context.Request.ContentType, await reader.ReadToEndAsync());
+            _posts.Enqueue(post);
+            _arrivals.Writer.TryWrite(post);
             context.Response.StatusCode = (int)(_statuses.TryDequeue(out var status) ? status : HttpStatusCode.OK);
             context.Response.Close();
         }

@@ -1,0 +1,10 @@
+namespace Tavrinth.Engine;
+
+public enum InputActionPhase
+{
+    Disabled,
+    Waiting,
+    Started,
+    Performed,
+    Canceled,
+}

@@ -1,0 +1,89 @@
+namespace Tavrinth.Rooms.Codec;
+
+/// <summary>Builds and parses the frames that are not state.</summary>
+internal static class Frames
+{
+    public static byte[] Join(JoinRequest request)
+    {
+        var writer = new ByteWriter();
+        writer.WriteByte(FrameKind.Join);
+        writer.WriteByte((byte)request.Method);
+        writer.WriteString(request.Target);
+        writer.WriteString(request.SessionId);
+        writer.WriteString(request.Token);
+        writer.WriteBytes(request.Options.Span);
+        return writer.ToArray();
+    }
+
+    public static JoinRequest ParseJoin(ReadOnlyMemory<byte> frame)
+    {
+        var reader = new ByteReader(frame.Span);
+        if (reader.ReadByte() != FrameKind.Join)
+        {
+            throw new InvalidDataException("The first frame must be a join request.");
+        }
+        var method = (JoinMethod)reader.ReadByte();
+        if (!Enum.IsDefined(method))
+        {
+            throw new InvalidDataException("Unknown join method.");
+        }
+        var target = reader.ReadString() ?? throw new InvalidDataException("Join target missing.");
+        var sessionId = reader.ReadString();
+        var token = reader.ReadString();
+        return new JoinRequest(method, target, sessionId, token, frame[reader.Position..]);
+    }
+
+    public static byte[] Message(byte kind, string type, ReadOnlySpan<byte> payload)
+    {
+        var writer = new ByteWriter(payload.Length + type.Length + 8);
+        writer.WriteByte(kind);
+        writer.WriteString(type);
+        writer.WriteBytes(payload);
+        return writer.ToArray();
+    }
+
+    public static (string Type, ReadOnlyMemory<byte> Payload) ParseMessage(ReadOnlyMemory<byte> frame, int maxTypeLength)
+    {
+        var reader = new ByteReader(frame.Span);
+        reader.ReadByte();
+        var type = reader.ReadString() ?? throw new InvalidDataException("Message type missing.");
+        if (type.Length > maxTypeLength)
+        {
+            throw new InvalidDataException("Message type too long.");
+        }
+        return (type, frame[reader.Position..]);
+    }
+
+    public static byte[] Joined(string roomId, string sessionId, string token)
+    {
+        var writer = new ByteWriter();
+        writer.WriteByte(FrameKind.Joined);
+        writer.WriteString(roomId);
+        writer.WriteString(sessionId);
+        writer.WriteString(token);
+        return writer.ToArray();
+    }
+
+    public static (string RoomId, string SessionId, string Token) ParseJoined(ReadOnlySpan<byte> frame)
+    {
+        var reader = new ByteReader(frame);
+        reader.ReadByte();
+        return (reader.ReadString() ?? "", reader.ReadString() ?? "", reader.ReadString() ?? "");
+    }
+
+    public static byte[] Error(int code, string message)
+    {
+        var writer = new ByteWriter();
+        writer.WriteByte(FrameKind.Error);
+        writer.WriteVarUInt((uint)code);
+        writer.WriteString(message);
+        return writer.ToArray();
+    }
+
+    public static (int Code, string Message) ParseError(ReadOnlySpan<byte> frame)
+    {
+        var reader = new ByteReader(frame);
+        reader.ReadByte();
+        return (reader.ReadLength(), reader.ReadString() ?? "");
+    }
+}

@@ -1,0 +1,108 @@
+using Tavrinth.Rooms.Codec;
+
+namespace Tavrinth.Rooms;
+
+/// <summary>Server side of a state tree: hands out reference ids and collects the nodes changed since the last patch.</summary>
+internal sealed class ChangeTracker
+{
+    public const int RootRefId = 1;
+
+    private readonly List<(SchemaNode Node, int RefId)> _dirty = [];
+    private readonly ByteWriter _section = new();
+    private int _nextRefId = RootRefId;
+
+    public ChangeTracker(Schema root)
+    {
+        Root = root;
+        Attach(root, null);
+        ClearPending();
+    }
+
+    public Schema Root { get; }
+
+    public bool HasChanges => _dirty.Count > 0;
+
+    public void Attach(SchemaNode node, SchemaNode? parent)
+    {
+        if (node.Tracker is not null)
+        {
+            throw new InvalidOperationException(
+                $"This {node.GetType().Name} already belongs to a state tree; create a new one instead of moving it.");
+        }
+        node.Tracker = this;
+        node.Parent = parent;
+        node.RefId = _nextRefId++;
+        node.MarkAllChanged();
+        MarkDirty(node);
+        node.AttachChildren();
+    }
+
+    public static void Detach(SchemaNode? node)
+    {
+        if (node is null || node.Tracker is null)
+        {
+            return;
+        }
+        node.DetachChildren();
+        node.ClearChanges();
+        node.Tracker = null;
+        node.Parent = null;
+        node.RefId = 0;
+        node.InDirtyList = false;
+    }
+
+    public void MarkDirty(SchemaNode node)
+    {
+        if (!node.InDirtyList)
+        {
+            node.InDirtyList = true;
+            _dirty.Add((node, node.RefId));
+        }
+    }
+
+    /// <summary>Writes one section per changed node (parents before the children they introduce) and clears the changes.</summary>
+    public void WritePatch(ByteWriter writer)
+    {
+        foreach (var (node, refId) in _dirty)
+        {
+            if (node.Tracker != this || node.RefId != refId)
+            {
+                continue;
+            }
+            _section.Reset();
+            node.WriteChanges(_section);
+            node.ClearChanges();
+            node.InDirtyList = false;
+            WriteSection(writer, refId, _section);
+        }
+        _dirty.Clear();
+    }
+
+    /// <summary>Writes every node of the tree, top-down, as if all of it were new.</summary>
+    public void WriteFullState(ByteWriter writer) => WriteFull(writer, Root);
+
+    public void ClearPending()
+    {
+        foreach (var (node, _) in _dirty)
+        {
+            node.ClearChanges();
+            node.InDirtyList = false;
+        }
+        _dirty.Clear();
+    }
+
+    private void WriteFull(ByteWriter writer, SchemaNode node)
+    {
+        _section.Reset();
+        node.WriteFull(_section);
+        WriteSection(writer, node.RefId, _section);
+        node.ForEachChild(child => WriteFull(writer, child));
+    }
+
+    private static void WriteSection(ByteWriter writer, int refId, ByteWriter section)
+    {
+        writer.WriteVarUInt((uint)refId);
+        writer.WriteVarUInt((uint)section.Length);
+        writer.WriteBytes(section.WrittenSpan);
+    }
+}

@@ -1,0 +1,30 @@
+using Tavrinth.Rooms.Codec;
+
+namespace Tavrinth.Rooms;
+
+internal sealed class ScalarField<T>(
+    int index, string name, WireType wireType, Func<Schema, T> get, Action<Schema, T> set, ScalarCodec<T> codec)
+    : SchemaField(index, name, wireType)
+{
+    public Action<Schema, T> Set { get; } = set;
+
+    public override void Write(Schema owner, ByteWriter writer)
+    {
+        writer.WriteByte(OpByte);
+        codec.Write(writer, get(owner));
+    }
+
+    public override void Read(Schema owner, ref ByteReader reader, DecodeContext context, ref List<DataChange>? changes)
+    {
+        var value = codec.Read(ref reader);
+        var previous = get(owner);
+        if (EqualityComparer<T>.Default.Equals(previous, value))
+        {
+            return;
+        }
+        Set(owner, value);
+        (changes ??= []).Add(new DataChange(Name, value, previous));
+    }
+
+    public override object? GetValue(Schema owner) => get(owner);
+}

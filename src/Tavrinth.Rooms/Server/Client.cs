@@ -1,0 +1,54 @@
+using Tavrinth.Rooms.Codec;
+
+namespace Tavrinth.Rooms.Server;
+
+/// <summary>A player's seat in a room. The same object survives the player's reconnections.</summary>
+public sealed class Client
+{
+    internal Client(string sessionId, ClientConnection connection)
+    {
+        SessionId = sessionId;
+        Connection = connection;
+        RemoteAddress = connection.RemoteAddress;
+        Token = RoomIdGenerator.Secret();
+    }
+
+    public string SessionId { get; }
+
+    /// <summary>The address the player last connected from.</summary>
+    public string RemoteAddress { get; private set; }
+
+    /// <summary>Free for the room's own use.</summary>
+    public object? UserData { get; set; }
+
+    public bool IsConnected => Connection is not null;
+
+    internal ClientConnection? Connection { get; private set; }
+
+    internal string Token { get; private set; }
+
+    /// <summary>Set while the seat is held for a reconnection.</summary>
+    internal TaskCompletionSource<bool>? Reconnection { get; set; }
+
+    internal ScheduledWork? ReconnectionTimer { get; set; }
+
+    /// <summary>Sends a message to this client only; skipped while it is disconnected.</summary>
+    public void Send(string type, object? payload = null) =>
+        Connection?.Enqueue(Frames.Message(FrameKind.ServerMessage, type, PayloadCodec.Serialize(payload)));
+
+    /// <summary>Closes this client's connection with a code of 4000 or above and a reason.</summary>
+    public void Leave(int code = CloseCodes.Kicked, string reason = "Removed by the room")
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(code, 4000);
+        Connection?.Close(code, reason);
+    }
+
+    internal void Bind(ClientConnection connection)
+    {
+        Connection = connection;
+        RemoteAddress = connection.RemoteAddress;
+        Token = RoomIdGenerator.Secret();
+    }
+
+    internal void Unbind() => Connection = null;
+}

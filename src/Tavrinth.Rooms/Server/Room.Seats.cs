@@ -1,0 +1,304 @@
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Extensions.Logging;
+using Tavrinth.Rooms.Codec;
+
+namespace Tavrinth.Rooms.Server;
+
+public abstract partial class Room
+{
+    private readonly Dictionary<string, Client> _seats = new(StringComparer.Ordinal);
+    private readonly Lock _seatLock = new();
+    private int _occupiedSeats;
+    private int _pendingLeaves;
+    private bool _disposed;
+
+    internal bool IsDisposed
+    {
+        get
+        {
+            lock (_seatLock)
+            {
+                return _disposed;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Holds the seat of a client that lost its connection for <paramref name="window"/>. Completes with true
+    /// when it reconnected in time (with its secret token), false when the window passed.
+    /// </summary>
+    protected Task<bool> AllowReconnection(Client client, TimeSpan window)
+    {
+        if (client.IsConnected)
+        {
+            return Task.FromResult(true);
+        }
+        if (!_seats.ContainsKey(client.SessionId))
+        {
+            return Task.FromResult(false);
+        }
+        var reconnection = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        client.Reconnection = reconnection;
+        client.ReconnectionTimer = Clock.SetTimeout(() =>
+        {
+            if (client.Reconnection == reconnection)
+            {
+                client.Reconnection = null;
+                reconnection.TrySetResult(false);
+            }
+        }, window);
+        return reconnection.Task;
+    }
+
+    internal bool TryReserveSeat()
+    {
+        lock (_seatLock)
+        {
+            if (_disposed || _occupiedSeats >= MaxClients)
+            {
+                return false;
+            }
+            _occupiedSeats++;
+            return true;
+        }
+    }
+
+    internal Task<Client> JoinAsync(ClientConnection connection, Payload options)
+    {
+        var joined = new TaskCompletionSource<Client>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Post(() => _ = RunJoinAsync(connection, options, joined));
+        return joined.Task;
+    }
+
+    internal Task<Client> ReconnectAsync(ClientConnection connection, string sessionId, string token)
+    {
+        var joined = new TaskCompletionSource<Client>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Post(() => Reconnect(connection, sessionId, token, joined));
+        return joined.Task;
+    }
+
+    internal void Receive(Client client, ClientConnection connection, string type, Payload payload) => Post(() =>
+    {
+        if (!ReferenceEquals(client.Connection, connection))
+        {
+            return;
+        }
+        if (!_handlers.TryGetValue(type, out var handler))
+        {
+            connection.Enqueue(Frames.Error(CloseCodes.UnknownMessage, $"No handler for message \"{type}\""));
+            return;
+        }
+        try
+        {
+            if (handler(client, payload) is { IsCompleted: false } pending)
+            {
+                _ = ObserveHandlerAsync(pending, client, type);
+            }
+        }
+        catch (Exception error)
+        {
+            ReportHandlerFailure(error, client, type);
+        }
+    });
+
+    internal void Disconnected(Client client, ClientConnection connection, bool consented) => Post(() =>
+    {
+        if (!ReferenceEquals(client.Connection, connection))
+        {
+            return;
+        }
+        client.Unbind();
+        _clients.Remove(client);
+        _ = RunLeaveAsync(client, consented);
+    });
+
+    private async Task RunJoinAsync(ClientConnection connection, Payload options, TaskCompletionSource<Client> joined)
+    {
+        var client = new Client(NewSessionId(), connection);
+        try
+        {
+            if (!await OnAuth(client, options))
+            {
+                throw new RoomException(CloseCodes.JoinRefused, "Not allowed to join this room");
+            }
+            await OnJoin(client, options);
+        }
+        catch (Exception error)
+        {
+            ReleaseSeat();
+            CheckDispose();
+            joined.TrySetException(error is RoomException refusal
+                ? new MatchmakeException(refusal.Code, refusal.Message)
+                : Unexpected(error, "join"));
+            return;
+        }
+        FlushPatch();
+        _seats[client.SessionId] = client;
+        _clients.Add(client);
+        connection.Enqueue(Frames.Joined(RoomId, client.SessionId, client.Token));
+        connection.Enqueue(FullStateFrame());
+        joined.TrySetResult(client);
+    }
+
+    private void Reconnect(ClientConnection connection, string sessionId, string token, TaskCompletionSource<Client> joined)
+    {
+        if (!_seats.TryGetValue(sessionId, out var client) || !TokenMatches(client.Token, token))
+        {
+            joined.TrySetException(new MatchmakeException(CloseCodes.ReconnectionRefused,
+                "Reconnection refused: unknown session or wrong token"));
+            return;
+        }
+        if (client.Connection is { } stale)
+        {
+            // The old transport is dead but not noticed yet; the token proves the seat is this client's.
+            client.Unbind();
+            _clients.Remove(client);
+            stale.Abort(CloseCodes.ReconnectionRefused);
+        }
+        else if (client.Reconnection is { } reconnection)
+        {
+            client.Reconnection = null;
+            client.ReconnectionTimer?.Dispose();
+            reconnection.TrySetResult(true);
+        }
+        else
+        {
+            joined.TrySetException(new MatchmakeException(CloseCodes.ReconnectionRefused,
+                "Reconnection refused: the seat is no longer held"));
+            return;
+        }
+        FlushPatch();
+        client.Bind(connection);
+        _clients.Add(client);
+        connection.Enqueue(Frames.Joined(RoomId, client.SessionId, client.Token));
+        connection.Enqueue(FullStateFrame());
+        joined.TrySetResult(client);
+    }
+
+    private async Task RunLeaveAsync(Client client, bool consented)
+    {
+        _pendingLeaves++;
+        try
+        {
+            await OnLeave(client, consented);
+        }
+        catch (Exception error)
+        {
+            Logger.LogError(error, "OnLeave of room {RoomId} failed", RoomId);
+        }
+        finally
+        {
+            _pendingLeaves--;
+            if (!client.IsConnected && client.Reconnection is null)
+            {
+                client.ReconnectionTimer?.Dispose();
+                if (_seats.Remove(client.SessionId))
+                {
+                    ReleaseSeat();
+                }
+            }
+            CheckDispose();
+        }
+    }
+
+    private async Task ObserveHandlerAsync(Task pending, Client client, string type)
+    {
+        try
+        {
+            await pending;
+        }
+        catch (Exception error)
+        {
+            ReportHandlerFailure(error, client, type);
+        }
+    }
+
+    private void ReportHandlerFailure(Exception error, Client client, string type)
+    {
+        if (error is PayloadException or RoomException)
+        {
+            Logger.LogInformation("Message {Type} from {SessionId} refused: {Reason}", type, client.SessionId, error.Message);
+        }
+        else
+        {
+            Logger.LogError(error, "Handler of message {Type} in room {RoomId} failed", type, RoomId);
+        }
+        var message = error is PayloadException or RoomException ? error.Message : $"Message \"{type}\" failed";
+        client.Connection?.Enqueue(Frames.Error(CloseCodes.MessageFailed, message));
+    }
+
+    private void ReleaseSeat()
+    {
+        lock (_seatLock)
+        {
+            _occupiedSeats--;
+        }
+    }
+
+    private void CheckDispose()
+    {
+        if (_seats.Count == 0 && _pendingLeaves == 0)
+        {
+            lock (_seatLock)
+            {
+                if (_occupiedSeats > 0)
+                {
+                    return;
+                }
+            }
+            DisposeRoom();
+        }
+    }
+
+    private void DisposeRoom()
+    {
+        lock (_seatLock)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+            _disposed = true;
+        }
+        _server?.Unregister(this);
+        _clock?.Clear();
+        _ = RunDisposeAsync();
+    }
+
+    private async Task RunDisposeAsync()
+    {
+        try
+        {
+            await OnDispose();
+        }
+        catch (Exception error)
+        {
+            Logger.LogError(error, "OnDispose of room {RoomId} failed", RoomId);
+        }
+        finally
+        {
+            _queue?.Complete();
+        }
+    }
+
+    private MatchmakeException Unexpected(Exception error, string what)
+    {
+        Logger.LogError(error, "Room {RoomId} failed during {What}", RoomId, what);
+        return new MatchmakeException(CloseCodes.ServerError, $"The room failed during {what}");
+    }
+
+    private string NewSessionId()
+    {
+        string id;
+        do
+        {
+            id = RoomIdGenerator.Generate();
+        }
+        while (_seats.ContainsKey(id));
+        return id;
+    }
+
+    private static bool TokenMatches(string expected, string given) =>
+        CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(expected), Encoding.UTF8.GetBytes(given));
+}

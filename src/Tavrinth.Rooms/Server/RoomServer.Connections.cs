@@ -1,0 +1,150 @@
+using System.Net.WebSockets;
+using Microsoft.Extensions.Logging;
+using Tavrinth.Rooms.Codec;
+
+namespace Tavrinth.Rooms.Server;
+
+public sealed partial class RoomServer
+{
+    private async Task ServeAsync(ClientConnection connection, CancellationToken aborted)
+    {
+        ReceiveResult first;
+        using (var handshake = CancellationTokenSource.CreateLinkedTokenSource(aborted))
+        {
+            handshake.CancelAfter(Options.HandshakeTimeout);
+            try
+            {
+                first = await connection.ReceiveAsync(handshake.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                await RefuseAsync(connection, CloseCodes.ProtocolError, "No join request in time").ConfigureAwait(false);
+                return;
+            }
+            catch (WebSocketException)
+            {
+                return;
+            }
+        }
+        if (await CheckFrameAsync(connection, first).ConfigureAwait(false) is not { } frame)
+        {
+            return;
+        }
+        JoinRequest request;
+        Payload options;
+        try
+        {
+            request = Frames.ParseJoin(frame);
+            options = PayloadCodec.Parse(request.Options, Options.PayloadLimits);
+        }
+        catch (InvalidDataException error)
+        {
+            await RefuseAsync(connection, CloseCodes.ProtocolError, error.Message).ConfigureAwait(false);
+            return;
+        }
+        catch (PayloadException error)
+        {
+            await RefuseAsync(connection, CloseCodes.LimitExceeded, error.Message).ConfigureAwait(false);
+            return;
+        }
+        Room room;
+        Client client;
+        try
+        {
+            (room, client) = await MatchmakeAsync(connection, request, options).ConfigureAwait(false);
+        }
+        catch (MatchmakeException refusal)
+        {
+            connection.Enqueue(Frames.Error(refusal.Code, refusal.Message));
+            await RefuseAsync(connection, refusal.Code, refusal.Message).ConfigureAwait(false);
+            return;
+        }
+        var consented = await ReceiveMessagesAsync(connection, room, client, aborted).ConfigureAwait(false);
+        room.Disconnected(client, connection, consented);
+        if (connection.LocalCloseCode is not null)
+        {
+            await connection.FinishAsync().ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Reads the client's messages until it goes; returns whether it left with consent.</summary>
+    private async Task<bool> ReceiveMessagesAsync(ClientConnection connection, Room room, Client client,
+        CancellationToken aborted)
+    {
+        var bucket = new TokenBucket(Options.MaxMessagesPerSecond, Options.MessageBurst, Options.TimeProvider);
+        while (true)
+        {
+            ReceiveResult result;
+            try
+            {
+                result = await connection.ReceiveAsync(aborted).ConfigureAwait(false);
+            }
+            catch (Exception error) when (error is WebSocketException or OperationCanceledException
+                                              or ObjectDisposedException or IOException)
+            {
+                return false;
+            }
+            if (result.Status == ReceiveStatus.Closed)
+            {
+                connection.AcknowledgeClose(result.CloseCode ?? (int)WebSocketCloseStatus.NormalClosure);
+                return result.CloseCode == CloseCodes.Consented;
+            }
+            if (await CheckFrameAsync(connection, result).ConfigureAwait(false) is not { } frame)
+            {
+                return false;
+            }
+            if (!bucket.TryTake())
+            {
+                connection.Close(CloseCodes.LimitExceeded, "Too many messages");
+                return false;
+            }
+            if (frame[0] != FrameKind.Message)
+            {
+                connection.Close(CloseCodes.ProtocolError, "Unexpected frame kind");
+                return false;
+            }
+            try
+            {
+                var (type, payloadBytes) = Frames.ParseMessage(frame, Options.MaxMessageTypeLength);
+                room.Receive(client, connection, type, PayloadCodec.Parse(payloadBytes, Options.PayloadLimits));
+            }
+            catch (InvalidDataException error)
+            {
+                connection.Close(CloseCodes.ProtocolError, error.Message);
+                return false;
+            }
+            catch (PayloadException error)
+            {
+                connection.Close(CloseCodes.LimitExceeded, error.Message);
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Returns the frame, or closes the connection when the result is not a usable frame.</summary>
+    private async Task<byte[]?> CheckFrameAsync(ClientConnection connection, ReceiveResult result)
+    {
+        switch (result.Status)
+        {
+            case ReceiveStatus.Frame when result.Frame is { Length: > 0 } frame:
+                return frame;
+            case ReceiveStatus.Closed:
+                connection.AcknowledgeClose(result.CloseCode ?? (int)WebSocketCloseStatus.NormalClosure);
+                return null;
+            case ReceiveStatus.TooLarge:
+                await RefuseAsync(connection, CloseCodes.LimitExceeded,
+                    $"Frame larger than {Options.MaxFrameSize} bytes").ConfigureAwait(false);
+                return null;
+            default:
+                await RefuseAsync(connection, CloseCodes.ProtocolError, "Only non-empty binary frames are accepted")
+                    .ConfigureAwait(false);
+                return null;
+        }
+    }
+
+    private static async Task RefuseAsync(ClientConnection connection, int code, string reason)
+    {
+        connection.Close(code, reason);
+        await connection.FinishAsync().ConfigureAwait(false);
+    }
+}

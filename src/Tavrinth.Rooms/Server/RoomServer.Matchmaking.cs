@@ -1,0 +1,146 @@
+using Microsoft.Extensions.Logging;
+using Tavrinth.Rooms.Codec;
+
+namespace Tavrinth.Rooms.Server;
+
+public sealed partial class RoomServer
+{
+    private const int MaxRoomIdLength = 64;
+
+    private async Task<(Room Room, Client Client)> MatchmakeAsync(ClientConnection connection, JoinRequest request,
+        Payload options)
+    {
+        switch (request.Method)
+        {
+            case JoinMethod.Create:
+                return await JoinAsync(await CreateRoomAsync(request.Target, options), connection, options);
+            case JoinMethod.Join:
+                return await JoinAsync(FindAvailable(request.Target)
+                    ?? throw new MatchmakeException(CloseCodes.RoomNotFound, $"No room \"{request.Target}\" to join"),
+                    connection, options);
+            case JoinMethod.JoinOrCreate:
+                return await JoinAsync(FindAvailable(request.Target) ?? await CreateRoomAsync(request.Target, options),
+                    connection, options);
+            case JoinMethod.JoinById:
+                return await JoinAsync(ReserveById(connection.RemoteAddress, request.Target), connection, options);
+            default:
+                return await ReconnectAsync(connection, request);
+        }
+    }
+
+    private static async Task<(Room, Client)> JoinAsync(Room room, ClientConnection connection, Payload options) =>
+        (room, await room.JoinAsync(connection, options).ConfigureAwait(false));
+
+    private async Task<(Room, Client)> ReconnectAsync(ClientConnection connection, JoinRequest request)
+    {
+        var address = connection.RemoteAddress;
+        if (_joinLimiter.IsLockedOut(address))
+        {
+            throw TooManyAttempts();
+        }
+        if (FindRoom(request.Target) is not { IsDisposed: false } room)
+        {
+            _joinLimiter.RecordFailure(address);
+            throw new MatchmakeException(CloseCodes.RoomNotFound, $"Room \"{request.Target}\" not found");
+        }
+        try
+        {
+            var client = await room.ReconnectAsync(connection, request.SessionId ?? "", request.Token ?? "")
+                .ConfigureAwait(false);
+            return (room, client);
+        }
+        catch (MatchmakeException)
+        {
+            _joinLimiter.RecordFailure(address);
+            throw;
+        }
+    }
+
+    private Room ReserveById(string address, string roomId)
+    {
+        if (_joinLimiter.IsLockedOut(address))
+        {
+            throw TooManyAttempts();
+        }
+        var room = FindRoom(roomId);
+        if (room is null || room.IsLocked || !room.TryReserveSeat())
+        {
+            _joinLimiter.RecordFailure(address);
+            throw new MatchmakeException(CloseCodes.RoomNotFound,
+                room is null ? $"Room \"{roomId}\" not found" : $"Room \"{roomId}\" cannot be joined");
+        }
+        return room;
+    }
+
+    private Room? FindAvailable(string name)
+    {
+        lock (_roomsLock)
+        {
+            if (!_definitions.ContainsKey(name))
+            {
+                throw new MatchmakeException(CloseCodes.UnknownRoomType, $"No room type \"{name}\"");
+            }
+            foreach (var room in _rooms.Values)
+            {
+                if (room.RoomName == name && !room.IsLocked && room.TryReserveSeat())
+                {
+                    return room;
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Creates and registers a room, with one seat reserved for its creator.</summary>
+    private async Task<Room> CreateRoomAsync(string name, Payload options)
+    {
+        Func<Room>? factory;
+        lock (_roomsLock)
+        {
+            _definitions.TryGetValue(name, out factory);
+        }
+        if (factory is null)
+        {
+            throw new MatchmakeException(CloseCodes.UnknownRoomType, $"No room type \"{name}\"");
+        }
+        var room = factory();
+        room.Initialize(name, this);
+        try
+        {
+            await room.CreateAsync(options).ConfigureAwait(false);
+        }
+        catch (Exception error)
+        {
+            room.Post(room.Disconnect);
+            if (error is RoomException refusal)
+            {
+                throw new MatchmakeException(refusal.Code, refusal.Message);
+            }
+            _logger.LogError(error, "OnCreate of a \"{Name}\" room failed", name);
+            throw new MatchmakeException(CloseCodes.ServerError, "The room could not be created");
+        }
+        if (string.IsNullOrEmpty(room.RoomId) || room.RoomId.Length > MaxRoomIdLength)
+        {
+            room.Post(room.Disconnect);
+            throw new MatchmakeException(CloseCodes.JoinRefused, "Invalid room id");
+        }
+        lock (_roomsLock)
+        {
+            if (_rooms.ContainsKey(room.RoomId))
+            {
+                room.Post(room.Disconnect);
+                throw new MatchmakeException(CloseCodes.RoomIdTaken, $"Room \"{room.RoomId}\" already exists");
+            }
+            _rooms[room.RoomId] = room;
+        }
+        if (!room.TryReserveSeat())
+        {
+            room.Post(room.Disconnect);
+            throw new MatchmakeException(CloseCodes.RoomNotFound, "The new room has no seat");
+        }
+        return room;
+    }
+
+    private static MatchmakeException TooManyAttempts() =>
+        new(CloseCodes.TooManyAttempts, "Too many failed attempts; try again in a minute");
+}

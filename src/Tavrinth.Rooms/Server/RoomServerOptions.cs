@@ -1,0 +1,48 @@
+using Microsoft.Extensions.Logging;
+
+namespace Tavrinth.Rooms.Server;
+
+/// <summary>Limits and services of a <see cref="RoomServer"/>; every limit has a safe default.</summary>
+public sealed record RoomServerOptions
+{
+    /// <summary>Largest message a client may send, in bytes.</summary>
+    public int MaxFrameSize { get; init; } = 4 * 1024;
+
+    /// <summary>Sustained messages per second per client (token bucket refill rate).</summary>
+    public double MaxMessagesPerSecond { get; init; } = 30;
+
+    /// <summary>Messages a client may send at once before the rate applies (token bucket size).</summary>
+    public int MessageBurst { get; init; } = 60;
+
+    /// <summary>Frames waiting to be sent to one client before it is closed as too slow.</summary>
+    public int MaxOutboundFrames { get; init; } = 256;
+
+    /// <summary>Bytes waiting to be sent to one client before it is closed as too slow.</summary>
+    public long MaxOutboundBytes { get; init; } = 4 * 1024 * 1024;
+
+    /// <summary>Upper bound of players per room; a room may set a lower <see cref="Room.MaxClients"/>.</summary>
+    public int MaxClientsPerRoom { get; init; } = 16;
+
+    /// <summary>Failed joins by id or reconnections per address within <see cref="FailedJoinWindow"/> before it is locked out.</summary>
+    public int MaxFailedJoinsPerAddress { get; init; } = 10;
+
+    public TimeSpan FailedJoinWindow { get; init; } = TimeSpan.FromMinutes(1);
+
+    /// <summary>Longest message type name.</summary>
+    public int MaxMessageTypeLength { get; init; } = 64;
+
+    public PayloadLimits PayloadLimits { get; init; } = new();
+
+    /// <summary>Time a new connection has to send its join request.</summary>
+    public TimeSpan HandshakeTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Time a close handshake may take before the socket is aborted.</summary>
+    public TimeSpan CloseTimeout { get; init; } = TimeSpan.FromSeconds(2);
+
+    public TimeSpan KeepAliveInterval { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>Clock of room timers, reconnection windows and rate limits.</summary>
+    public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
+
+    public ILoggerFactory? LoggerFactory { get; init; }
+}
