@@ -1,4 +1,5 @@
 using Tavrinth.Engine;
+using Tavrinth.Rooms.Client;
 
 namespace Tavrinth;
 
@@ -13,7 +14,8 @@ public sealed class LevelSwitcher : Component
     public const string OtherPlayerLeftText = "Other player left, returning to main menu";
 
     private bool _isLevelVisible;
-    private bool _listening;
+    private Room<NetworkGameState>? _listenedRoom;
+    private IDisposable? _onPlayerRemove;
 
     public bool shouldReturnToMainMenuIfOtherPlayerLeft = true;
     public LoadableLevel nextLevel = LoadableLevel.MainMenu;
@@ -48,8 +50,8 @@ public sealed class LevelSwitcher : Component
         StopListening();
         var room = NetworkManager.Room!;
         room.OnStateChange += OnStateChange;
-        room.State.players.OnRemove += OnPlayerRemoved;
-        _listening = true;
+        _onPlayerRemove = room.State.players.OnRemove(OnPlayerRemoved);
+        _listenedRoom = room;
         _ = NetworkCommands.MovedToLevelPlayerCommand(SceneManager.activeScene.name);
     }
 
@@ -63,14 +65,14 @@ public sealed class LevelSwitcher : Component
 
     private void StopListening()
     {
-        if (!_listening || NetworkManager.Room is not { } room)
+        if (_listenedRoom is { } room)
         {
-            return;
+            room.OnStateChange -= OnStateChange;
         }
 
-        room.OnStateChange -= OnStateChange;
-        room.State.players.OnRemove -= OnPlayerRemoved;
-        _listening = false;
+        _onPlayerRemove?.Dispose();
+        _onPlayerRemove = null;
+        _listenedRoom = null;
     }
 
     private void OnStateChange(NetworkGameState state, bool isFirstState) => ShowLevelIfPossible();
@@ -99,7 +101,13 @@ public sealed class LevelSwitcher : Component
         }
 
         _isLevelVisible = true;
-        mainAnimator?.SetTrigger(ShowLevelTrigger);
+        if (mainAnimator is null)
+        {
+            OnShowLevelCompleted();
+            return;
+        }
+
+        mainAnimator.SetTrigger(ShowLevelTrigger);
     }
 
     public void ReturnToMainMenuIfOtherPlayerLeft()
@@ -115,7 +123,16 @@ public sealed class LevelSwitcher : Component
         }
     }
 
-    public void MoveToNextLevel() => mainAnimator?.SetTrigger(HideLevelTrigger);
+    public void MoveToNextLevel()
+    {
+        if (mainAnimator is null)
+        {
+            OnFadeInCompleted();
+            return;
+        }
+
+        mainAnimator.SetTrigger(HideLevelTrigger);
+    }
 
     public void MoveToLevel(LoadableLevel level)
     {

@@ -1,4 +1,5 @@
 using Tavrinth.Rooms;
+using Tavrinth.Rooms.Client;
 
 namespace Tavrinth;
 

@@ -1,5 +1,6 @@
 using Tavrinth.Engine;
 using Tavrinth.Rooms;
+using Tavrinth.Rooms.Client;
 
 namespace Tavrinth;
 

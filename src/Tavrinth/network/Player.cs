@@ -6,7 +6,8 @@ namespace Tavrinth;
 public sealed partial class Player : Component
 {
     private bool _skipCleanup;
-    private bool _listening;
+    private IDisposable? _onPlayerAdd;
+    private IDisposable? _onPlayerChange;
 
     public static Player? localPlayer { get; private set; }
 
@@ -90,9 +91,8 @@ public sealed partial class Player : Component
         DetectWhichDetectivePlayerIsControlling();
         StopListening();
         var players = NetworkManager.Room!.State.players;
-        players.OnAdd += OnPlayerRecord;
-        players.OnChange += OnPlayerRecord;
-        _listening = true;
+        _onPlayerAdd = players.OnAdd(OnPlayerRecord);
+        _onPlayerChange = players.OnChange(OnPlayerRecord);
     }
 
     private void OnDisconnect()
@@ -107,14 +107,9 @@ public sealed partial class Player : Component
 
     private void StopListening()
     {
-        if (!_listening || NetworkManager.Room is not { } room)
-        {
-            return;
-        }
-
-        room.State.players.OnAdd -= OnPlayerRecord;
-        room.State.players.OnChange -= OnPlayerRecord;
-        _listening = false;
+        _onPlayerAdd?.Dispose();
+        _onPlayerChange?.Dispose();
+        _onPlayerAdd = _onPlayerChange = null;
     }
 
     protected internal override void OnDestroy()

@@ -22,15 +22,8 @@ public static class ModalTemplates
         var message = Ui.Element(panel, "Message", new Vector2(PanelSize.X - 220f, 380f), new Vector2(0f, 90f));
         handler.text = Ui.Text(message, string.Empty, 76f, Palette.Cream);
 
-        var buttonObject = Ui.Element(panel, "Button", new Vector2(520f, 180f), new Vector2(0f, -230f));
-        var button = buttonObject.AddComponent<ModalButton>();
-        button.image = Ui.Image(buttonObject, ModalArt.Button, Color.White, sliced: true, raycastTarget: true);
-        button.normalSprite = ModalArt.Button;
-        button.hoverSprite = ModalArt.ButtonHover;
+        var button = Ui.Button(panel, "Button", "OK", new Vector2(520f, 180f), new Vector2(0f, -230f), 72f);
         button.clicked += handler.OnButtonClick;
-        buttonObject.AddComponent<ChangeCursorOnHover>();
-        var caption = Ui.Element(buttonObject, "Caption", new Vector2(520f, 180f), new Vector2(0f, 6f));
-        Ui.Text(caption, "<b>OK</b>", 72f, Palette.Ink);
         return handler;
     }
 

@@ -50,4 +50,18 @@ public static class Ui
         label.alignment = alignment;
         return label;
     }
+
+    /// <summary>An amber button with a caption that lights up under the pointer.</summary>
+    public static ModalButton Button(SceneObject parent, string name, string caption, Vector2 size, Vector2 position, float fontSize = 64f)
+    {
+        var obj = Element(parent, name, size, position);
+        var button = obj.AddComponent<ModalButton>();
+        button.image = Image(obj, ModalArt.Button, Color.White, sliced: true, raycastTarget: true);
+        button.normalSprite = ModalArt.Button;
+        button.hoverSprite = ModalArt.ButtonHover;
+        obj.AddComponent<ChangeCursorOnHover>();
+        var label = Element(obj, "Caption", size, new Vector2(0f, 6f));
+        Text(label, "<b>" + caption + "</b>", fontSize, Palette.Ink);
+        return button;
+    }
 }

@@ -13,11 +13,12 @@ public sealed class Painter
     public Texture2D texture => _texture;
 
     /// <summary>Fills the shape; an outline of <paramref name="outlineWidth"/> pixels runs inside its edge.</summary>
-    public Painter Shape(Func<Vector2, float> sdf, Func<Vector2, Color> fill, Color? outline = null, float outlineWidth = 0f)
+    public Painter Shape(Func<Vector2, float> sdf, Func<Vector2, Color> fill, Color? outline = null, float outlineWidth = 0f, Rect? bounds = null)
     {
-        for (var y = 0; y < _texture.height; y++)
+        var (x0, y0, x1, y1) = Area(bounds);
+        for (var y = y0; y < y1; y++)
         {
-            for (var x = 0; x < _texture.width; x++)
+            for (var x = x0; x < x1; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 var d = sdf(p);
@@ -41,15 +42,45 @@ public sealed class Painter
         return this;
     }
 
-    public Painter Shape(Func<Vector2, float> sdf, Color fill, Color? outline = null, float outlineWidth = 0f) =>
-        Shape(sdf, _ => fill, outline, outlineWidth);
+    public Painter Shape(Func<Vector2, float> sdf, Color fill, Color? outline = null, float outlineWidth = 0f, Rect? bounds = null) =>
+        Shape(sdf, _ => fill, outline, outlineWidth, bounds);
 
-    /// <summary>A soft shadow: the shape blurred by <paramref name="softness"/> pixels.</summary>
-    public Painter Glow(Func<Vector2, float> sdf, Color colour, float softness)
+    /// <summary>Blends a colour over whole pixels from (x0, y0) up to but not including (x1, y1).</summary>
+    public Painter FillRect(int x0, int y0, int x1, int y1, Color colour)
+    {
+        for (var y = Math.Max(y0, 0); y < Math.Min(y1, _texture.height); y++)
+        {
+            for (var x = Math.Max(x0, 0); x < Math.Min(x1, _texture.width); x++)
+            {
+                Blend(x, y, colour);
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>Fills the whole texture row by row with a colour that depends on the height (0 bottom, 1 top).</summary>
+    public Painter VerticalGradient(Func<float, Color> colourAt)
     {
         for (var y = 0; y < _texture.height; y++)
         {
+            var colour = colourAt((y + 0.5f) / _texture.height);
             for (var x = 0; x < _texture.width; x++)
+            {
+                Blend(x, y, colour);
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>A soft shadow: the shape blurred by <paramref name="softness"/> pixels.</summary>
+    public Painter Glow(Func<Vector2, float> sdf, Color colour, float softness, Rect? bounds = null)
+    {
+        var (x0, y0, x1, y1) = Area(bounds);
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
             {
                 var d = sdf(new Vector2(x + 0.5f, y + 0.5f));
                 var t = 1f - Math.Clamp(d / softness, 0f, 1f);
@@ -74,6 +105,20 @@ public sealed class Painter
         a.g + (b.g - a.g) * t,
         a.b + (b.b - a.b) * t,
         a.a + (b.a - a.a) * t);
+
+    private (int x0, int y0, int x1, int y1) Area(Rect? bounds)
+    {
+        if (bounds is not { } b)
+        {
+            return (0, 0, _texture.width, _texture.height);
+        }
+
+        return (
+            Math.Clamp((int)MathF.Floor(b.xMin), 0, _texture.width),
+            Math.Clamp((int)MathF.Floor(b.yMin), 0, _texture.height),
+            Math.Clamp((int)MathF.Ceiling(b.xMax), 0, _texture.width),
+            Math.Clamp((int)MathF.Ceiling(b.yMax), 0, _texture.height));
+    }
 
     private void Blend(int x, int y, Color src)
     {
