@@ -77,20 +77,20 @@ public abstract partial class Room
         DisposeRoom();
     }
 
-    protected internal virtual Task OnCreate(Payload options) => Task.CompletedTask;
+    protected virtual Task OnCreate(Payload options) => Task.CompletedTask;
 
     /// <summary>Return false (or throw <see cref="RoomException"/>) to refuse a client before it joins.</summary>
-    protected internal virtual Task<bool> OnAuth(Client client, Payload options) => Task.FromResult(true);
+    protected virtual Task<bool> OnAuth(Client client, Payload options) => Task.FromResult(true);
 
-    protected internal virtual Task OnJoin(Client client, Payload options) => Task.CompletedTask;
+    protected virtual Task OnJoin(Client client, Payload options) => Task.CompletedTask;
 
     /// <summary>
     /// A client left: <paramref name="consented"/> is true when it left on purpose. To hold its seat, await
     /// <see cref="AllowReconnection"/> here before removing the player from the state.
     /// </summary>
-    protected internal virtual Task OnLeave(Client client, bool consented) => Task.CompletedTask;
+    protected virtual Task OnLeave(Client client, bool consented) => Task.CompletedTask;
 
-    protected internal virtual Task OnDispose() => Task.CompletedTask;
+    protected virtual Task OnDispose() => Task.CompletedTask;
 
     protected void OnMessage(string type, Action<Client, Payload> handler) =>
         _handlers[type] = (client, payload) =>
@@ -120,7 +120,8 @@ public abstract partial class Room
         _queue.Start();
     }
 
-    internal void Post(Action work) => (_queue ?? throw NotStarted()).Post(work);
+    /// <summary>Runs <paramref name="work"/> on the room's thread (from any thread); its changes go out in the next patch.</summary>
+    public void Post(Action work) => (_queue ?? throw NotStarted()).Post(work);
 
     internal Task CreateAsync(Payload options)
     {

@@ -57,6 +57,15 @@ public sealed partial class RoomServer : IAsyncDisposable
         return this;
     }
 
+    /// <summary>How many rooms of type <paramref name="name"/> are live.</summary>
+    public int CountRooms(string name)
+    {
+        lock (_roomsLock)
+        {
+            return _rooms.Values.Count(room => room.RoomName == name);
+        }
+    }
+
     public Room? FindRoom(string roomId)
     {
         lock (_roomsLock)

@@ -1,0 +1,9 @@
+namespace Tavrinth.Engine;
+
+public enum AnimatorParameterType
+{
+    Bool,
+    Float,
+    Int,
+    Trigger,
+}

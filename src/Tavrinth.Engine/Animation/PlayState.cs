@@ -1,0 +1,15 @@
+namespace Tavrinth.Engine;
+
+public enum PlayState
+{
+    Stopped,
+    Playing,
+    Paused,
+}
+
+public enum TimelineWrapMode
+{
+    /// <summary>Stops at the end, keeping the last frame.</summary>
+    None,
+    Loop,
+}

@@ -1,0 +1,31 @@
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Tavrinth.Engine;
+
+/// <summary>How a collider sits in the simulation: its body, its fixtures and what they were built from.</summary>
+internal sealed class ColliderBinding
+{
+    public ColliderBinding(Body body, Rigidbody2D? rigidbody)
+    {
+        this.body = body;
+        this.rigidbody = rigidbody;
+    }
+
+    public Body body { get; }
+
+    /// <summary>Null when the collider has a static body of its own.</summary>
+    public Rigidbody2D? rigidbody { get; }
+
+    public bool ownsBody => rigidbody is null;
+
+    public List<Fixture> fixtures { get; } = [];
+
+    public int shapeVersion { get; set; } = -1;
+
+    public int transformVersion { get; set; } = -1;
+
+    public int ownerTransformVersion { get; set; } = -1;
+
+    /// <summary>The shape in body space (metres), flattened, to see whether a rebuild is needed.</summary>
+    public float[] shapeKey { get; set; } = [];
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Tavrinth.Engine;
+
+internal sealed partial class PhysicsSystem
+{
+    private const float ShapeTolerance = 1e-5f;
+
+    /// <summary>Moves bodies whose transforms were changed from outside and rebuilds shapes that changed.</summary>
+    public void SyncTransforms()
+    {
+        foreach (var rb in _bodies)
+        {
+            var t = rb.transform;
+            if (rb.body is not null && t.version != rb.syncedTransformVersion)
+            {
+                rb.body.SetTransform(
+                    PhysicsUnits.ToSim(new Vector2(t.position.X, t.position.Y)),
+                    PhysicsUnits.ToRadians(t.rotation));
+                rb.body.Awake = true;
+                rb.syncedTransformVersion = t.version;
+            }
+        }
+
+        foreach (var collider in _colliders)
+        {
+            SyncCollider(collider);
+        }
+    }
+
+    private void SyncCollider(Collider2D collider)
+    {
+        var rigidbody = collider.FindRigidbody();
+        if (rigidbody?.body is null)
+        {
+            rigidbody = null;
+        }
+
+        var binding = collider.binding;
+        if (binding is not null && (binding.rigidbody != rigidbody || binding.body.World is null))
+        {
+            Release(collider);
+            binding = null;
+        }
+
+        if (binding is null)
+        {
+            var own = rigidbody is null ? CreateStaticBody(collider) : null;
+            binding = new ColliderBinding(rigidbody?.body ?? own!, rigidbody);
+            collider.binding = binding;
+        }
+
+        var t = collider.transform;
+        var owner = rigidbody?.transform ?? t;
+        if (binding.ownsBody && t.version != binding.transformVersion)
+        {
+            binding.body.SetTransform(
+                PhysicsUnits.ToSim(new Vector2(t.position.X, t.position.Y)),
+                PhysicsUnits.ToRadians(t.rotation));
+        }
+
+        if (collider.shapeVersion == binding.shapeVersion
+            && t.version == binding.transformVersion
+            && owner.version == binding.ownerTransformVersion)
+        {
+            return;
+        }
+
+        binding.shapeVersion = collider.shapeVersion;
+        binding.transformVersion = t.version;
+        binding.ownerTransformVersion = owner.version;
+        var geometry = collider.ComputeWorldGeometry();
+        float[] key = ShapeKey(collider, geometry, owner);
+        if (SameShape(key, binding.shapeKey))
+        {
+            return;
+        }
+
+        binding.shapeKey = key;
+        RebuildFixtures(collider, binding, geometry, owner);
+    }
+
+    private Body CreateStaticBody(Collider2D collider)
+    {
+        var t = collider.transform;
+        var body = _world.CreateBody(
+            PhysicsUnits.ToSim(new Vector2(t.position.X, t.position.Y)),
+            PhysicsUnits.ToRadians(t.rotation),
+            BodyType.Static);
+        body.Tag = collider;
+        return body;
+    }
+
+    private void Release(Collider2D collider)
+    {
+        var binding = collider.binding;
+        collider.binding = null;
+        if (binding is null)
+        {
+            return;
+        }
+
+        if (binding.ownsBody)
+        {
+            if (binding.body.World is not null)
+            {
+                _world.Remove(binding.body);
+            }
+
+            return;
+        }
+
+        if (binding.body.World is null)
+        {
+            return;
+        }
+
+        foreach (var fixture in binding.fixtures)
+        {
+            binding.body.Remove(fixture);
+        }
+
+        binding.rigidbody?.ApplyMass();
+    }
+
+    private void RebuildFixtures(Collider2D collider, ColliderBinding binding, ColliderGeometry geometry, Transform owner)
+    {
+        foreach (var fixture in binding.fixtures)
+        {
+            binding.body.Remove(fixture);
+        }
+
+        binding.fixtures.Clear();
+        var toBody = ToBodySpace(owner);
+        if (geometry.IsCircle)
+        {
+            var shape = new CircleShape(geometry.Radius * PhysicsUnits.ToMetres, 1f)
+            {
+                Position = ToSim(Vector2.Transform(geometry.Center, toBody)),
+            };
+            AddFixture(collider, binding, shape);
+        }
+
+        foreach (var polygon in geometry.Polygons)
+        {
+            var vertices = new Vertices(polygon.Select(p => ToSim(Vector2.Transform(p, toBody))));
+            try
+            {
+                AddFixture(collider, binding, new PolygonShape(vertices, 1f));
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+            {
+                EngineLog.Warning($"A part of the collider on '{collider.name}' is too small or thin for physics: {ex.Message}");
+            }
+        }
+
+        binding.rigidbody?.ApplyMass();
+    }
+
+    private static void AddFixture(Collider2D collider, ColliderBinding binding, Shape shape)
+    {
+        var fixture = binding.body.CreateFixture(shape);
+        fixture.Tag = collider;
+        fixture.IsSensor = collider.isTrigger;
+        fixture.Friction = collider.friction;
+        fixture.Restitution = collider.bounciness;
+        binding.fixtures.Add(fixture);
+    }
+
+    private static Matrix3x2 ToBodySpace(Transform owner)
+    {
+        var p = owner.position;
+        var pose = Matrix3x2.CreateRotation(PhysicsUnits.ToRadians(owner.rotation)) * Matrix3x2.CreateTranslation(p.X, p.Y);
+        return Matrix3x2.Invert(pose, out var inverse) ? inverse : Matrix3x2.Identity;
+    }
+
+    private static nkast.Aether.Physics2D.Common.Vector2 ToSim(Vector2 world) => PhysicsUnits.ToSim(world);
+
+    private static float[] ShapeKey(Collider2D collider, ColliderGeometry geometry, Transform owner)
+    {
+        var toBody = ToBodySpace(owner);
+        var key = new List<float>
+        {
+            collider.isTrigger ? 1f : 0f,
+            collider.friction,
+            collider.bounciness,
+            geometry.IsCircle ? geometry.Radius * PhysicsUnits.ToMetres : -1f,
+        };
+        if (geometry.IsCircle)
+        {
+            var c = Vector2.Transform(geometry.Center, toBody) * PhysicsUnits.ToMetres;
+            key.Add(c.X);
+            key.Add(c.Y);
+        }
+
+        foreach (var polygon in geometry.Polygons)
+        {
+            key.Add(polygon.Length);
+            foreach (var point in polygon)
+            {
+                var p = Vector2.Transform(point, toBody) * PhysicsUnits.ToMetres;
+                key.Add(p.X);
+                key.Add(p.Y);
+            }
+        }
+
+        return key.ToArray();
+    }
+
+    private static bool SameShape(float[] a, float[] b)
+    {
+        if (a.Length != b.Length)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (Math.Abs(a[i] - b[i]) > ShapeTolerance)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Tavrinth.Engine.Testing;
+
+namespace Tavrinth.Engine.Tests.Physics;
+
+[Collection(TestHost.CollectionName)]
+public sealed class ContactTests
+{
+    private static SceneObject Box(string name, Vector2 position, Vector2 size, bool trigger = false)
+    {
+        var obj = new SceneObject(name);
+        obj.transform.position = new Vector3(position, 0f);
+        obj.AddComponent<BoxCollider2D>(b =>
+        {
+            b.size = size;
+            b.isTrigger = trigger;
+        });
+        return obj;
+    }
+
+    [Fact]
+    public void A_falling_ball_hits_the_ground_with_its_impact_speed_and_comes_to_rest_on_it()
+    {
+        using var host = new TestHost(frameStep: 0.02f);
+        var ground = Box("Ground", new Vector2(0f, -300f), new Vector2(2000f, 100f));
+        var groundLog = ground.AddComponent<ContactRecorder>();
+        var ball = new SceneObject("Ball");
+        ball.transform.position = new Vector3(0f, 500f, 0f);
+        var ballCollider = ball.AddComponent<CircleCollider2D>(c => c.radius = 50f);
+        ball.AddComponent<Rigidbody2D>();
+        var ballLog = ball.AddComponent<ContactRecorder>();
+
+        host.WaitUntil(() => ballLog.Enters.Count > 0, TimeSpan.FromSeconds(3));
+        host.RunFor(1.0);
+
+        var hit = Assert.Single(ballLog.Enters);
+        Assert.Same(ground.GetComponent<BoxCollider2D>(), hit.collider);
+        Assert.Same(ballCollider, hit.otherCollider);
+        // Free fall over 700 units at 981 units/s²: about 1172 units/s.
+        Assert.InRange(hit.relativeVelocity.Length(), 1050f, 1250f);
+        Assert.True(hit.relativeVelocity.Y < 0f);
+        var contact = Assert.Single(hit.contacts);
+        Assert.InRange(contact.point.Y, -256f, -244f);
+        Assert.True(contact.normal.Y > 0.99f);
+
+        var groundSide = Assert.Single(groundLog.Enters);
+        Assert.Same(ballCollider, groundSide.collider);
+        Assert.Equal(hit.relativeVelocity.Length(), groundSide.relativeVelocity.Length(), 3);
+        Assert.InRange(ball.transform.position.Y, -205f, -195f);
+        Assert.Equal(["collision enter Ground"], ballLog.Log);
+    }
+
+    [Fact]
+    public void Leaving_the_ground_and_disabling_a_collider_both_report_the_exit()
+    {
+        using var host = new TestHost(frameStep: 0.02f);
+        var ground = Box("Ground", new Vector2(0f, -100f), new Vector2(2000f, 100f));
+        var groundLog = ground.AddComponent<ContactRecorder>();
+        var ball = new SceneObject("Ball");
+        ball.transform.position = new Vector3(0f, 0f, 0f);
+        ball.AddComponent<CircleCollider2D>(c => c.radius = 50f);
+        var body = ball.AddComponent<Rigidbody2D>();
+        host.RunFor(0.5);
+
+        body.velocity = new Vector2(0f, 1500f);
+        host.RunFor(0.2);
+        host.WaitUntil(() => groundLog.Log.Count == 3, TimeSpan.FromSeconds(3));
+        ball.GetComponent<CircleCollider2D>()!.enabled = false;
+        host.RunFor(0.1);
+
+        Assert.Equal(["collision enter Ball", "collision exit Ball", "collision enter Ball", "collision exit Ball"], groundLog.Log);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_its_transform_enters_and_leaves_a_trigger_once_each()
+    {
+        using var host = new TestHost(frameStep: 0.02f);
+        var ring = Box("Ring", Vector2.Zero, new Vector2(100f, 100f), trigger: true);
+        var ringLog = ring.AddComponent<ContactRecorder>();
+        var holder = new SceneObject("Pencil");
+        holder.transform.position = new Vector3(500f, 0f, 0f);
+        holder.AddComponent<Rigidbody2D>(b => b.bodyType = RigidbodyType2D.Kinematic);
+        var holderLog = holder.AddComponent<ContactRecorder>();
+        var tip = Box("Pencil Collider", Vector2.Zero, new Vector2(20f, 20f));
+        tip.transform.SetParent(holder.transform, false);
+        Box("Desk", Vector2.Zero, new Vector2(300f, 300f));
+        host.Step(3);
+
+        holder.transform.position = new Vector3(40f, 0f, 0f);
+        host.Step(5);
+        holder.transform.position = new Vector3(45f, 10f, 0f);
+        host.Step(5);
+        holder.transform.position = new Vector3(500f, 0f, 0f);
+        host.Step(5);
+
+        Assert.Equal(["trigger enter Pencil Collider", "trigger exit Pencil Collider"], ringLog.Log);
+        Assert.Equal(["trigger enter Ring", "trigger exit Ring"], holderLog.Log);
+    }
+
+    [Fact]
+    public void A_trigger_does_not_stop_a_falling_body()
+    {
+        using var host = new TestHost(frameStep: 0.02f);
+        var sensor = Box("Goal", new Vector2(0f, -200f), new Vector2(400f, 100f), trigger: true);
+        var sensorLog = sensor.AddComponent<ContactRecorder>();
+        var ball = new SceneObject("Ball");
+        ball.AddComponent<CircleCollider2D>(c => c.radius = 20f);
+        ball.AddComponent<Rigidbody2D>();
+
+        host.RunFor(1.0);
+
+        Assert.True(ball.transform.position.Y < -400f);
+        Assert.Equal(["trigger enter Ball", "trigger exit Ball"], sensorLog.Log);
+    }
+}

@@ -1,0 +1,60 @@
+using Tavrinth.Rooms.Server;
+
+namespace Tavrinth.Rooms.Tests.Fixtures;
+
+/// <summary>A room with one handler per kind of state change the tests need.</summary>
+public sealed class TestRoom : Room<TestState>
+{
+    private TimeSpan _reconnectionWindow;
+
+    public int LeaveCount { get; private set; }
+
+    protected override Task OnCreate(Payload options)
+    {
+        if (options.GetString("roomId") is { } id)
+        {
+            RoomId = id;
+        }
+        MaxClients = options.GetInt("max", 2);
+        _reconnectionWindow = TimeSpan.FromMilliseconds(options.GetInt("windowMs", 0));
+        OnMessage("inc", (_, _) => State.counter++);
+        OnMessage("step", (_, payload) => State.puzzle.step = (sbyte)payload.GetInt("value"));
+        OnMessage("hit", (_, payload) => State.hits.Add(new TestHit
+        {
+            x = payload.GetFloat("x"),
+            color = payload.GetString("color"),
+        }));
+        OnMessage("name", (client, payload) => State.players[client.SessionId]!.name = payload.GetString("name"));
+        OnMessage("lock", (_, _) => Lock());
+        OnMessage("burst", (client, payload) =>
+        {
+            var blob = new string('x', payload.GetInt("size"));
+            for (var i = 0; i < payload.GetInt("count"); i++)
+            {
+                client.Send("blob", new Dictionary<string, object?> { ["data"] = blob });
+            }
+        });
+        OnMessage("echo", (client, payload) => client.Send("echo", payload.ToDictionary()));
+        return Task.CompletedTask;
+    }
+
+    protected override Task OnJoin(Rooms.Server.Client client, Payload options)
+    {
+        State.players[client.SessionId] = new TestPlayer
+        {
+            host = State.players.Count == 0,
+            name = options.GetString("name"),
+        };
+        return Task.CompletedTask;
+    }
+
+    protected override async Task OnLeave(Rooms.Server.Client client, bool consented)
+    {
+        LeaveCount++;
+        if (!consented && _reconnectionWindow > TimeSpan.Zero && await AllowReconnection(client, _reconnectionWindow))
+        {
+            return;
+        }
+        State.players.Remove(client.SessionId);
+    }
+}
