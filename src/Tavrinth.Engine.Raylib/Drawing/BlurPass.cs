@@ -21,9 +21,9 @@ internal sealed class BlurPass : IDisposable
 
     /// <summary>
     /// Blurs <paramref name="scene"/> (which must not be bound) and leaves it bound with the blurred
-    /// region drawn over it. Strength 0..1 widens the kernel and fades the result in.
+    /// region drawn over it, tinted. Strength 0..1 widens the kernel and fades the result in.
     /// </summary>
-    public void Apply(RenderTarget scene, float x, float y, float width, float height, float strength)
+    public void Apply(RenderTarget scene, float x, float y, float width, float height, float strength, Color tint)
     {
         strength = Math.Clamp(strength, 0f, 1f);
         int w = Math.Max(scene.Width / 2, 1), h = Math.Max(scene.Height / 2, 1);
@@ -43,9 +43,8 @@ internal sealed class BlurPass : IDisposable
         }
 
         scene.Begin();
-        byte alpha = (byte)MathF.Round(255 * Math.Clamp(strength * 3f, 0f, 1f));
-        _ping.DrawRegionTo(x / 2, y / 2, width / 2, height / 2, QuadCorners.Rect(x, y, width, height),
-            new RlColor((byte)255, (byte)255, (byte)255, alpha));
+        var color = (tint with { a = 1f }).ToRl(Math.Clamp(strength * 3f, 0f, 1f));
+        _ping.DrawRegionTo(x / 2, y / 2, width / 2, height / 2, QuadCorners.Rect(x, y, width, height), color);
     }
 
     void Pass(RenderTarget source, RenderTarget destination, float stepX, float stepY)

@@ -12,8 +12,11 @@ internal static class GlBlend
     const int FuncAdd = 0x8006;
     const int Max = 0x8008;
 
-    /// <summary>Ordinary alpha blending into a transparent target, leaving premultiplied colour.</summary>
-    public static void BeginPremultipliedLayer() => Custom(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd);
+    /// <summary>
+    /// Alpha blending that keeps destination alpha a coverage value: an opaque target stays opaque, and a
+    /// transparent one ends up holding premultiplied colour. Every pass returns to this state.
+    /// </summary>
+    public static void Normal() => Custom(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd);
 
     /// <summary>Destination scaled by the source alpha (colour and alpha alike).</summary>
     public static void BeginMultiplyByAlpha() => Custom(Zero, SrcAlpha, Zero, SrcAlpha, FuncAdd);
@@ -21,9 +24,9 @@ internal static class GlBlend
     /// <summary>Union of coverage: the larger of source and destination.</summary>
     public static void BeginMax() => Custom(One, One, One, One, Max);
 
-    public static void BeginPremultipliedOver() => Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+    public static void BeginPremultipliedOver() => Custom(One, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd);
 
-    public static void End() => Rl.EndBlendMode();
+    public static void End() => Normal();
 
     static void Custom(int src, int dst, int srcAlpha, int dstAlpha, int equation)
     {

@@ -31,7 +31,7 @@ internal sealed class MaskCompositor : IDisposable
         _coverage.EnsureSize(scene.Width, scene.Height);
         _layer.Begin();
         Rl.ClearBackground(RlColor.Blank);
-        GlBlend.BeginPremultipliedLayer();
+        GlBlend.Normal();
     }
 
     public void BeginMasks()

@@ -24,6 +24,38 @@ internal static class Quads
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>A quad with one colour per corner (gradients along lines).</summary>
+    public static void Shaded(uint textureId, in QuadCorners corners, in QuadCorners uv,
+        RlColor a, RlColor b, RlColor c, RlColor d)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(RlQuads);
+        ColoredVertex(a, uv.A, corners.A);
+        ColoredVertex(b, uv.B, corners.B);
+        ColoredVertex(c, uv.C, corners.C);
+        ColoredVertex(d, uv.D, corners.D);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A fan of triangles around <paramref name="centre"/> through the points (closed when the last equals the first).</summary>
+    public static void Fan(uint textureId, Vector2 centre, Vector2 centreUv, ReadOnlySpan<Vector2> points,
+        ReadOnlySpan<Vector2> uvs, RlColor color)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            Vertex(centreUv, centre);
+            Vertex(uvs[i], points[i]);
+            Vertex(uvs[i + 1], points[i + 1]);
+            Vertex(uvs[i + 1], points[i + 1]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     public static void Solid(in QuadCorners corners, RlColor color) =>
         Textured(Rlgl.GetTextureIdDefault(), corners, QuadCorners.UnitUv, color);
 
@@ -38,6 +70,12 @@ internal static class Quads
         Vertex(Vector2.Zero, c);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    static void ColoredVertex(RlColor color, Vector2 uv, Vector2 position)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(uv, position);
     }
 
     static void Vertex(Vector2 uv, Vector2 position)

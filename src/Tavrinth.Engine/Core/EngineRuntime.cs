@@ -61,7 +61,10 @@ public sealed partial class EngineRuntime : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
-    /// <summary>Raised for every exception thrown by a component, routine or main-thread callback.</summary>
+    /// <summary>
+    /// Raised for every exception thrown by a component, routine, system or main-thread callback; with no
+    /// subscriber the exception goes to <see cref="EngineLog"/>.
+    /// </summary>
     public event Action<Exception, Component?>? ExceptionRaised;
 
     /// <summary>Makes this runtime the one the statics use and installs its context on the calling thread.</summary>
@@ -93,7 +96,11 @@ public sealed partial class EngineRuntime : IDisposable
     internal void ReportException(Exception e, Component? source)
     {
         if (ExceptionRaised != null) ExceptionRaised(e, source);
-        else Console.Error.WriteLine($"Unhandled exception in {source?.ToString() ?? "engine callback"}: {e}");
+        else
+        {
+            EngineLog.Error($"Exception in {source?.ToString() ?? "an engine callback"}:");
+            EngineLog.Exception(e);
+        }
     }
 
     internal void Invoke(Component c, Action<Component> call)
@@ -113,11 +120,29 @@ public sealed partial class EngineRuntime : IDisposable
         if (_disposed) throw new ObjectDisposedException(nameof(EngineRuntime), "This engine runtime has been shut down.");
     }
 
+    /// <summary>
+    /// Shuts the engine down: every object of every scene gets OnDisable and OnDestroy (so components drop their
+    /// subscriptions to static events), then the statics no longer see this runtime.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
+        if (_inTick) throw new InvalidOperationException("The engine cannot be shut down from inside a frame.");
+        var previous = _current;
+        _current = this;
+        try
+        {
+            Scenes.UnloadAll();
+        }
+        catch (Exception e)
+        {
+            ReportException(e, null);
+        }
+        finally
+        {
+            _current = previous == this ? null : previous;
+        }
         _disposed = true;
-        if (_current == this) _current = null;
         if (SynchronizationContext.Current == MainThreadContext)
             SynchronizationContext.SetSynchronizationContext(_previousContext);
     }

@@ -9,6 +9,9 @@ namespace Tavrinth.Engine;
 /// </summary>
 internal sealed partial class PhysicsSystem : IEngineSystem
 {
+    /// <summary>Metres; the solver caps a body's travel per step at 2 m.</summary>
+    private const float MaxMovePerStep = 1.9f;
+
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f * PhysicsUnits.PerMetre);
 
     private readonly EngineRuntime _runtime;
@@ -146,6 +149,8 @@ internal sealed partial class PhysicsSystem : IEngineSystem
         {
             var rb = _bodies[i];
             var body = rb.body!;
+            var startPosition = body.Position;
+            float startAngle = body.Rotation;
             bool moved = false;
             if (rb.simulated && rb.bodyType == RigidbodyType2D.Dynamic)
             {
@@ -171,7 +176,17 @@ internal sealed partial class PhysicsSystem : IEngineSystem
             float spin = body.AngularVelocity;
             if (rb.pendingMovePosition is { } target && rb.bodyType != RigidbodyType2D.Static)
             {
-                body.LinearVelocity = (PhysicsUnits.ToSim(target) - body.Position) * (1f / dt);
+                var offset = PhysicsUnits.ToSim(target) - body.Position;
+                if (offset.Length() > MaxMovePerStep)
+                {
+                    // Further than the solver moves a body in one step: jump there instead of sweeping.
+                    body.SetTransform(PhysicsUnits.ToSim(target), body.Rotation);
+                }
+                else
+                {
+                    body.LinearVelocity = offset * (1f / dt);
+                }
+
                 body.Awake = true;
                 moved = true;
             }
@@ -190,7 +205,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
 
             rb.pendingMovePosition = null;
             rb.pendingMoveRotation = null;
-            starts[i] = (rb, body.Position, body.Rotation, moved);
+            starts[i] = (rb, startPosition, startAngle, moved);
         }
 
         return starts;

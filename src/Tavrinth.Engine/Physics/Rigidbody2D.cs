@@ -59,8 +59,8 @@ public sealed class Rigidbody2D : Component
         get => body is null ? _angularVelocity : PhysicsUnits.ToDegrees(body.AngularVelocity);
         set
         {
-            _angularVelocity = value;
-            if (body is not null && _bodyType != RigidbodyType2D.Static)
+            _angularVelocity = rotationFrozen ? 0f : value;
+            if (body is not null && _bodyType != RigidbodyType2D.Static && !rotationFrozen)
             {
                 body.AngularVelocity = PhysicsUnits.ToRadians(value);
                 body.Awake = true;
@@ -158,6 +158,8 @@ public sealed class Rigidbody2D : Component
 
     public bool isKinematic => _bodyType == RigidbodyType2D.Kinematic;
 
+    private bool rotationFrozen => (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
+
     internal Body? body { get; set; }
 
     /// <summary>Transform version after the last pose written by the simulation.</summary>
@@ -222,7 +224,11 @@ public sealed class Rigidbody2D : Component
             RigidbodyType2D.Static => BodyType.Static,
             _ => BodyType.Dynamic,
         };
-        body.FixedRotation = (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
+        if (rotationFrozen)
+        {
+            _angularVelocity = 0f;
+        }
+
         body.LinearDamping = _drag;
         body.AngularDamping = _angularDrag;
         body.IgnoreGravity = _gravityScale != 1f;
@@ -233,6 +239,7 @@ public sealed class Rigidbody2D : Component
             body.AngularVelocity = PhysicsUnits.ToRadians(_angularVelocity);
         }
 
+        body.FixedRotation = rotationFrozen;
         ApplyMass();
     }
 

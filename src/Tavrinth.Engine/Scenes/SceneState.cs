@@ -123,13 +123,23 @@ internal sealed class SceneState
 
     private void Unload(Scene scene)
     {
+        // OnDestroy handlers may create objects in the dying scene; they go too, within a bound.
         var roots = scene.roots;
-        for (var i = roots.Count - 1; i >= 0; i--)
-            if (i < roots.Count) _runtime.DestroyImmediate(roots[i]);
+        for (var guard = 0; roots.Count > 0 && guard < 100_000; guard++) _runtime.DestroyImmediate(roots[^1]);
         scene.isLoaded = false;
         _loaded.Remove(scene);
         _runtime.NotifySceneUnloaded(scene);
         sceneUnloaded?.Invoke(scene);
+    }
+
+    /// <summary>Unloads every scene, the persistent one included (engine shutdown).</summary>
+    public void UnloadAll()
+    {
+        _requested = null;
+        _afterLoading = null;
+        for (var i = _loaded.Count - 1; i >= 0; i--)
+            if (i < _loaded.Count) Unload(_loaded[i]);
+        _persistent = null;
     }
 
     public void MakePersistent(SceneObject root)

@@ -67,7 +67,7 @@ public sealed class CompositingTests(GpuFixture gpu)
             Quads.Solid(QuadCorners.Rect(0, 0, W / 2, H), RlColor.White);
             scene.End();
 
-            blur.Apply(scene, 0, 0, W, H / 2, 1f);
+            blur.Apply(scene, 0, 0, W, H / 2, 1f, Color.White);
             scene.End();
 
             var pixels = Pixels.Read(scene);

@@ -207,4 +207,21 @@ public sealed class LifecycleTests
         Assert.Contains("good.LateUpdate", log);
         Assert.Equal("boom", Assert.Single(host.Exceptions).Message);
     }
+
+    [Fact]
+    public void DisposingTheHostDisablesAndDestroysEveryObjectIncludingPersistentOnes()
+    {
+        var log = new List<string>();
+        using (var host = new TestHost())
+        {
+            Add(new SceneObject("scene"), log, "scene");
+            var kept = new SceneObject("kept");
+            Add(kept, log, "kept");
+            SceneObject.DontDestroyOnLoad(kept);
+            host.Step();
+            log.Clear();
+        }
+        Assert.Equal(new[] { "kept.OnDisable", "kept.OnDestroy", "scene.OnDisable", "scene.OnDestroy" }, log);
+        Assert.False(EngineRuntime.HasCurrent);
+    }
 }

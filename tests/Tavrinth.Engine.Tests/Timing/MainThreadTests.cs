@@ -36,8 +36,10 @@ public sealed class MainThreadTests
         var context = host.Runtime.MainThreadContext;
         var ran = new List<(int Thread, int Frame)>();
         var worker = Task.Run(() => context.Post(_ => ran.Add((Environment.CurrentManagedThreadId, Time.frameCount)), null));
-        host.WaitUntil(() => worker.IsCompleted && ran.Count == 1, TimeSpan.FromSeconds(5));
-        Assert.Equal(Environment.CurrentManagedThreadId, ran[0].Thread);
+        Assert.True(SpinWait.SpinUntil(() => worker.IsCompleted, TimeSpan.FromSeconds(10)), "worker did not post");
+        Assert.Empty(ran);
+        host.Step();
+        Assert.Equal((Environment.CurrentManagedThreadId, 1), Assert.Single(ran));
     }
 
     [Fact]

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Raylib_cs;
+using Tavrinth.Engine.Raylib.Display;
+using Tavrinth.Engine.Raylib.Text;
+
+namespace Tavrinth.Engine.Raylib.Drawing;
+
+/// <summary>
+/// Draws one engine frame from the render queue into an off-screen target the size of the viewport,
+/// then shows that target letterboxed in the window.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    readonly RenderQueue _queue = new();
+    readonly RenderTarget _scene = new();
+    readonly FontLibrary _fonts;
+    readonly TextureCache _textures = new();
+    readonly ImageDrawer _images = new();
+    readonly StrokeDrawer _strokes = new();
+    readonly ParticleDrawer _particles = new();
+    readonly MaskCompositor _masks = new();
+    readonly BlurPass _blur = new();
+
+    public FrameRenderer(FontLibrary fonts) => _fonts = fonts;
+
+    /// <summary>The last drawn frame at viewport resolution.</summary>
+    public RenderTarget Scene => _scene;
+
+    public RenderQueue Queue => _queue;
+
+    /// <summary>Draws the frame into <see cref="Scene"/> without showing it.</summary>
+    public void DrawScene(EngineRuntime runtime, int width, int height)
+    {
+        _scene.EnsureSize(width, height);
+        _queue.Build(runtime);
+        var camera = Camera.main;
+        var spaces = Spaces.For(camera, _scene.Width, _scene.Height);
+
+        _scene.Begin();
+        Rlgl.DisableBackfaceCulling();
+        GlBlend.Normal();
+        Rl.ClearBackground((camera?.backgroundColor ?? Color.Black).ToRl(1f) with { A = 255 });
+        var items = _queue.items;
+        int i = 0;
+        while (i < items.Length)
+        {
+            if (items[i].maskInteraction != SpriteMaskInteraction.None)
+            {
+                int end = i + 1;
+                while (end < items.Length && SameMaskGroup(items[i], items[end]))
+                    end++;
+                DrawMasked(items, i, end, spaces);
+                i = end;
+                continue;
+            }
+            if (items[i].kind == DrawKind.BlurBackdrop)
+                DrawBlur(items[i], spaces);
+            else
+                DrawItem(items[i], spaces);
+            i++;
+        }
+        _scene.End();
+        Rl.EndBlendMode();
+        _textures.EndFrame();
+    }
+
+    public void Draw(EngineRuntime runtime, Letterbox viewport)
+    {
+        DrawScene(runtime, viewport.Width, viewport.Height);
+        Rl.ClearBackground(RlColor.Black);
+        Rlgl.DisableBackfaceCulling();
+        _scene.DrawWhole(QuadCorners.Rect(viewport.X, viewport.Y, viewport.Width, viewport.Height), RlColor.White);
+    }
+
+    void DrawItem(in RenderItem item, in Spaces spaces)
+    {
+        switch (item.renderer)
+        {
+            case SpriteRenderer sprite:
+                SpriteDrawer.Draw(sprite, spaces.LocalToTarget(item), item.alpha, _textures);
+                break;
+            case Image image:
+                _images.Draw(image, spaces.LocalToTarget(item), item.alpha, _textures);
+                break;
+            case TextLabel label:
+                TextDrawer.Draw(label, spaces.LocalToTarget(item), item.alpha, _fonts);
+                break;
+            case StrokeRenderer stroke:
+                _strokes.Draw(stroke, spaces.For(item), item.alpha);
+                break;
+            case ParticleEmitter emitter:
+                _particles.Draw(emitter, spaces.For(item), item.alpha, _textures);
+                break;
+            case DeformableQuad quad:
+                SpriteDrawer.Draw(quad, spaces.LocalToTarget(item), item.alpha, _textures);
+                break;
+        }
+    }
+
+    bool SameMaskGroup(in RenderItem a, in RenderItem b) =>
+        a.maskInteraction == b.maskInteraction && b.kind != DrawKind.BlurBackdrop
+        && _queue.MasksOf(a).SequenceEqual(_queue.MasksOf(b));
+
+    void DrawMasked(ReadOnlySpan<RenderItem> items, int start, int end, in Spaces spaces)
+    {
+        var masks = _queue.MasksOf(items[start]);
+        bool outside = items[start].maskInteraction == SpriteMaskInteraction.VisibleOutsideMask;
+        if (masks.Length == 0)
+        {
+            // Nothing to be inside of: inside-only content is hidden, outside-only content is whole.
+            if (outside)
+                for (int i = start; i < end; i++) DrawItem(items[i], spaces);
+            return;
+        }
+
+        _scene.End();
+        _masks.BeginContent(_scene);
+        for (int i = start; i < end; i++)
+            DrawItem(items[i], spaces);
+        _masks.BeginMasks();
+        foreach (int index in masks)
+        {
+            var mask = _queue.masks[index];
+            _masks.SetCutoff(mask.alphaCutoff);
+            SpriteDrawer.DrawMaskShape(mask, mask.transform.localToWorldMatrix * spaces.World, _textures);
+        }
+        _masks.Composite(_scene, outside);
+    }
+
+    void DrawBlur(in RenderItem item, in Spaces spaces)
+    {
+        var backdrop = (BlurBackdrop)item.renderer;
+        float strength = backdrop.strength * backdrop.color.a * item.alpha;
+        if (strength <= 0.001f)
+            return;
+        float x0 = 0, y0 = 0, x1 = _scene.Width, y1 = _scene.Height;
+        if (!backdrop.coversScreen)
+        {
+            var corners = SpriteDrawer.Corners(backdrop.GetLocalRect(), spaces.LocalToTarget(item));
+            var min = Vector2.Min(Vector2.Min(corners.A, corners.B), Vector2.Min(corners.C, corners.D));
+            var max = Vector2.Max(Vector2.Max(corners.A, corners.B), Vector2.Max(corners.C, corners.D));
+            x0 = MathF.Max(0, MathF.Floor(min.X)); y0 = MathF.Max(0, MathF.Floor(min.Y));
+            x1 = MathF.Min(_scene.Width, MathF.Ceiling(max.X)); y1 = MathF.Min(_scene.Height, MathF.Ceiling(max.Y));
+            if (x1 <= x0 || y1 <= y0)
+                return;
+        }
+        _scene.End();
+        _blur.Apply(_scene, x0, y0, x1 - x0, y1 - y0, strength, backdrop.color);
+    }
+
+    public void Dispose()
+    {
+        _blur.Dispose();
+        _masks.Dispose();
+        _particles.Dispose();
+        _textures.Dispose();
+        _scene.Dispose();
+    }
+}

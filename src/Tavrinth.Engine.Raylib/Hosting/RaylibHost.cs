@@ -1,0 +1,137 @@
+using Raylib_cs;
+using Tavrinth.Engine.Raylib.Audio;
+using Tavrinth.Engine.Raylib.Display;
+using Tavrinth.Engine.Raylib.Drawing;
+using Tavrinth.Engine.Raylib.Input;
+using Tavrinth.Engine.Raylib.Platform;
+using Tavrinth.Engine.Raylib.Text;
+
+namespace Tavrinth.Engine.Raylib.Hosting;
+
+/// <summary>
+/// The desktop window around the engine: set up (window, fonts, services, runtime), loop (poll input,
+/// tick, draw), tear down.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    const float MaxFrameSeconds = 0.1f;
+    readonly RaylibHostOptions _options;
+    readonly RaylibScreenBackend _screen = new();
+    readonly FontLibrary _fonts;
+    readonly IAudioBackend _audio;
+    readonly FrameRenderer _renderer;
+    readonly FrameSettling _settling;
+    string? _pendingScreenshot;
+    bool _quit;
+    bool _disposed;
+
+    public RaylibHost(RaylibHostOptions options)
+    {
+        _options = options;
+        _settling = new FrameSettling(options.SettleFrames);
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.HiddenWindow) flags |= ConfigFlags.HiddenWindow;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetTargetFPS(options.TargetFps);
+        Rl.SetWindowMinSize(320, 180);
+
+        Application.SetMainThread();
+        Application.QuitRequested += OnQuitRequested;
+        Application.clipboard = new RaylibClipboard();
+        ScreenSettings.Backend = _screen;
+
+        _fonts = FontLibrary.Load(FontLocator.ForSystem().Locate());
+        if (!_fonts.UsesSystemFont)
+            EngineLog.Warning("No TTF font found on this system; text uses the built-in bitmap font.");
+        TextMeasurer.Current = new RaylibTextMeasurer(_fonts);
+
+        _audio = RaylibAudioBackend.TryOpen();
+        Engine.Audio.Backend = _audio;
+
+        Runtime = new EngineRuntime(TimeProvider.System, new RaylibInputSource(() => _screen.Viewport));
+        Runtime.MakeCurrent();
+        Runtime.ScreenSize = ViewportSize();
+        _renderer = new FrameRenderer(_fonts);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>Number of frames drawn so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => _pendingScreenshot = path;
+
+    /// <summary>Opens the window, lets <paramref name="setup"/> build the game, runs frames, closes.</summary>
+    public static int Run(RaylibHostOptions options, Action<EngineRuntime> setup)
+    {
+        using var host = new RaylibHost(options);
+        setup(host.Runtime);
+        return host.Loop();
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits, or the screenshot is saved. Returns an exit code.</summary>
+    public int Loop()
+    {
+        while (!_quit && !Rl.WindowShouldClose())
+        {
+            RunFrame();
+            if (_options.ScreenshotPath is { } path && _settling.FrameDrawn(SceneManager.isLoading, SceneManager.activeScene.name))
+                return Screenshot.Save(_renderer.Scene, path) ? 0 : 1;
+            if (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames)
+                break;
+        }
+        return 0;
+    }
+
+    /// <summary>One frame: input and engine tick, then drawing.</summary>
+    public void RunFrame()
+    {
+        float dt = Math.Min(Rl.GetFrameTime(), MaxFrameSeconds);
+        Runtime.ScreenSize = ViewportSize();
+        Runtime.Tick(FrameCount == 0 ? 0f : dt);
+        _audio.Update();
+
+        var viewport = _screen.Viewport;
+        Rl.BeginDrawing();
+        _renderer.Draw(Runtime, viewport);
+        Rl.EndDrawing();
+        FrameCount++;
+
+        if (_pendingScreenshot is { } requested)
+        {
+            _pendingScreenshot = null;
+            Screenshot.Save(_renderer.Scene, requested);
+        }
+    }
+
+    System.Numerics.Vector2 ViewportSize()
+    {
+        var viewport = _screen.Viewport;
+        return new System.Numerics.Vector2(Math.Max(viewport.Width, 1), Math.Max(viewport.Height, 1));
+    }
+
+    void OnQuitRequested() => _quit = true;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Application.QuitRequested -= OnQuitRequested;
+        Runtime.Dispose();
+        _renderer.Dispose();
+        TextMeasurer.Current = TextMeasurer.Approximate;
+        _fonts.Dispose();
+        Engine.Audio.Backend = NullAudioBackend.Instance;
+        (_audio as IDisposable)?.Dispose();
+        ScreenSettings.Backend = new HeadlessScreenBackend();
+        Application.clipboard = new InMemoryClipboard();
+        Rl.CloseWindow();
+    }
+}
