@@ -7,7 +7,7 @@ public sealed class DontDestroySteamOnLoad : Component
 {
     public static DontDestroySteamOnLoad? instance { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is { isDestroyed: false } other && other != this)
         {
@@ -20,7 +20,7 @@ public sealed class DontDestroySteamOnLoad : Component
         SceneObject.DontDestroyOnLoad(sceneObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this)
         {

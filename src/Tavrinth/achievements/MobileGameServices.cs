@@ -16,11 +16,11 @@ public sealed class MobileGameServices : Component
 
     private IGameServicesPlatform Platform => _platform ??= GameServicesPlatform.Current;
 
-    protected internal override void OnEnable() => Platform.AuthStatusChanged += OnAuthStatusChange;
+    protected override void OnEnable() => Platform.AuthStatusChanged += OnAuthStatusChange;
 
-    protected internal override void OnDisable() => Platform.AuthStatusChanged -= OnAuthStatusChange;
+    protected override void OnDisable() => Platform.AuthStatusChanged -= OnAuthStatusChange;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Instance = this;
         if (isAuthenticated)
@@ -139,7 +139,7 @@ public sealed class MobileGameServices : Component
             Logger.Info("Achievements view closed", new { result, error = error?.Message }));
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
         {

@@ -9,7 +9,7 @@ public sealed class SteamAchievements : Component
 
     public SceneObject? steamworks;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance is { isDestroyed: false } other && other != this)
         {
@@ -32,7 +32,7 @@ public sealed class SteamAchievements : Component
 
     public void UnlockAchievementBeast() { }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
         {

@@ -15,7 +15,7 @@ public sealed class SteamManager : Component
     public SteamAchievements? steamAchievements;
     public object? steamSettingsFile;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is { isDestroyed: false } other && other != this)
         {
@@ -28,7 +28,7 @@ public sealed class SteamManager : Component
 
     public void OnSteamInitialized() { }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this)
         {

@@ -45,7 +45,7 @@ public sealed class Curtain : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_onEnd is null)
         {

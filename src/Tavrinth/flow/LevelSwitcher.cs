@@ -26,7 +26,7 @@ public sealed class LevelSwitcher : Component
 
     public bool isLevelVisible => _isLevelVisible;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (NetworkManager.IsInRoom)
         {
@@ -37,7 +37,7 @@ public sealed class LevelSwitcher : Component
         NetworkManager.OnDisconnect += OnDisconnect;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         OnDisconnect();
         NetworkManager.OnConnect -= OnConnect;

@@ -10,6 +10,8 @@ public static class SaveManager
     /// <summary>Stores <paramref name="savePoint"/> unless that would move the stored point backwards.</summary>
     public static void TriggerSavePoint(SavePoint savePoint)
     {
+        var hadValue = false;
+        var previous = string.Empty;
         try
         {
             var reached = GetReachedSavePoint();
@@ -24,12 +26,15 @@ public static class SaveManager
                 return;
             }
 
+            hadValue = Preferences.HasKey(ReachedSavePointKey);
+            previous = Preferences.GetString(ReachedSavePointKey);
             Preferences.SetString(ReachedSavePointKey, savePoint.ToString());
             Preferences.Save();
         }
         catch (Exception e)
         {
             Logger.Exception("Failed saving save point", e, ExceptionSeverity.Error);
+            Restore(hadValue, previous);
         }
     }
 
@@ -46,6 +51,26 @@ public static class SaveManager
             new FormatException($"\"{stored}\" names no save point."),
             ExceptionSeverity.Error);
         return SavePoint.CutsceneIntro;
+    }
+
+    // A failed write leaves the value in memory as it was, so a later save cannot store it by accident.
+    private static void Restore(bool hadValue, string previous)
+    {
+        try
+        {
+            if (hadValue)
+            {
+                Preferences.SetString(ReachedSavePointKey, previous);
+            }
+            else
+            {
+                Preferences.DeleteKey(ReachedSavePointKey);
+            }
+        }
+        catch (Exception e)
+        {
+            Logger.Exception("Failed saving save point", e, ExceptionSeverity.Error);
+        }
     }
 
     /// <summary>Forgets the reached save point.</summary>

@@ -7,7 +7,7 @@ public sealed class SavePointTrigger : Component
 {
     public SavePoint savePointToTrigger;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Logger.Info("Triggering save point", new { savePointToTrigger });
         SaveManager.TriggerSavePoint(savePointToTrigger);

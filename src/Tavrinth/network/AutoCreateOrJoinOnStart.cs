@@ -5,7 +5,7 @@ namespace Tavrinth;
 /// <summary>Test scenes: joins or creates the configured test room when the scene starts outside a room.</summary>
 public sealed class AutoCreateOrJoinOnStart : Component
 {
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!NetworkManager.IsInRoom)
         {

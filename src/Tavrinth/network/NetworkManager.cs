@@ -34,7 +34,7 @@ public sealed partial class NetworkManager : Component
     /// <summary>The task of the latest leave handling (reconnection or final leave), for hosts and tests.</summary>
     internal Task? leaveHandling { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance is { isDestroyed: false } other && other != this)
         {
@@ -157,7 +157,7 @@ public sealed partial class NetworkManager : Component
         Logger.Info(logText, new { room.Id });
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
         {

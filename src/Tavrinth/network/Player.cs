@@ -53,7 +53,7 @@ public sealed partial class Player : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (localPlayer is { isDestroyed: false } other && other != this)
         {
@@ -112,7 +112,7 @@ public sealed partial class Player : Component
         _onPlayerAdd = _onPlayerChange = null;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_skipCleanup)
         {
@@ -132,4 +132,6 @@ public sealed partial class Player : Component
         NetworkManager.OnConnect -= OnConnect;
         NetworkManager.OnDisconnect -= OnDisconnect;
     }
+
+    internal static void ResetForTests() => localPlayer = null;
 }

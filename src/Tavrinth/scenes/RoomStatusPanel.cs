@@ -10,7 +10,7 @@ public sealed class RoomStatusPanel : Component
 
     public TextLabel? label;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (label is null)
         {

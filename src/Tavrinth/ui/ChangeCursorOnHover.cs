@@ -101,7 +101,7 @@ public sealed class ChangeCursorOnHover : Component,
         onEndDragFeedback?.Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (isDragging || isHovering || isPressing)
         {

@@ -81,7 +81,7 @@ public sealed partial class CursorController
         _cursorImage.enabled = _cursorImage.sprite is not null;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_cursorImage?.rectTransform is not { } rect)
         {

@@ -19,7 +19,7 @@ public sealed partial class CursorController : Component
     /// <summary>Raised after <see cref="currentCursor"/> changed.</summary>
     public event Action<CursorType>? CursorChanged;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance is { isDestroyed: false } other && other != this)
         {
@@ -87,7 +87,7 @@ public sealed partial class CursorController : Component
         CursorChanged?.Invoke(cursorType);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
         {

@@ -9,7 +9,7 @@ public sealed class LoadingSpinner : Component
 
     private float _elapsed;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _elapsed += Time.unscaledDeltaTime;
         var steps = (int)(_elapsed / StepSeconds);

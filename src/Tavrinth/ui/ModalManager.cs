@@ -19,7 +19,7 @@ public sealed class ModalManager : Component
     /// <summary>The live manager, or null when the running scenes have none.</summary>
     public static ModalManager? instance => _instance is { isDestroyed: false } live ? live : null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is { } other && other != this)
         {
@@ -104,7 +104,7 @@ public sealed class ModalManager : Component
         return manager;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_instance == this)
         {
