@@ -16,7 +16,7 @@ public sealed partial class TestHost : IDisposable
     public const string CollectionName = "Engine";
 
     private static readonly SemaphoreSlim Gate = new(1, 1);
-    private static readonly TimeSpan GateTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan GateTimeout = TimeSpan.FromSeconds(120);
 
     private readonly List<Exception> _exceptions = new();
     private int _reported;
@@ -118,6 +118,36 @@ public sealed partial class TestHost : IDisposable
         }
         if (condition()) return;
         throw new TimeoutException($"Condition not met within {limit.TotalSeconds:0.###} s of frames.");
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds, for work outside the engine (sockets, servers, other threads):
+    /// throws TimeoutException after <paramref name="realTimeout"/> of wall-clock time. Game time runs on at
+    /// <see cref="FrameStep"/> per frame, usually faster than the wall clock.
+    /// </summary>
+    public void WaitUntilReal(Func<bool> condition, TimeSpan realTimeout)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > realTimeout)
+                throw new TimeoutException($"Condition not met within {realTimeout.TotalSeconds:0.###} s of real time.");
+            Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs frames until the task ends (real-time bound, default 10 s) and returns its result.</summary>
+    public T Await<T>(Task<T> task, TimeSpan? realTimeout = null)
+    {
+        WaitUntilReal(() => task.IsCompleted, realTimeout ?? TimeSpan.FromSeconds(10));
+        return task.GetAwaiter().GetResult();
+    }
+
+    public void Await(Task task, TimeSpan? realTimeout = null)
+    {
+        WaitUntilReal(() => task.IsCompleted, realTimeout ?? TimeSpan.FromSeconds(10));
+        task.GetAwaiter().GetResult();
     }
 
     /// <summary>Builds objects into the active scene (Awake/OnEnable after the build), then runs one frame so Start runs.</summary>

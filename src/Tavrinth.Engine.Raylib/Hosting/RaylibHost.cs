@@ -10,7 +10,7 @@ namespace Tavrinth.Engine.Raylib.Hosting;
 
 /// <summary>
 /// The desktop window around the engine: set up (window, fonts, services, runtime), loop (poll input,
-/// tick, draw), tear down.
+/// tick, draw), tear down. F12 saves the current frame as a PNG in the user data folder.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -97,6 +97,8 @@ public sealed class RaylibHost : IDisposable
         Runtime.ScreenSize = ViewportSize();
         Runtime.Tick(FrameCount == 0 ? 0f : dt);
         _audio.Update();
+        if (Engine.Input.GetKeyDown(Key.F12))
+            RequestScreenshot(ScreenshotFileName());
 
         var viewport = _screen.Viewport;
         Rl.BeginDrawing();
@@ -109,6 +111,13 @@ public sealed class RaylibHost : IDisposable
             _pendingScreenshot = null;
             Screenshot.Save(_renderer.Scene, requested);
         }
+    }
+
+    // F12 saves into the user data folder, one file per second at most.
+    string ScreenshotFileName()
+    {
+        var now = Runtime.TimeProvider.GetLocalNow();
+        return Path.Combine(UserDataFolder.Path, "screenshots", $"tavrinth-{now:yyyyMMdd-HHmmss}.png");
     }
 
     System.Numerics.Vector2 ViewportSize()

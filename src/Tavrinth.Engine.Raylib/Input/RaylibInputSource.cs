@@ -42,6 +42,7 @@ public sealed class RaylibInputSource : IInputSource
 
         for (int codepoint = Rl.GetCharPressed(); codepoint != 0; codepoint = Rl.GetCharPressed())
             AddCharacter(state, codepoint);
+        state.pointerPresent &= viewport.Contains(mouse) || Rl.IsMouseButtonDown(MouseButton.Left);
 
         if (ReadTouches)
         {
@@ -52,7 +53,8 @@ public sealed class RaylibInputSource : IInputSource
         }
     }
 
-    static void AddCharacter(InputState state, int codepoint)
+    /// <summary>Adds a typed codepoint as UTF-16; control characters and invalid codepoints are dropped.</summary>
+    internal static void AddCharacter(InputState state, int codepoint)
     {
         if (codepoint < 0x20 || codepoint is >= 0x7F and < 0xA0 || codepoint > 0x10FFFF || codepoint is >= 0xD800 and <= 0xDFFF)
             return;

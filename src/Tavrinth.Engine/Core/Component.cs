@@ -15,6 +15,7 @@ public abstract partial class Component
     internal bool started;
     internal bool live;
     internal bool startQueued;
+    internal bool awakeQueued;
     internal bool destroyPending;
     internal int behaviourIndex = -1;
 

@@ -39,6 +39,7 @@ public sealed partial class EngineRuntime
         for (var i = 0; i < _pendingAwake.Count; i++)
         {
             var c = _pendingAwake[i];
+            c.awakeQueued = false;
             if (!c.isDestroyed && !c.sceneObject.isDestroyed) c.RefreshActivation();
         }
         _pendingAwake.Clear();
@@ -46,7 +47,9 @@ public sealed partial class EngineRuntime
 
     internal void QueueAwake(Component c)
     {
-        if (!_pendingAwake.Contains(c)) _pendingAwake.Add(c);
+        if (c.awakeQueued) return;
+        c.awakeQueued = true;
+        _pendingAwake.Add(c);
     }
 
     internal void OnComponentEnabled(Component c)

@@ -26,13 +26,13 @@ public sealed partial class SceneObject
         target.runtime.Scenes.MakePersistent(target.transform.root.sceneObject);
     }
 
-    /// <summary>The first active object with this name in any loaded scene.</summary>
-    public static SceneObject? Find(string name)
+    /// <summary>The first object with this name in any loaded scene (active ones only unless asked).</summary>
+    public static SceneObject? Find(string name, bool includeInactive = false)
     {
         SceneObject? found = null;
         EngineRuntime.Current.Scenes.Visit(obj =>
         {
-            if (found == null && obj.activeInHierarchy && obj.name == name) found = obj;
+            if (found == null && (includeInactive || obj.activeInHierarchy) && obj.name == name) found = obj;
             return found == null;
         });
         return found;

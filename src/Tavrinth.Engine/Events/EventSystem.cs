@@ -116,7 +116,7 @@ public sealed partial class EventSystem
         data.Reset();
         data.pressPosition = data.position;
         data.pointerPressRaycast = hit;
-        data.pressEventCamera = hit.camera;
+        data.pressEventCamera = hit.camera ?? Camera.main;
         data.eligibleForClick = true;
         data.dragging = false;
 
@@ -125,11 +125,12 @@ public sealed partial class EventSystem
         pressed ??= clickHandler;
 
         var now = (float)_runtime.Time.unscaledTime;
-        data.clickCount = pressed != null && pressed == data.pointerPress && now - data.clickTime < multiClickTime
+        data.clickCount = pressed != null && pressed == data.lastPress && now - data.clickTime < multiClickTime
             ? data.clickCount + 1
             : 1;
         data.clickTime = now;
         data.pointerPress = pressed;
+        data.lastPress = pressed;
         data.rawPointerPress = over;
         data.pointerClick = clickHandler;
         data.pointerDrag = GetEventHandler<IDragHandler>(over);

@@ -15,7 +15,10 @@ public sealed class PointerEventData
 
     public Vector2 pressPosition { get; internal set; }
 
-    /// <summary>Camera of the hit where the press started; null for overlay UI.</summary>
+    /// <summary>
+    /// Camera that received the press: the camera of a world hit, or for overlay UI the main camera whose view the
+    /// canvas covers (null only when there is no camera).
+    /// </summary>
     public Camera? pressEventCamera { get; internal set; }
 
     /// <summary>Camera of the current hit; null for overlay UI.</summary>
@@ -36,6 +39,7 @@ public sealed class PointerEventData
     public SceneObject? pointerEnter { get; internal set; }
 
     internal SceneObject? pointerClick;
+    internal SceneObject? lastPress;
 
     public bool dragging { get; internal set; }
 

@@ -38,6 +38,32 @@ public static class Localization
         Tables[(table.Name, table.Language)] = table;
     }
 
+    /// <summary>
+    /// Registers every table file of a folder, named TABLE.LANGUAGE.json or TABLE.LANGUAGE.txt
+    /// (for example Speech.en.json); returns how many were read. Other files are ignored.
+    /// </summary>
+    public static int LoadFolder(string folder)
+    {
+        int count = 0;
+        foreach (string path in Directory.EnumerateFiles(folder).Order(StringComparer.Ordinal))
+        {
+            string extension = Path.GetExtension(path).ToLowerInvariant();
+            string[] parts = Path.GetFileNameWithoutExtension(path).Split('.');
+            if (parts.Length != 2 || parts[0].Length == 0 || parts[1].Length == 0 || extension is not (".json" or ".txt"))
+            {
+                continue;
+            }
+
+            string text = File.ReadAllText(path);
+            Register(extension == ".json"
+                ? StringTable.FromJson(parts[0], parts[1], text)
+                : StringTable.FromKeyValueText(parts[0], parts[1], text));
+            count++;
+        }
+
+        return count;
+    }
+
     /// <summary>The table in the current language, else in English, else null.</summary>
     public static StringTable? GetTable(string table)
     {

@@ -13,6 +13,11 @@ internal sealed partial class PhysicsSystem
     /// <summary>Moves bodies whose transforms were changed from outside and rebuilds shapes that changed.</summary>
     public void SyncTransforms()
     {
+        // Which body a collider belongs to is looked up again when bodies came or went, once per frame,
+        // or when the collider moved; in between, queries only compare transform versions.
+        bool lookUpBodies = _bodiesChanged || _lookupFrame != Time.frameCount;
+        _bodiesChanged = false;
+        _lookupFrame = Time.frameCount;
         foreach (var rb in _bodies)
         {
             var t = rb.transform;
@@ -28,19 +33,23 @@ internal sealed partial class PhysicsSystem
 
         foreach (var collider in _colliders)
         {
-            SyncCollider(collider);
+            SyncCollider(collider, lookUpBodies);
         }
     }
 
-    private void SyncCollider(Collider2D collider)
+    private void SyncCollider(Collider2D collider, bool lookUpBody)
     {
-        var rigidbody = collider.FindRigidbody();
-        if (rigidbody?.body is null)
+        var binding = collider.binding;
+        var rigidbody = binding?.rigidbody;
+        if (binding is null || lookUpBody || collider.transform.version != binding.transformVersion)
         {
-            rigidbody = null;
+            rigidbody = collider.FindRigidbody();
+            if (rigidbody?.body is null)
+            {
+                rigidbody = null;
+            }
         }
 
-        var binding = collider.binding;
         if (binding is not null && (binding.rigidbody != rigidbody || binding.body.World is null))
         {
             Release(collider);

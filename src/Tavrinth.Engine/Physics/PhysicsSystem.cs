@@ -20,6 +20,8 @@ internal sealed partial class PhysicsSystem : IEngineSystem
     private readonly List<Rigidbody2D> _bodies = [];
     private Vector2 _gravity = DefaultGravity;
     private int _nextId;
+    private bool _bodiesChanged;
+    private int _lookupFrame = -1;
 
     public PhysicsSystem(EngineRuntime runtime)
     {
@@ -90,6 +92,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
         }
 
         _bodies.Add(rigidbody);
+        _bodiesChanged = true;
         var pose = rigidbody.transform;
         rigidbody.body = _world.CreateBody(
             PhysicsUnits.ToSim(new Vector2(pose.position.X, pose.position.Y)),
@@ -107,6 +110,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
             return;
         }
 
+        _bodiesChanged = true;
         rigidbody.CaptureVelocity();
         foreach (var collider in _colliders)
         {

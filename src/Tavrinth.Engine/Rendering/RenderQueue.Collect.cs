@@ -29,6 +29,10 @@ public sealed partial class RenderQueue
             {
                 if (mask.sprite != null) _masks.Add(mask);
             }
+            else if (component is PostProcessVolume volume)
+            {
+                if (volume.weight > 0f) _volumes.Add(volume);
+            }
             else if (component is Renderer renderer && alpha > 0f && HasContent(renderer))
             {
                 Add(renderer, alpha, canvas, canvasIndex, index);

@@ -13,6 +13,7 @@ public sealed partial class RenderQueue
     private RenderItem[] _items = new RenderItem[256];
     private int _count;
     private readonly List<SpriteMask> _masks = new();
+    private readonly List<PostProcessVolume> _volumes = new();
     private int[] _maskIndices = new int[64];
     private int _maskIndexCount;
     private int _hierarchyCounter;
@@ -22,6 +23,9 @@ public sealed partial class RenderQueue
 
     /// <summary>Active sprite masks of the frame, in hierarchy order.</summary>
     public IReadOnlyList<SpriteMask> masks => _masks;
+
+    /// <summary>Enabled post-process volumes with a weight above 0, in hierarchy order; applied after the world.</summary>
+    public IReadOnlyList<PostProcessVolume> volumes => _volumes;
 
     /// <summary>Indices into <see cref="masks"/>; each item names its range.</summary>
     public ReadOnlySpan<int> maskIndices => _maskIndices.AsSpan(0, _maskIndexCount);
@@ -37,6 +41,7 @@ public sealed partial class RenderQueue
         _count = 0;
         _maskIndexCount = 0;
         _masks.Clear();
+        _volumes.Clear();
         _hierarchyCounter = 0;
         _canvasCounter = 0;
         var scenes = runtime.Scenes.loaded;

@@ -3,7 +3,7 @@ namespace Tavrinth.Engine;
 /// <summary>Scene registry and loading over <see cref="EngineRuntime.Current"/>.</summary>
 public static class SceneManager
 {
-    /// <summary>When a scene with this name is registered, every load shows it for one frame first.</summary>
+    /// <summary>Default name of the loading scene; when it is registered, every load shows it for one frame first.</summary>
     public const string LoadingSceneName = "Loading";
 
     private static SceneState State => EngineRuntime.Current.Scenes;
@@ -28,8 +28,18 @@ public static class SceneManager
 
     public static bool IsRegistered(string nameOrPath) => State.IsRegistered(nameOrPath);
 
+    /// <summary>Name or path of the scene shown between two scenes (when registered).</summary>
+    public static string loadingSceneName
+    {
+        get => State.loadingSceneName;
+        set => State.loadingSceneName = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>Loads a registered scene by name or path at the end of the current frame.</summary>
-    public static void LoadScene(string nameOrPath) => State.RequestLoad(nameOrPath);
+    public static void LoadScene(string nameOrPath) => State.RequestLoad(nameOrPath, null);
+
+    /// <summary>Loads through the given loading scene instead of the default one.</summary>
+    public static void LoadScene(string nameOrPath, string loadingScene) => State.RequestLoad(nameOrPath, loadingScene);
 
     public static Scene GetActiveScene() => State.active;
 

@@ -10,6 +10,7 @@ internal sealed class SceneState
     private readonly Dictionary<string, SceneRegistration> _byPath = new(StringComparer.Ordinal);
     private readonly List<Scene> _loaded = new();
     private SceneRegistration? _requested;
+    private string? _requestedLoading;
     private SceneRegistration? _afterLoading;
     private Scene? _building;
     private Scene? _persistent;
@@ -22,6 +23,8 @@ internal sealed class SceneState
     }
 
     public Scene active { get; private set; }
+
+    public string loadingSceneName = SceneManager.LoadingSceneName;
 
     public event Action<Scene>? sceneLoaded;
     public event Action<Scene>? sceneUnloaded;
@@ -49,12 +52,17 @@ internal sealed class SceneState
         _byName.TryGetValue(nameOrPath, out var e) ? e : _byPath.GetValueOrDefault(nameOrPath);
 
     /// <summary>Requests a load; it happens at the end of the frame, through the loading scene when registered.</summary>
-    public void RequestLoad(string nameOrPath)
+    public void RequestLoad(string nameOrPath, string? loadingScene)
     {
-        _requested = Resolve(nameOrPath) ?? throw new ArgumentException(
-            $"No scene named or at path '{nameOrPath}' is registered. Registered: {string.Join(", ", _byName.Keys)}.",
-            nameof(nameOrPath));
+        var target = Resolve(nameOrPath) ?? throw Unknown(nameOrPath, nameof(nameOrPath));
+        if (loadingScene != null && Resolve(loadingScene) == null) throw Unknown(loadingScene, nameof(loadingScene));
+        _requested = target;
+        _requestedLoading = loadingScene ?? loadingSceneName;
     }
+
+    private ArgumentException Unknown(string nameOrPath, string parameter) => new(
+        $"No scene named or at path '{nameOrPath}' is registered. Registered: {string.Join(", ", _byName.Keys)}.",
+        parameter);
 
     public Scene? GetByName(string name)
     {
@@ -82,9 +90,10 @@ internal sealed class SceneState
         }
         if (_requested == null) return;
         var next = _requested;
+        var loading = _requestedLoading == null ? null : Resolve(_requestedLoading);
         _requested = null;
         _afterLoading = null;
-        if (next.Name != SceneManager.LoadingSceneName && _byName.TryGetValue(SceneManager.LoadingSceneName, out var loading))
+        if (loading != null && loading != next)
         {
             SwitchTo(loading);
             _afterLoading = next;

@@ -172,11 +172,17 @@ public sealed class Room<TState> where TState : Schema, new()
             code = CloseCodes.Consented;
         }
         var joinFailed = _joined.TrySetException(new MatchmakeException(code, $"Connection closed with code {code}"));
-        _closed.TrySetResult(code);
-        Connection.RaiseClose(code);
-        if (!joinFailed)
+        try
         {
-            OnLeave?.Invoke(code);
+            Connection.RaiseClose(code);
+            if (!joinFailed)
+            {
+                OnLeave?.Invoke(code);
+            }
+        }
+        finally
+        {
+            _closed.TrySetResult(code);
         }
     }
 

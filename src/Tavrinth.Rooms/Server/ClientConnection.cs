@@ -76,6 +76,13 @@ internal sealed class ClientConnection
         _outbound.Writer.TryComplete();
     }
 
+    /// <summary>No more frames will be queued: the writer ends after what is already queued.</summary>
+    public void CompleteOutbound()
+    {
+        Interlocked.Exchange(ref _closing, 1);
+        _outbound.Writer.TryComplete();
+    }
+
     public void Abort(int code)
     {
         if (Interlocked.Exchange(ref _closing, 1) == 0)

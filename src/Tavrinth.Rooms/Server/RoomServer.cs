@@ -114,6 +114,7 @@ public sealed partial class RoomServer : IAsyncDisposable
             _logger.LogError(error, "Connection from {Address} failed", address);
             connection.Abort(CloseCodes.ServerError);
         }
+        connection.CompleteOutbound();
         await writer.ConfigureAwait(false);
     }
 

@@ -81,21 +81,21 @@ public static class TitleScene
         var fill = button.AddComponent<Image>();
         fill.sprite = Engine.Sprite.Create(TitleSceneArt.Panel(96, 30, outline: false), border: border);
         fill.type = ImageType.Sliced;
-        fill.color = TitleButton.IdleFill;
+        fill.color = TitleSceneFeedback.IdleFill;
 
         var rimObject = SceneObject.CreateUi("Rim", button);
         rimObject.rectTransform!.Stretch();
         var rim = rimObject.AddComponent<Image>();
         rim.sprite = Engine.Sprite.Create(TitleSceneArt.Panel(96, 30, outline: true), border: border);
         rim.type = ImageType.Sliced;
-        rim.color = TitleButton.IdleRim;
+        rim.color = TitleSceneFeedback.IdleRim;
         rim.raycastTarget = false;
 
         var caption = Label(button, "Caption", "<b>Play</b>", 104, Vector2.Zero, new Vector2(760, 190));
         caption.color = TitleSceneArt.LampLight;
         var behaviour = button.AddComponent<TitleButton>();
-        behaviour.rim = rim;
         behaviour.status = subtitle;
+        TitleSceneFeedback.Attach(behaviour, fill, rim);
 
         var footer = Label(canvasObject, "Version", $"v{Application.version}", 52, new Vector2(1700, -1010), new Vector2(300, 80));
         footer.alignment = TextAlignment.BottomRight;

@@ -19,6 +19,12 @@ internal sealed class Pixels
 
     public RlColor this[int x, int y] => _colors[y * Width + x];
 
+    /// <summary>The pixel as an engine colour, for comparisons with a tolerance.</summary>
+    public Color At(int x, int y) => Color.FromBytes(this[x, y].R, this[x, y].G, this[x, y].B, this[x, y].A);
+
+    public static bool Near(Color a, Color b, float tolerance = 0.03f) =>
+        MathF.Abs(a.r - b.r) <= tolerance && MathF.Abs(a.g - b.g) <= tolerance && MathF.Abs(a.b - b.b) <= tolerance;
+
     public static unsafe Pixels Read(RenderTarget target)
     {
         var image = Rl.LoadImageFromTexture(target.Texture.Texture);

@@ -80,6 +80,7 @@ public sealed class EventSystemTests
     public void DragEventDataCarriesPositionsAndDelta()
     {
         using var host = new TestHost();
+        var camera = new SceneObject("cam").AddComponent<Camera>();
         var piece = UiBox(Canvas(), "piece", Vector2.Zero);
         var handlers = piece.GetComponent<Handlers>()!;
         host.Step();
@@ -90,7 +91,8 @@ public sealed class EventSystemTests
         Assert.Equal(3, seen.Count);
         Assert.All(seen, s => Assert.True(Vector2.Distance(new Vector2(20, -10), s.Delta) < 0.01f, s.Delta.ToString()));
         Assert.All(seen, s => Assert.Equal(start, s.Press));
-        Assert.All(seen, s => Assert.Null(s.Cam));
+        Assert.All(seen, s => Assert.Same(camera, s.Cam));
+        Assert.Null(host.Runtime.EventSystem.currentRaycast.camera);
         Assert.Equal(start + new Vector2(60, -30), seen[^1].Pos);
     }
 
@@ -167,6 +169,44 @@ public sealed class EventSystemTests
         Assert.Contains("ui:click", _log);
         Assert.DoesNotContain("frontLayer:click", _log);
         Assert.True(host.Runtime.EventSystem.IsPointerOverUi());
+    }
+
+    private sealed class MoveCounter : Component, IPointerMoveHandler
+    {
+        public int moves;
+        public void OnPointerMove(PointerEventData eventData) => moves++;
+    }
+
+    [Fact]
+    public void MoveGoesToTheHoveredChainOnlyWhenThePointerMoves()
+    {
+        using var host = new TestHost();
+        var parent = UiBox(Canvas(), "parent", Vector2.Zero, handlers: false);
+        var parentMoves = parent.AddComponent<MoveCounter>();
+        var child = UiBox(parent, "child", Vector2.Zero, handlers: false);
+        var childMoves = child.AddComponent<MoveCounter>();
+        host.Step();
+        var centre = host.ScreenPointOf(child);
+        host.PointerMove(centre);
+        host.PointerMove(centre + new Vector2(3, 0));
+        host.Step(3);
+        Assert.Equal(2, childMoves.moves);
+        Assert.Equal(2, parentMoves.moves);
+    }
+
+    [Fact]
+    public void QuickSecondPressCountsAsADoubleClick()
+    {
+        using var host = new TestHost();
+        var a = UiBox(Canvas(), "a", Vector2.Zero);
+        var handlers = a.GetComponent<Handlers>()!;
+        host.Step();
+        host.Click(a);
+        host.Click(a);
+        Assert.Equal(2, handlers.data[^1].clickCount);
+        host.RunFor(1);
+        host.Click(a);
+        Assert.Equal(1, handlers.data[^1].clickCount);
     }
 
     [Fact]

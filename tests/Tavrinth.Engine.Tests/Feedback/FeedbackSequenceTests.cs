@@ -270,4 +270,21 @@ public sealed class FeedbackSequenceTests : IDisposable
         Assert.True(animator!.GetBool("hovered"));
         Assert.Equal(4, emitter!.particleCount);
     }
+
+    [Fact]
+    public void A_playing_sequence_allocates_nothing_per_frame()
+    {
+        var fade = BuildTimedSequence();
+        fade.duration = 100f;
+        _sequence.Add(new MoveEffect { target = _group.transform, to = Vector3.One, duration = 100f, ease = Ease.InOutSine });
+        _sequence.Play();
+        _host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) _sequence.Update();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(_sequence.IsPlaying);
+    }
 }

@@ -1,4 +1,5 @@
 using Tavrinth.Engine.Tests.Platform;
+using Tavrinth.Engine.Tests.Storage;
 
 namespace Tavrinth.Engine.Tests.Localization;
 
@@ -43,6 +44,21 @@ public sealed class LocalizationTests : IDisposable
         Engine.Localization.SetLanguage(language);
 
         Assert.Equal(expected, Engine.Localization.Get("Speech", key));
+    }
+
+    [Fact]
+    public void A_folder_of_table_files_is_loaded_by_name_and_language()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("Hints.en.json"), "{\"H1\": \"Look under the desk\"}");
+        File.WriteAllText(folder.File("Hints.fr.txt"), "H1=Regarde sous le bureau");
+        File.WriteAllText(folder.File("notes.md"), "not a table");
+
+        Assert.Equal(2, Engine.Localization.LoadFolder(folder.Path));
+
+        Engine.Localization.SetLanguage("fr");
+        Assert.Equal("Regarde sous le bureau", Engine.Localization.Get("Hints", "H1"));
+        Assert.Contains("fr", Engine.Localization.AvailableLanguages);
     }
 
     [Fact]

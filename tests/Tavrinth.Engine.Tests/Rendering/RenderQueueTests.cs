@@ -202,6 +202,21 @@ public sealed class RenderQueueTests : IDisposable
     }
 
     [Fact]
+    public void Post_process_volumes_with_weight_are_listed()
+    {
+        _host.Build(_ =>
+        {
+            new SceneObject("frost").AddComponent<PostProcessVolume>().weight = 0.3f;
+            new SceneObject("off").AddComponent<PostProcessVolume>().weight = 0f;
+            new SceneObject("disabled").AddComponent<PostProcessVolume>().enabled = false;
+        });
+        var queue = new RenderQueue();
+        queue.Build(_host.Runtime);
+
+        Assert.Equal(["frost"], queue.volumes.Select(v => v.name).ToArray());
+    }
+
+    [Fact]
     public void Rebuilding_a_steady_scene_allocates_nothing()
     {
         _host.Build(_ =>

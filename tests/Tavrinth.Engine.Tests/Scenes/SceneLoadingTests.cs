@@ -90,6 +90,7 @@ public sealed class SceneLoadingTests
         Assert.NotNull(SceneObject.FindObjectOfType<Marker>(includeInactive: true));
         Assert.Single(SceneObject.FindObjectsOfType<Marker>(includeInactive: true));
         Assert.Null(SceneObject.Find("hidden"));
+        Assert.NotNull(SceneObject.Find("hidden", includeInactive: true));
         Assert.NotNull(SceneObject.Find("level")!.GetComponentInChildren<Marker>(includeInactive: true));
     }
 
@@ -101,6 +102,21 @@ public sealed class SceneLoadingTests
         var e = Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nowhere"));
         Assert.Contains("Menu", e.Message);
         Assert.False(SceneManager.isLoading);
+    }
+
+    [Fact]
+    public void ACustomLoadingSceneCanBeNamed()
+    {
+        using var host = new TestHost();
+        var log = new List<string>();
+        RegisterScenes(host, log);
+        host.RegisterScene("loading", "Scenes/loading2", _ => new SceneObject("other spinner"));
+        SceneManager.LoadScene("Menu", "loading");
+        host.Step();
+        Assert.Equal("loading", SceneManager.activeScene.name);
+        host.Step();
+        Assert.Equal("Menu", SceneManager.activeScene.name);
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Menu", "nope"));
     }
 
     [Fact]

@@ -43,6 +43,21 @@ public sealed class MainThreadTests
     }
 
     [Fact]
+    public void AwaitRunsFramesUntilWorkOnAnotherThreadEnds()
+    {
+        using var host = new TestHost();
+        var mainThread = Environment.CurrentManagedThreadId;
+        async Task<int> Work()
+        {
+            var value = await Task.Run(() => 42);
+            return Environment.CurrentManagedThreadId == mainThread ? value : -1;
+        }
+        Assert.Equal(42, host.Await(Work()));
+        var never = new TaskCompletionSource<bool>().Task;
+        Assert.Throws<TimeoutException>(() => host.Await(never, TimeSpan.FromMilliseconds(50)));
+    }
+
+    [Fact]
     public void CallbacksPostedWhileDrainingWaitForTheNextFrame()
     {
         using var host = new TestHost();

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Tavrinth.Engine.Raylib.Tests.Gpu;
+
+namespace Tavrinth.Engine.Raylib.Tests.Desktop;
+
+/// <summary>Runs the real executable with -screenshot and looks at the picture it saved.</summary>
+public sealed class DesktopScreenshotTests : IDisposable
+{
+    readonly string _folder = Directory.CreateTempSubdirectory("tavrinth-shot-").FullName;
+
+    [WindowFact]
+    public void Title_screen_is_drawn_in_the_night_palette_with_its_warm_title()
+    {
+        var png = Path.Combine(_folder, "title.png");
+        var (exitCode, output) = RunDesktop("-screenshot", png, "-profile", Path.Combine(_folder, "profile"));
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");
+        var image = Rl.LoadImage(png);
+        try
+        {
+            Assert.Equal((1600, 900), (image.Width, image.Height));
+            var sky = Rl.GetImageColor(image, 800, 30);
+            Assert.True(sky.B > sky.R && sky.B < 120, $"sky is not a dark blue: {sky}");
+
+            int warm = 0;
+            for (int y = 180; y < 340; y += 2)
+                for (int x = 450; x < 1150; x += 2)
+                {
+                    var c = Rl.GetImageColor(image, x, y);
+                    if (c.R > 200 && c.G > 150 && c.B < 160) warm++;
+                }
+            Assert.True(warm > 2000, $"title text missing or not lamp-coloured: {warm} warm samples");
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    static (int ExitCode, string Output) RunDesktop(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavrinth.Desktop.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out");
+        }
+        return (process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Tavrinth.Engine.Raylib.Drawing;
+using Tavrinth.Engine.Raylib.Tests.Gpu;
+using Tavrinth.Engine.Raylib.Text;
+using Tavrinth.Engine.Testing;
+
+namespace Tavrinth.Engine.Raylib.Tests.Drawing;
+
+/// <summary>
+/// Runs a headless engine scene on the GPU thread and draws its frames with the real renderer, at
+/// 384 x 216 pixels: 0.1 pixel per reference unit, the world origin at pixel (192, 108).
+/// </summary>
+internal sealed class SceneRender : IDisposable
+{
+    public const int Width = 384, Height = 216;
+    public static readonly Color Background = Color.FromBytes(0, 0, 64);
+
+    readonly TestHost _host = new(screenSize: new Vector2(Width, Height));
+    readonly FontLibrary _fonts = FontLibrary.Load(FontLocator.ForSystem().Locate());
+    readonly FrameRenderer _renderer;
+
+    public SceneRender(Action<Scene> build)
+    {
+        TextMeasurer.Current = new RaylibTextMeasurer(_fonts);
+        _renderer = new FrameRenderer(_fonts);
+        _host.Build(scene =>
+        {
+            var camera = new SceneObject("Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            camera.backgroundColor = Background;
+            build(scene);
+        });
+    }
+
+    public TestHost Host => _host;
+
+    public Pixels Frame()
+    {
+        _host.Step();
+        _renderer.DrawScene(_host.Runtime, Width, Height);
+        return Pixels.Read(_renderer.Scene);
+    }
+
+    /// <summary>A texture of one colour, or of four colours by quadrant (bottom-left, bottom-right, top-left, top-right).</summary>
+    public static Texture2D Texture(params Color[] quadrants)
+    {
+        var texture = new Texture2D(2, 2) { filterMode = FilterMode.Point };
+        var q = quadrants.Length == 4 ? quadrants : [quadrants[0], quadrants[0], quadrants[0], quadrants[0]];
+        texture.SetPixel(0, 0, q[0]);
+        texture.SetPixel(1, 0, q[1]);
+        texture.SetPixel(0, 1, q[2]);
+        texture.SetPixel(1, 1, q[3]);
+        texture.Apply();
+        return texture;
+    }
+
+    public static SpriteRenderer Sprite(Texture2D texture, Vector2 position, float size, int order = 0)
+    {
+        var obj = new SceneObject("Sprite");
+        obj.transform.position = new Vector3(position, 0);
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.sprite = Engine.Sprite.Create(texture, pixelsPerUnit: texture.width / size);
+        renderer.sortingOrder = order;
+        return renderer;
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        TextMeasurer.Current = TextMeasurer.Approximate;
+        _fonts.Dispose();
+        _host.Dispose();
+    }
+}
