@@ -66,7 +66,7 @@ public sealed partial class CursorController
         var obj = Ui.Element(_cursorCanvas, "CursorImage", new Vector2(CursorSize));
         obj.rectTransform!.pivot = new Vector2(0f, 1f);
         _cursorImage = Ui.Image(obj, null, Color.White);
-        Engine.Cursor.visible = false;
+        SystemCursor.visible = false;
         ApplyCursorImage();
     }
 
@@ -97,7 +97,7 @@ public sealed partial class CursorController
     {
         if (_cursorImage is not null)
         {
-            Engine.Cursor.visible = true;
+            SystemCursor.visible = true;
         }
 
         if (_cursorCanvas is { isDestroyed: false } canvas)

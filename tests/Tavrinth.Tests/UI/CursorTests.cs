@@ -100,6 +100,6 @@ public sealed class CursorTests : IDisposable
 
         Assert.Equal(expected.X, topLeft.X + hotspot.X, 2);
         Assert.Equal(expected.Y, topLeft.Y - hotspot.Y, 2);
-        Assert.False(Cursor.visible);
+        Assert.False(SystemCursor.visible);
     }
 }
