@@ -77,13 +77,15 @@ public sealed class LocalGameServicesTests : IDisposable
     [InlineData("BEAST", double.NaN)]
     public void Reports_for_unknown_ids_or_impossible_progress_fail_and_store_nothing(string id, double percent)
     {
+        using var host = new TestHost();
         var services = new LocalGameServices(new LocalAchievementStore(FilePath));
-        (bool success, Exception? error) result = (true, null);
+        (bool success, Exception? error)? result = null;
 
         services.ReportProgress(id, percent, (success, error) => result = (success, error));
+        host.Step();
 
-        Assert.False(result.success);
-        Assert.NotNull(result.error);
+        Assert.False(result!.Value.success);
+        Assert.NotNull(result.Value.error);
         Assert.False(File.Exists(FilePath));
     }
 

@@ -4,6 +4,7 @@ using Tavrinth.Engine;
 using Tavrinth.Engine.Testing;
 using Tavrinth.Rooms.Client;
 using Tavrinth.Rooms.Server;
+using ClientRoom = Tavrinth.Rooms.Client.Room<Tavrinth.NetworkGameState>;
 using Tavrinth.Server;
 
 namespace Tavrinth.Tests.Flow;
@@ -129,11 +130,11 @@ public sealed class FlowWorld : IDisposable
     }
 
     /// <summary>A second player outside the engine (its events run on the framework's own queue).</summary>
-    public Room<NetworkGameState> Partner(string roomId, Detective character = Detective.Ally, bool creates = false)
+    public ClientRoom Partner(string roomId, Detective character = Detective.Ally, bool creates = false)
     {
         var client = new RoomClient(Endpoint, new RoomClientOptions());
         var options = new Dictionary<string, object?> { ["character"] = character.ToString(), ["version"] = "test", ["platform"] = "test" };
-        Room<NetworkGameState>? room = null;
+        ClientRoom? room = null;
         if (creates)
         {
             options["roomId"] = roomId;

@@ -96,7 +96,7 @@ public sealed class LevelSwitcherTests
     {
         using var world = NetworkManagerTests.Connected();
         var switcher = world.Host.Find<LevelSwitcher>();
-        world.WaitFor(() => switcher.isLevelVisible, what: "curtain open");
+        world.WaitFor(() => world.Host.Find<Curtain>().openness == 1f, what: "curtain open");
 
         switcher.MoveToLevel(next);
         world.Host.RunFor(Curtain.CloseSeconds / 2);

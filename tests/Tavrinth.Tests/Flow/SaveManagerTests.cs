@@ -35,13 +35,14 @@ public sealed class SaveManagerTests : IDisposable
         if (stored is not null)
         {
             Preferences.SetString(SaveManager.ReachedSavePointKey, stored);
+            Preferences.Save();
         }
 
         SaveManager.TriggerSavePoint(trigger);
 
         Assert.Equal(expected, SaveManager.GetReachedSavePoint());
-        var written = new PreferenceStore(FilePath);
-        Assert.Equal(expected.ToString(), written.GetString(SaveManager.ReachedSavePointKey, nameof(SavePoint.CutsceneIntro)));
+        var written = new PreferenceStore(FilePath).GetString(SaveManager.ReachedSavePointKey, nameof(SavePoint.CutsceneIntro));
+        Assert.Equal(expected.ToString(), written);
     }
 
     [Theory]

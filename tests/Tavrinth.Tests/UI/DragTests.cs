@@ -47,7 +47,7 @@ public sealed class DragTests
         });
         var start = host.ScreenPointOf(rect!.sceneObject);
 
-        host.Drag(start, start + new Vector2(64f, -32f), steps: 8);
+        host.Drag(start, start + new Vector2(64f, -32f), steps: 4);
 
         Assert.Equal(start + new Vector2(64f, -32f), host.ScreenPointOf(rect.sceneObject));
     }
