@@ -45,6 +45,7 @@ public sealed partial class FeedbackSequence : Component
         ArgumentNullException.ThrowIfNull(effect);
         if (effect.owner != null && effect.owner != this)
             throw new InvalidOperationException($"Effect '{effect.label}' already belongs to another sequence.");
+        if (effect.owner == this) return effect;
         effect.owner = this;
         _effects.Add(effect);
         if (_initialized) effect.OnInitialize();

@@ -31,7 +31,8 @@ internal sealed class RichTextParser
                 i = end + 1;
                 continue;
             }
-            _target.Append(text[i], style);
+            // Carriage returns of Windows line ends are dropped; '\n' breaks the line.
+            if (text[i] != '\r') _target.Append(text[i], style);
             i++;
         }
         foreach (var link in _openLinks) _target.CloseLink(link);

@@ -16,12 +16,12 @@ public sealed class LifecycleTests
         var obj = new SceneObject("a");
         var r = Add(obj, log, "a");
         Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, log);
-        Assert.Equal(LifecycleState.Enabled, r.state);
+        Assert.Equal(LifecycleState.Enabled, r.lifecycleState);
 
         log.Clear();
         host.Step();
         Assert.Equal(new[] { "a.Start", "a.Update", "a.FixedUpdate", "a.LateUpdate" }, log);
-        Assert.Equal(LifecycleState.Started, r.state);
+        Assert.Equal(LifecycleState.Started, r.lifecycleState);
 
         log.Clear();
         SceneObject.Destroy(obj);
@@ -29,7 +29,7 @@ public sealed class LifecycleTests
         host.Step();
         Assert.Equal(new[] { "a.Update", "a.FixedUpdate", "a.LateUpdate", "a.OnDisable", "a.OnDestroy" }, log);
         Assert.True(obj.isDestroyed);
-        Assert.Equal(LifecycleState.Destroyed, r.state);
+        Assert.Equal(LifecycleState.Destroyed, r.lifecycleState);
 
         log.Clear();
         host.Step();
@@ -63,7 +63,7 @@ public sealed class LifecycleTests
         obj.SetActive(false);
         var r = Add(obj, log, "a");
         Assert.Empty(log);
-        Assert.Equal(LifecycleState.Created, r.state);
+        Assert.Equal(LifecycleState.Created, r.lifecycleState);
 
         r.enabled = false;
         obj.SetActive(true);

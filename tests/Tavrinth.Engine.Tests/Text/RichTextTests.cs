@@ -22,6 +22,7 @@ public class RichTextTests
     [InlineData("open <b", "open <b")]
     [InlineData("<<b>x</b>", "<x")]
     [InlineData("line\n<b>two</b>", "line\ntwo")]
+    [InlineData("windows\r\nline", "windows\nline")]
     public void Strips_known_tags_and_keeps_malformed_ones_as_text(string source, string expected)
     {
         var text = new RichText();

@@ -9,6 +9,7 @@ public sealed class FadeEffect : ValueEffect<Component, float>
         Renderer r => r,
         SceneObject o => (Component?)o.GetComponent<CanvasGroup>() ?? o.GetComponent<Renderer>(),
         Component c => Resolve(c.sceneObject),
+        Transform t => Resolve(t.sceneObject),
         _ => null,
     };
 

@@ -1,0 +1,7 @@
+namespace Tavrinth;
+
+public enum Detective
+{
+    OldDog = 0,
+    Ally = 1,
+}

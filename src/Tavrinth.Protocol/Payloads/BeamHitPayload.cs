@@ -1,0 +1,15 @@
+namespace Tavrinth;
+
+/// <summary>One beam hit of "SetBeamHitsLevel3Command"; colour and hole are enumeration names.</summary>
+public sealed record BeamHitPayload(float yOffset, float directionX, float directionY, float remainingLength, string color, string hitHole) : IMessagePayload
+{
+    public IReadOnlyDictionary<string, object?> ToMap() => new Dictionary<string, object?>
+    {
+        [GameMessages.YOffsetKey] = yOffset,
+        [GameMessages.DirectionXKey] = directionX,
+        [GameMessages.DirectionYKey] = directionY,
+        [GameMessages.RemainingLengthKey] = remainingLength,
+        [GameMessages.ColorKey] = color,
+        [GameMessages.HitHoleKey] = hitHole,
+    };
+}

@@ -1,0 +1,48 @@
+using Tavrinth.Rooms;
+
+namespace Tavrinth;
+
+/// <summary>Forklift cell (column x, row y, from 1), heading clockwise from up, horn and bump flags.</summary>
+public sealed class NetworkForklift : Schema
+{
+    private bool _horn;
+    private ushort _x;
+    private ushort _y;
+    private byte _direction;
+    private bool _bumping;
+
+    [Field(0, "boolean")]
+    public bool horn
+    {
+        get => _horn;
+        set => SetField(ref _horn, value, 0);
+    }
+
+    [Field(1, "uint16")]
+    public ushort x
+    {
+        get => _x;
+        set => SetField(ref _x, value, 1);
+    }
+
+    [Field(2, "uint16")]
+    public ushort y
+    {
+        get => _y;
+        set => SetField(ref _y, value, 2);
+    }
+
+    [Field(3, "uint8")]
+    public byte direction
+    {
+        get => _direction;
+        set => SetField(ref _direction, value, 3);
+    }
+
+    [Field(4, "boolean")]
+    public bool bumping
+    {
+        get => _bumping;
+        set => SetField(ref _bumping, value, 4);
+    }
+}

@@ -1,0 +1,64 @@
+using Tavrinth.Rooms;
+
+namespace Tavrinth;
+
+/// <summary>A player of the game room, keyed by session id.</summary>
+public sealed class NetworkPlayer : Schema
+{
+    private bool _host;
+    private string? _sessionId;
+    private string? _name;
+    private string? _character;
+    private string? _level;
+    private string? _gameVersion;
+    private string? _gamePlatform;
+
+    [Field(0, "boolean")]
+    public bool host
+    {
+        get => _host;
+        set => SetField(ref _host, value, 0);
+    }
+
+    [Field(1, "string")]
+    public string? sessionId
+    {
+        get => _sessionId;
+        set => SetField(ref _sessionId, value, 1);
+    }
+
+    [Field(2, "string")]
+    public string? name
+    {
+        get => _name;
+        set => SetField(ref _name, value, 2);
+    }
+
+    [Field(3, "string")]
+    public string? character
+    {
+        get => _character;
+        set => SetField(ref _character, value, 3);
+    }
+
+    [Field(4, "string")]
+    public string? level
+    {
+        get => _level;
+        set => SetField(ref _level, value, 4);
+    }
+
+    [Field(5, "string")]
+    public string? gameVersion
+    {
+        get => _gameVersion;
+        set => SetField(ref _gameVersion, value, 5);
+    }
+
+    [Field(6, "string")]
+    public string? gamePlatform
+    {
+        get => _gamePlatform;
+        set => SetField(ref _gamePlatform, value, 6);
+    }
+}

@@ -1,0 +1,43 @@
+using Tavrinth.Rooms;
+
+namespace Tavrinth.Server;
+
+/// <summary>Forklift messages applied to its record through the maze.</summary>
+public static class ForkliftRules
+{
+    public static void StartGame(NetworkForklift forklift, ForkliftPose start) => Write(forklift, start);
+
+    public static void MoveForward(NetworkForklift forklift, ForkliftMaze maze)
+    {
+        var result = maze.MoveForward(Read(forklift));
+        Write(forklift, result.Pose);
+        forklift.bumping = result.Bumped;
+    }
+
+    public static void Turn(NetworkForklift forklift, PayloadReader payload, MessageLimits limits)
+    {
+        var word = payload.String(GameMessages.DirectionKey, limits.MaxStringLength);
+        var pose = Read(forklift);
+        pose = word switch
+        {
+            WireWords.Left => pose.TurnLeft(),
+            WireWords.Right => pose.TurnRight(),
+            _ => throw new PayloadException($"unknown turn direction '{word}'"),
+        };
+        Write(forklift, pose);
+        forklift.bumping = false;
+    }
+
+    public static void Horn(NetworkForklift forklift, PayloadReader payload) =>
+        forklift.horn = payload.Bool(GameMessages.StatusKey);
+
+    private static ForkliftPose Read(NetworkForklift forklift) =>
+        new(forklift.x, forklift.y, (ForkliftHeading)(forklift.direction % 4));
+
+    private static void Write(NetworkForklift forklift, ForkliftPose pose)
+    {
+        forklift.x = (ushort)pose.X;
+        forklift.y = (ushort)pose.Y;
+        forklift.direction = (byte)pose.Heading;
+    }
+}

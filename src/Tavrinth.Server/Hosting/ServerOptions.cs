@@ -1,0 +1,39 @@
+namespace Tavrinth.Server;
+
+/// <summary>Settings of the matchmaker and game servers; bound from the "Server" configuration section.</summary>
+public sealed class ServerOptions
+{
+    /// <summary>Address both servers listen on; loopback unless configured otherwise.</summary>
+    public string BindAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>Matchmaker (lobby) port; 0 lets the system choose. A negative value runs no lobby server.</summary>
+    public int LobbyPort { get; set; } = 3011;
+
+    /// <summary>Game server port; 0 lets the system choose. A negative value runs no game server.</summary>
+    public int GamePort { get; set; } = 2567;
+
+    /// <summary>Host name or address that allocations give out for the game server in this process.</summary>
+    public string? PublicGameHost { get; set; }
+
+    /// <summary>Port that allocations give out for the game server in this process; default the bound port.</summary>
+    public int? PublicGamePort { get; set; }
+
+    /// <summary>
+    /// Game servers to allocate from, as "host:port" entries. Empty: the game server in this process.
+    /// </summary>
+    public List<string> GameServers { get; set; } = [];
+
+    /// <summary>Games the game server in this process runs at once before allocations report "capacity-full".</summary>
+    public int MaxGames { get; set; } = 1000;
+
+    /// <summary>How long a dropped lobby player keeps its seat (the client retries for about 1000 s).</summary>
+    public TimeSpan LobbyReconnectionWindow { get; set; } = TimeSpan.FromSeconds(1020);
+
+    /// <summary>How long a dropped game player keeps its record (the client retries for about 50 s).</summary>
+    public TimeSpan GameReconnectionWindow { get; set; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>How long a fax takes from "sending" to "sent".</summary>
+    public TimeSpan FaxTransmissionTime { get; set; } = TimeSpan.FromSeconds(5);
+
+    public MessageLimits Limits { get; set; } = new();
+}

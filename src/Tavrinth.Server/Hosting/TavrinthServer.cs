@@ -1,0 +1,44 @@
+using Tavrinth.Rooms.Server;
+
+namespace Tavrinth.Server;
+
+/// <summary>A running matchmaker and game server (either may be absent); dispose to stop both.</summary>
+public sealed class TavrinthServer : IAsyncDisposable
+{
+    private readonly RoomServer? _lobbyServer;
+    private readonly RoomServer? _gameServer;
+
+    internal TavrinthServer(RoomServer? lobbyServer, Uri? lobbyEndpoint, RoomServer? gameServer, Uri? gameEndpoint)
+    {
+        _lobbyServer = lobbyServer;
+        _gameServer = gameServer;
+        LobbyEndpoint = lobbyEndpoint;
+        GameEndpoint = gameEndpoint;
+    }
+
+    /// <summary>The matchmaker's ws:// address, or null when this process runs no matchmaker.</summary>
+    public Uri? LobbyEndpoint { get; }
+
+    /// <summary>The game server's ws:// address, or null when this process runs no game server.</summary>
+    public Uri? GameEndpoint { get; }
+
+    public int LiveLobbies => _lobbyServer?.Rooms.Count(room => room is LobbyRoom) ?? 0;
+
+    public int LiveGames => _gameServer?.Rooms.Count(room => room is GameRoom) ?? 0;
+
+    internal GameRoom? FindGame(string roomId) => _gameServer?.FindRoom(roomId) as GameRoom;
+
+    internal LobbyRoom? FindLobby(string roomId) => _lobbyServer?.FindRoom(roomId) as LobbyRoom;
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_lobbyServer is not null)
+        {
+            await _lobbyServer.DisposeAsync().ConfigureAwait(false);
+        }
+        if (_gameServer is not null)
+        {
+            await _gameServer.DisposeAsync().ConfigureAwait(false);
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Tavrinth.Server;
+
+/// <summary>What every lobby of one matchmaker shares.</summary>
+public sealed record LobbyRoomSettings(LobbyIdRegistry Ids, IGameServerAllocator Allocator)
+{
+    public TimeSpan ReconnectionWindow { get; init; } = TimeSpan.FromSeconds(1020);
+
+    public MessageLimits Limits { get; init; } = new();
+}
