@@ -80,6 +80,17 @@ public sealed class GoldenBytesTests
             Convert.ToHexString(full.WrittenSpan).Chunk(2).Select(c => new string(c)).Aggregate((a, b) => a + " " + b));
     }
 
+    [Fact]
+    public void Join_request_matches_the_documented_example()
+    {
+        var options = PayloadCodec.Serialize(new Dictionary<string, object?> { ["name"] = "Kim" });
+
+        var frame = Frames.Join(new JoinRequest(JoinMethod.JoinById, "AB12CD", null, null, options));
+
+        Assert.Equal("0104074142313243440000" + "81A46E616D65A34B696D", Convert.ToHexString(frame));
+        Assert.Equal("AB12CD", Frames.ParseJoin(frame).Target);
+    }
+
     private static void Apply(GoldenRecord record, string change)
     {
         switch (change)
