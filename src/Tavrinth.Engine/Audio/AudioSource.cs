@@ -37,7 +37,7 @@ public sealed partial class AudioSource : Component
     /// <summary>The mixer track whose volume scales this source.</summary>
     public AudioTrack track = AudioTrack.Effects;
 
-    /// <summary>The clip; changing it stops the source.</summary>
+    /// <summary>The clip; changing it stops the clip that plays (one-shots go on).</summary>
     public AudioClip? clip
     {
         get => _clip;
@@ -48,7 +48,9 @@ public sealed partial class AudioSource : Component
                 return;
             }
 
-            Stop();
+            _state = PlayState.Stopped;
+            _time = 0f;
+            _voice?.Stop();
             _clip = value;
         }
     }
@@ -101,6 +103,11 @@ public sealed partial class AudioSource : Component
             if (_state == PlayState.Playing)
             {
                 _voice?.Play(_time);
+            }
+            else if (_state == PlayState.Paused)
+            {
+                _voice?.Play(_time);
+                _voice?.Pause();
             }
         }
     }

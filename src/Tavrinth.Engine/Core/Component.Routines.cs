@@ -10,7 +10,7 @@ public abstract partial class Component
         ArgumentNullException.ThrowIfNull(routine);
         if (!live)
             throw new InvalidOperationException(
-                $"Cannot start a routine on {Describe()}: the component is not active and enabled ({state}).");
+                $"Cannot start a routine on {Describe()}: the component is not active and enabled ({lifecycleState}).");
         return runtime.Routines.Start(routine, this);
     }
 

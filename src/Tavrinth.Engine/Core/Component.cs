@@ -41,9 +41,9 @@ public abstract partial class Component
     public bool isAlive => !isDestroyed && _sceneObject != null && EngineRuntime.HasCurrent
                            && _sceneObject.runtime == EngineRuntime.Current;
 
-    public LifecycleState state { get; private set; } = LifecycleState.Created;
+    public LifecycleState lifecycleState { get; private set; } = LifecycleState.Created;
 
-    public bool isDestroyed => state == LifecycleState.Destroyed;
+    public bool isDestroyed => lifecycleState == LifecycleState.Destroyed;
 
     /// <summary>True between OnEnable and OnDisable.</summary>
     public bool isActiveAndEnabled => live;
@@ -72,6 +72,9 @@ public abstract partial class Component
 
     internal EngineRuntime runtime => sceneObject.runtime;
 
+    /// <summary>True while the frame loop should call Update, LateUpdate and FixedUpdate.</summary>
+    internal bool runsFrames => live && started && !destroyPending && !_sceneObject!.destroyPending;
+
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
     /// <summary>Brings the component in line with its object's activeInHierarchy and its own enabled flag.</summary>
@@ -92,7 +95,7 @@ public abstract partial class Component
                 return;
             }
             awoken = true;
-            state = LifecycleState.Awake;
+            lifecycleState = LifecycleState.Awake;
             runtime.Invoke(this, static c => c.Awake());
             if (isDestroyed || !obj.activeInHierarchy) return;
         }
@@ -103,16 +106,16 @@ public abstract partial class Component
     private void Enable()
     {
         live = true;
-        state = LifecycleState.Enabled;
+        lifecycleState = LifecycleState.Enabled;
         runtime.OnComponentEnabled(this);
         runtime.Invoke(this, static c => c.OnEnable());
-        if (started && live) state = LifecycleState.Started;
+        if (started && live) lifecycleState = LifecycleState.Started;
     }
 
     private void Disable()
     {
         live = false;
-        state = LifecycleState.Disabled;
+        lifecycleState = LifecycleState.Disabled;
         runtime.OnComponentDisabled(this);
         runtime.Invoke(this, static c => c.OnDisable());
     }
@@ -120,9 +123,9 @@ public abstract partial class Component
     internal void RunStart()
     {
         startQueued = false;
-        if (started || !live) return;
+        if (started || !live || destroyPending || sceneObject.destroyPending) return;
         started = true;
-        state = LifecycleState.Started;
+        lifecycleState = LifecycleState.Started;
         runtime.Invoke(this, static c => c.Start());
     }
 
@@ -132,7 +135,7 @@ public abstract partial class Component
         if (isDestroyed) return;
         if (live) Disable();
         var wasAwake = awoken;
-        state = LifecycleState.Destroyed;
+        lifecycleState = LifecycleState.Destroyed;
         if (wasAwake) runtime.Invoke(this, static c => c.OnDestroy());
         runtime.OnComponentDestroyed(this);
     }

@@ -119,6 +119,7 @@ public sealed partial class EventSystem
         data.pressEventCamera = hit.camera ?? Camera.main;
         data.eligibleForClick = true;
         data.dragging = false;
+        data.useDragThreshold = true;
 
         var pressed = ExecuteHierarchy<IPointerDownHandler>(over, data, static (h, d) => h.OnPointerDown(d));
         var clickHandler = GetEventHandler<IPointerClickHandler>(over);
@@ -141,8 +142,8 @@ public sealed partial class EventSystem
         var target = data.pointerDrag;
         if (target == null || target.isDestroyed) return;
         var moving = data.delta != Vector2.Zero;
-        if (!data.dragging && moving &&
-            (data.position - data.pressPosition).LengthSquared() >= pixelDragThreshold * pixelDragThreshold)
+        if (!data.dragging && moving && (!data.useDragThreshold ||
+            (data.position - data.pressPosition).LengthSquared() >= pixelDragThreshold * pixelDragThreshold))
         {
             Execute<IBeginDragHandler>(target, data, static (h, d) => h.OnBeginDrag(d));
             data.dragging = true;

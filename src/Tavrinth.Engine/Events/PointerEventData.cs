@@ -43,6 +43,9 @@ public sealed class PointerEventData
 
     public bool dragging { get; internal set; }
 
+    /// <summary>A down handler may clear this so that a drag begins with the first movement.</summary>
+    public bool useDragThreshold { get; set; } = true;
+
     public bool eligibleForClick { get; internal set; }
 
     public int clickCount { get; internal set; }

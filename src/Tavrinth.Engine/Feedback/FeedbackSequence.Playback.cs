@@ -14,7 +14,7 @@ public sealed partial class FeedbackSequence
 
     private void Begin(bool reverse)
     {
-        if (!isActiveAndEnabled) return;
+        if (!enabled || isDestroyed || !InActiveTree()) return;
         if (!_initialized) Initialize();
         Stop();
         _generation++;
@@ -26,6 +26,14 @@ public sealed partial class FeedbackSequence
         played?.Invoke();
         if (_durationMultiplier <= 0f) SkipToEnd();
         else Process();
+    }
+
+    // True while being activated too: a parent's OnEnable may play this before this object's own OnEnable ran.
+    private bool InActiveTree()
+    {
+        for (var t = transform; t != null; t = t.parent)
+            if (!t.sceneObject.activeSelf) return false;
+        return true;
     }
 
     // Start times in unscaled seconds; returns the total length.

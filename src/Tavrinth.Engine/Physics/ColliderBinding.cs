@@ -26,6 +26,9 @@ internal sealed class ColliderBinding
 
     public int ownerTransformVersion { get; set; } = -1;
 
+    /// <summary>The collider's world scale when the shape was last built.</summary>
+    public System.Numerics.Vector3 scale { get; set; }
+
     /// <summary>The shape in body space (metres), flattened, to see whether a rebuild is needed.</summary>
     public float[] shapeKey { get; set; } = [];
 }

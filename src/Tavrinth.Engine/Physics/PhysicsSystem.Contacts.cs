@@ -12,6 +12,9 @@ internal sealed partial class PhysicsSystem
     private Dictionary<(int, int), (Collider2D A, Collider2D B)> _overlaps = [];
     private Dictionary<(int, int), (Collider2D A, Collider2D B)> _nextOverlaps = [];
     private List<PhysicsEvent> _events = [];
+    private QueryReportFixtureDelegate? _overlapQuery;
+    private Collider2D? _queryTrigger;
+    private Fixture? _queryFixture;
 
     private static (int, int) PairKey(Collider2D a, Collider2D b) =>
         a.physicsId < b.physicsId ? (a.physicsId, b.physicsId) : (b.physicsId, a.physicsId);
@@ -91,8 +94,9 @@ internal sealed partial class PhysicsSystem
             foreach (var fixture in binding.fixtures)
             {
                 fixture.GetAABB(out AABB box, 0);
-                var own = fixture;
-                _world.QueryAABB(other => CheckOverlap(trigger, own, other), ref box);
+                _queryTrigger = trigger;
+                _queryFixture = fixture;
+                _world.QueryAABB(_overlapQuery ??= other => CheckOverlap(_queryTrigger!, _queryFixture!, other), ref box);
             }
         }
 

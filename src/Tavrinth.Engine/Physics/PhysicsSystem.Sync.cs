@@ -79,9 +79,18 @@ internal sealed partial class PhysicsSystem
             return;
         }
 
+        var scale = t.lossyScale;
+        bool sameShapeInBody = collider.shapeVersion == binding.shapeVersion && t == owner && scale == binding.scale;
         binding.shapeVersion = collider.shapeVersion;
         binding.transformVersion = t.version;
         binding.ownerTransformVersion = owner.version;
+        binding.scale = scale;
+        if (sameShapeInBody)
+        {
+            // The collider sits on the body's own object: moving or turning it leaves the shape unchanged in body space.
+            return;
+        }
+
         var geometry = collider.ComputeWorldGeometry();
         float[] key = ShapeKey(collider, geometry, owner);
         if (SameShape(key, binding.shapeKey))

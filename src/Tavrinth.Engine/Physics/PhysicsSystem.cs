@@ -18,6 +18,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
     private readonly World _world;
     private readonly List<Collider2D> _colliders = [];
     private readonly List<Rigidbody2D> _bodies = [];
+    private readonly List<(Rigidbody2D Body, nkast.Aether.Physics2D.Common.Vector2 Position, float Angle, bool Moved)> _starts = [];
     private Vector2 _gravity = DefaultGravity;
     private int _nextId;
     private bool _bodiesChanged;
@@ -127,9 +128,9 @@ internal sealed partial class PhysicsSystem : IEngineSystem
     public void FixedUpdate(float dt)
     {
         SyncTransforms();
-        var starts = BeforeStep(dt);
+        BeforeStep(dt);
         _world.Step(dt);
-        AfterStep(starts);
+        AfterStep();
         UpdateTriggers();
         DeliverEvents();
     }
@@ -146,9 +147,9 @@ internal sealed partial class PhysicsSystem : IEngineSystem
     {
     }
 
-    private (Rigidbody2D Body, nkast.Aether.Physics2D.Common.Vector2 Position, float Angle, bool Moved)[] BeforeStep(float dt)
+    private void BeforeStep(float dt)
     {
-        var starts = new (Rigidbody2D, nkast.Aether.Physics2D.Common.Vector2, float, bool)[_bodies.Count];
+        _starts.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -209,15 +210,13 @@ internal sealed partial class PhysicsSystem : IEngineSystem
 
             rb.pendingMovePosition = null;
             rb.pendingMoveRotation = null;
-            starts[i] = (rb, startPosition, startAngle, moved);
+            _starts.Add((rb, startPosition, startAngle, moved));
         }
-
-        return starts;
     }
 
-    private void AfterStep((Rigidbody2D Body, nkast.Aether.Physics2D.Common.Vector2 Position, float Angle, bool Moved)[] starts)
+    private void AfterStep()
     {
-        foreach (var (rb, start, startAngle, moved) in starts)
+        foreach (var (rb, start, startAngle, moved) in _starts)
         {
             var body = rb.body;
             if (body is null)

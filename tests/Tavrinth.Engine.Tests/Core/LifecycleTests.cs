@@ -16,20 +16,20 @@ public sealed class LifecycleTests
         var obj = new SceneObject("a");
         var r = Add(obj, log, "a");
         Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, log);
-        Assert.Equal(LifecycleState.Enabled, r.state);
+        Assert.Equal(LifecycleState.Enabled, r.lifecycleState);
 
         log.Clear();
         host.Step();
         Assert.Equal(new[] { "a.Start", "a.Update", "a.FixedUpdate", "a.LateUpdate" }, log);
-        Assert.Equal(LifecycleState.Started, r.state);
+        Assert.Equal(LifecycleState.Started, r.lifecycleState);
 
         log.Clear();
         SceneObject.Destroy(obj);
         Assert.False(obj.isDestroyed);
         host.Step();
-        Assert.Equal(new[] { "a.Update", "a.FixedUpdate", "a.LateUpdate", "a.OnDisable", "a.OnDestroy" }, log);
+        Assert.Equal(new[] { "a.OnDisable", "a.OnDestroy" }, log);
         Assert.True(obj.isDestroyed);
-        Assert.Equal(LifecycleState.Destroyed, r.state);
+        Assert.Equal(LifecycleState.Destroyed, r.lifecycleState);
 
         log.Clear();
         host.Step();
@@ -63,7 +63,7 @@ public sealed class LifecycleTests
         obj.SetActive(false);
         var r = Add(obj, log, "a");
         Assert.Empty(log);
-        Assert.Equal(LifecycleState.Created, r.state);
+        Assert.Equal(LifecycleState.Created, r.lifecycleState);
 
         r.enabled = false;
         obj.SetActive(true);
@@ -157,6 +157,27 @@ public sealed class LifecycleTests
             log.Where(l => l.EndsWith("Disable", StringComparison.Ordinal) || l.EndsWith("Destroy", StringComparison.Ordinal)));
         Assert.DoesNotContain(root, scene.rootObjects);
         Assert.True(child.isDestroyed);
+    }
+
+    [Fact]
+    public void ObjectDestroyedInAwakeNeverStartsOrUpdates()
+    {
+        using var host = new TestHost();
+        var log = new List<string>();
+        var parent = new SceneObject("dup");
+        var child = new SceneObject("child", parent);
+        Add(child, log, "child");
+        parent.AddComponent<Recorder>(r =>
+        {
+            r.log = log;
+            r.label = "dup";
+            r.onCall = (self, m) =>
+            {
+                if (m == "Awake") SceneObject.Destroy(self.sceneObject);
+            };
+        });
+        host.Step();
+        Assert.Equal(new[] { "child.Awake", "child.OnEnable", "dup.Awake", "dup.OnEnable", "child.OnDisable", "child.OnDestroy", "dup.OnDisable", "dup.OnDestroy" }, log);
     }
 
     [Fact]

@@ -167,6 +167,35 @@ public sealed class FeedbackSequenceTests : IDisposable
     }
 
     [Fact]
+    public void A_parent_becoming_active_can_play_a_child_sequence_from_its_own_enable()
+    {
+        SceneObject? parent = null;
+        FeedbackSequence? child = null;
+        _host.Build(_ =>
+        {
+            parent = new SceneObject("credits");
+            child = new SceneObject("fade in", parent).AddComponent<FeedbackSequence>();
+            child.Add(new RecordingEffect(_log, "fade", duration: 0.2f));
+            parent.AddComponent<PlayOnEnable>().sequence = child;
+            parent.SetActive(false);
+        });
+
+        parent!.SetActive(true);
+        Assert.True(child!.IsPlaying);
+        _host.Step(3);
+
+        Assert.Equal(["fade:begin", "fade:end"], _log);
+        Assert.False(child.IsPlaying);
+    }
+
+    private sealed class PlayOnEnable : Component
+    {
+        public FeedbackSequence? sequence;
+
+        protected internal override void OnEnable() => sequence?.Play();
+    }
+
+    [Fact]
     public void Deactivating_the_object_stops_the_sequence()
     {
         _sequence.Add(new RecordingEffect(_log, "long", duration: 1f));

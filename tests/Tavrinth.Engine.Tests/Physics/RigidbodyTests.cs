@@ -33,18 +33,24 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void MovePosition_reaches_the_target_in_one_step_without_keeping_the_speed()
+    public void MovePosition_and_MoveRotation_reach_the_target_in_one_step_without_keeping_the_speed()
     {
         using var host = new TestHost(frameStep: 0.02f);
         var ball = Ball(Vector2.Zero, b => b.gravityScale = 0f);
+        var cart = Ball(new Vector2(0f, 500f), b => b.bodyType = RigidbodyType2D.Kinematic);
         host.Step();
 
         ball.MovePosition(new Vector2(300f, -100f));
+        cart.MovePosition(new Vector2(50f, 500f));
+        cart.MoveRotation(90f);
         host.Step();
 
         Assert.Equal(300f, ball.transform.position.X, 1);
         Assert.Equal(-100f, ball.transform.position.Y, 1);
         Assert.Equal(Vector2.Zero, ball.velocity);
+        Assert.Equal(50f, cart.transform.position.X, 1);
+        Assert.Equal(90f, cart.transform.rotation, 1);
+        Assert.Equal(0f, cart.angularVelocity);
         host.RunFor(0.2);
         Assert.Equal(300f, ball.position.X, 1);
     }

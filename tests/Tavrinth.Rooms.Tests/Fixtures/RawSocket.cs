@@ -10,6 +10,9 @@ public sealed class RawSocket : IAsyncDisposable
 
     public WebSocketState State => _socket.State;
 
+    /// <summary>The code of the close frame received, or 1006 when none came.</summary>
+    public int ReceivedCloseCode => (int?)_socket.CloseStatus ?? CloseCodes.Abnormal;
+
     public static async Task<RawSocket> ConnectAsync(string endpoint)
     {
         var raw = new RawSocket();
@@ -69,7 +72,7 @@ public sealed class RawSocket : IAsyncDisposable
             while (await ReceiveFrameAsync() is not null)
             {
             }
-            return (int?)_socket.CloseStatus ?? CloseCodes.Abnormal;
+            return ReceivedCloseCode;
         }
         catch (WebSocketException)
         {

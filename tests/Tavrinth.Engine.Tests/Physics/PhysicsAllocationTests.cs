@@ -1,0 +1,64 @@
+using System.Numerics;
+using Tavrinth.Engine.Testing;
+
+namespace Tavrinth.Engine.Tests.Physics;
+
+[Collection(TestHost.CollectionName)]
+public sealed class PhysicsAllocationTests
+{
+    [Fact]
+    public void Frames_with_resting_and_moving_bodies_and_ray_queries_allocate_nothing()
+    {
+        using var host = new TestHost(frameStep: 0.02f);
+        var floor = new SceneObject("Floor");
+        floor.transform.position = new Vector3(0f, -100f, 0f);
+        floor.AddComponent<BoxCollider2D>(b => b.size = new Vector2(2000f, 100f));
+        var zone = new SceneObject("Zone");
+        zone.transform.position = new Vector3(0f, 500f, 0f);
+        zone.AddComponent<BoxCollider2D>(b => b.isTrigger = true);
+        for (int i = 0; i < 5; i++)
+        {
+            var ball = new SceneObject("Ball " + i);
+            ball.transform.position = new Vector3(i * 100f, 0f, 0f);
+            ball.AddComponent<CircleCollider2D>(c => c.radius = 30f);
+            ball.AddComponent<Rigidbody2D>();
+        }
+
+        var cart = new SceneObject("Cart");
+        cart.transform.position = new Vector3(-2000f, 300f, 0f);
+        cart.AddComponent<BoxCollider2D>();
+        cart.AddComponent<Rigidbody2D>(b =>
+        {
+            b.bodyType = RigidbodyType2D.Kinematic;
+            b.velocity = new Vector2(100f, 0f);
+        });
+        var puck = new SceneObject("Puck");
+        puck.transform.position = new Vector3(-2000f, 900f, 0f);
+        puck.AddComponent<CircleCollider2D>();
+        var puckBody = puck.AddComponent<Rigidbody2D>(b =>
+        {
+            b.gravityScale = 0f;
+            b.velocity = new Vector2(50f, 0f);
+        });
+
+        var hits = new List<RaycastHit2D>();
+        host.RunFor(3.0);
+        Physics2D.RaycastAll(new Vector2(0f, 1000f), -Vector2.UnitY, 5000f, hits);
+        _ = Physics2D.Raycast(new Vector2(-1000f, 0f), Vector2.UnitX);
+        float puckX = puck.transform.position.X;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            host.Step();
+            Physics2D.RaycastAll(new Vector2(0f, 1000f), -Vector2.UnitY, 5000f, hits);
+            _ = Physics2D.Raycast(new Vector2(-1000f, 0f), Vector2.UnitX);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(["Zone", "Ball 0", "Floor"], hits.Select(h => h.collider!.name));
+        Assert.True(puck.transform.position.X > puckX + 40f);
+        Assert.True(puckBody.velocity.X > 49f);
+    }
+}
