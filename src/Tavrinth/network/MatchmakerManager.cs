@@ -203,4 +203,12 @@ public sealed partial class MatchmakerManager : Component
         }
         return false;
     }
+
+    internal static void ResetForTests()
+    {
+        Lobby = null;
+        IsInLobby = false;
+        Instance = null;
+        OnReconnect = null;
+    }
 }
