@@ -19,6 +19,8 @@ public sealed class FakeInputSource : IInputSource
         foreach (var c in text) State.AddTypedCharacter(c);
     }
 
+    public void SetTouches(params Touch[] touches) => State.SetTouches(touches);
+
     public void Scroll(Vector2 delta) => State.scrollDelta += delta;
 
     void IInputSource.Poll(InputState state)

@@ -6,12 +6,18 @@ namespace Tavrinth.Engine.Testing;
 public sealed partial class TestHost
 {
     /// <summary>
-    /// The screen point of an object: the centre of its first raycast target (on it or its children),
-    /// else its world position seen through the main camera.
+    /// The screen point of an object: the centre of its first enabled raycast target (on it, else on its
+    /// children), else its world position seen through the main camera.
     /// </summary>
     public Vector2 ScreenPointOf(SceneObject obj)
     {
-        var target = obj.GetComponentInChildren<IRaycastTarget>(includeInactive: false);
+        IRaycastTarget? target = null;
+        foreach (var candidate in obj.GetComponentsInChildren<IRaycastTarget>())
+        {
+            if (!candidate.raycastTarget || !candidate.isActiveAndEnabled) continue;
+            target = candidate;
+            break;
+        }
         if (target != null)
         {
             var canvas = target.sceneObject.GetComponentInParent<Canvas>();

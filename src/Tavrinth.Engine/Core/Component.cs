@@ -72,6 +72,9 @@ public abstract partial class Component
 
     internal EngineRuntime runtime => sceneObject.runtime;
 
+    /// <summary>True while the frame loop should call Update, LateUpdate and FixedUpdate.</summary>
+    internal bool runsFrames => live && started && !destroyPending && !_sceneObject!.destroyPending;
+
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
     /// <summary>Brings the component in line with its object's activeInHierarchy and its own enabled flag.</summary>
@@ -120,7 +123,7 @@ public abstract partial class Component
     internal void RunStart()
     {
         startQueued = false;
-        if (started || !live) return;
+        if (started || !live || destroyPending || sceneObject.destroyPending) return;
         started = true;
         lifecycleState = LifecycleState.Started;
         runtime.Invoke(this, static c => c.Start());

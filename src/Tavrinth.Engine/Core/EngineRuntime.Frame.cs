@@ -79,7 +79,7 @@ public sealed partial class EngineRuntime
         for (var i = 0; i < count; i++)
         {
             var c = _behaviours[i];
-            if (c != null && c.live && c.started) Invoke(c, static x => x.Update());
+            if (c != null && c.runsFrames) Invoke(c, static x => x.Update());
         }
         for (var i = 0; i < _systems.Count; i++) RunSystem(_systems[i], SystemPhase.Update, dt);
     }
@@ -98,7 +98,7 @@ public sealed partial class EngineRuntime
                 for (var i = 0; i < count; i++)
                 {
                     var c = _behaviours[i];
-                    if (c != null && c.live && c.started) Invoke(c, static x => x.FixedUpdate());
+                    if (c != null && c.runsFrames) Invoke(c, static x => x.FixedUpdate());
                 }
                 for (var i = 0; i < _systems.Count; i++) RunSystem(_systems[i], SystemPhase.Fixed, fdt);
             }
@@ -115,7 +115,7 @@ public sealed partial class EngineRuntime
         for (var i = 0; i < count; i++)
         {
             var c = _behaviours[i];
-            if (c != null && c.live && c.started) Invoke(c, static x => x.LateUpdate());
+            if (c != null && c.runsFrames) Invoke(c, static x => x.LateUpdate());
         }
         for (var i = 0; i < _systems.Count; i++) RunSystem(_systems[i], SystemPhase.Late, dt);
     }

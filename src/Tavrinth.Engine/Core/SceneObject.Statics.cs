@@ -6,8 +6,16 @@ public sealed partial class SceneObject
     public static void Destroy(SceneObject? target)
     {
         if (target == null || target.isDestroyed || target.destroyPending) return;
-        target.destroyPending = true;
+        target.MarkDestroyPending();
         target.runtime.QueueDestroy(target);
+    }
+
+    /// <summary>Objects waiting for destruction get no more Start, Update or LateUpdate calls.</summary>
+    private void MarkDestroyPending()
+    {
+        destroyPending = true;
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++) children[i].sceneObject.MarkDestroyPending();
     }
 
     /// <summary>Removes the component at the end of the current frame.</summary>

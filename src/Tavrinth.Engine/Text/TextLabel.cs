@@ -16,6 +16,7 @@ public sealed class TextLabel : Graphic
     private bool _parsed;
     private LayoutKey _layoutKey;
     private bool _laidOut;
+    private float _resolvedFontSize;
 
     public float fontSize = 36f;
     public Font? font;
@@ -23,6 +24,11 @@ public sealed class TextLabel : Graphic
     public bool wrapping = true;
     public bool richText = true;
     public float lineSpacing = 1f;
+
+    /// <summary>When set on a rect transform, the size is the largest from min to max at which the text fits.</summary>
+    public bool enableAutoSizing;
+    public float fontSizeMin = 18f;
+    public float fontSizeMax = 72f;
 
     /// <summary>Characters beyond this index (tags not counted) are laid out but not drawn.</summary>
     public int maxVisibleCharacters = int.MaxValue;
@@ -49,6 +55,16 @@ public sealed class TextLabel : Graphic
 
     /// <summary>Glyphs to draw: the first ones of <see cref="layout"/> within <see cref="maxVisibleCharacters"/>.</summary>
     public int visibleGlyphCount => Layout().CountGlyphsBelow(maxVisibleCharacters);
+
+    /// <summary>The font size the layout used: <see cref="fontSize"/>, or the fitted size when auto-sizing.</summary>
+    public float resolvedFontSize
+    {
+        get
+        {
+            Layout();
+            return _resolvedFontSize;
+        }
+    }
 
     public float preferredWidth => Layout().preferredWidth;
 
@@ -108,15 +124,50 @@ public sealed class TextLabel : Graphic
         var settings = new TextLayoutSettings(font, fontSize, alignment, wrapping && rectTransform != null,
             box.x, box.y, box.width, box.height, lineSpacing);
         var measurer = TextMeasurer.Current;
-        var key = new LayoutKey(settings, measurer, TextMeasurer.version);
+        var fit = enableAutoSizing && rectTransform != null;
+        var key = new LayoutKey(settings, measurer, TextMeasurer.version, fit, fontSizeMin, fontSizeMax);
         if (!_laidOut || key != _layoutKey)
         {
-            _layout.Build(rich, settings, measurer);
+            if (fit) FitInto(rich, settings, measurer);
+            else
+            {
+                _layout.Build(rich, settings, measurer);
+                _resolvedFontSize = fontSize;
+            }
             _layoutKey = key;
             _laidOut = true;
         }
         return _layout;
     }
 
-    private readonly record struct LayoutKey(TextLayoutSettings Settings, ITextMeasurer Measurer, int MeasurerVersion);
+    // The largest size in [fontSizeMin, fontSizeMax] (to a tenth of a unit) whose layout fits the rect.
+    private void FitInto(RichText rich, TextLayoutSettings settings, ITextMeasurer measurer)
+    {
+        var lo = MathF.Max(0.1f, MathF.Min(fontSizeMin, fontSizeMax));
+        var hi = MathF.Max(lo, fontSizeMax);
+        if (Fits(rich, settings with { FontSize = hi }, measurer)) lo = hi;
+        else
+        {
+            while (hi - lo > 0.1f)
+            {
+                var mid = (lo + hi) / 2f;
+                if (Fits(rich, settings with { FontSize = mid }, measurer)) lo = mid;
+                else hi = mid;
+            }
+        }
+        _resolvedFontSize = lo;
+        _layout.Build(rich, settings with { FontSize = lo }, measurer);
+    }
+
+    private bool Fits(RichText rich, in TextLayoutSettings settings, ITextMeasurer measurer)
+    {
+        _layout.Build(rich, settings, measurer);
+        if (_layout.preferredHeight > settings.Height) return false;
+        foreach (var line in _layout.lines)
+            if (line.width > settings.Width) return false;
+        return true;
+    }
+
+    private readonly record struct LayoutKey(
+        TextLayoutSettings Settings, ITextMeasurer Measurer, int MeasurerVersion, bool Fit, float Min, float Max);
 }

@@ -26,7 +26,13 @@ public sealed class Canvas : Component
         return s > 0f ? s : 1f;
     }
 
-    protected internal override void Awake() => FitScreen();
+    protected internal override void Awake()
+    {
+        if (transform is not RectTransform)
+            throw new InvalidOperationException(
+                $"The canvas on '{name}' needs a UI object: create it with SceneObject.CreateUi.");
+        FitScreen();
+    }
 
     protected internal override void LateUpdate() => FitScreen();
 

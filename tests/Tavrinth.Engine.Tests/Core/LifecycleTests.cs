@@ -27,7 +27,7 @@ public sealed class LifecycleTests
         SceneObject.Destroy(obj);
         Assert.False(obj.isDestroyed);
         host.Step();
-        Assert.Equal(new[] { "a.Update", "a.FixedUpdate", "a.LateUpdate", "a.OnDisable", "a.OnDestroy" }, log);
+        Assert.Equal(new[] { "a.OnDisable", "a.OnDestroy" }, log);
         Assert.True(obj.isDestroyed);
         Assert.Equal(LifecycleState.Destroyed, r.lifecycleState);
 
@@ -157,6 +157,27 @@ public sealed class LifecycleTests
             log.Where(l => l.EndsWith("Disable", StringComparison.Ordinal) || l.EndsWith("Destroy", StringComparison.Ordinal)));
         Assert.DoesNotContain(root, scene.rootObjects);
         Assert.True(child.isDestroyed);
+    }
+
+    [Fact]
+    public void ObjectDestroyedInAwakeNeverStartsOrUpdates()
+    {
+        using var host = new TestHost();
+        var log = new List<string>();
+        var parent = new SceneObject("dup");
+        var child = new SceneObject("child", parent);
+        Add(child, log, "child");
+        parent.AddComponent<Recorder>(r =>
+        {
+            r.log = log;
+            r.label = "dup";
+            r.onCall = (self, m) =>
+            {
+                if (m == "Awake") SceneObject.Destroy(self.sceneObject);
+            };
+        });
+        host.Step();
+        Assert.Equal(new[] { "child.Awake", "child.OnEnable", "dup.Awake", "dup.OnEnable", "child.OnDisable", "child.OnDestroy", "dup.OnDisable", "dup.OnDestroy" }, log);
     }
 
     [Fact]

@@ -126,6 +126,14 @@ public sealed class TransformTests
         Assert.Equal(780f, stretched.rect.width);
     }
 
+    [Fact]
+    public void CanvasOnANonUiObjectIsReported()
+    {
+        using var host = new TestHost { ThrowOnEngineExceptions = false };
+        new SceneObject("plain").AddComponent<Canvas>();
+        Assert.Contains("CreateUi", Assert.Single(host.Exceptions).Message);
+    }
+
     [Theory]
     [InlineData(1920f, 1080f)]
     [InlineData(3840f, 2160f)]

@@ -119,6 +119,29 @@ public sealed class TextLabelTests : IDisposable
         Assert.False(label.Raycast(centre, null));
     }
 
+    // 200 x 60 box: "short" fits at the maximum; the six words fit on two lines up to 14 characters of
+    // 200 / 14 units, so size 28.57; sixty words never fit and take the minimum.
+    [Theory]
+    [InlineData("short", 1, 40f)]
+    [InlineData("aaaa bbbb cccc dddd eeee ffff", 1, 28.57f)]
+    [InlineData("word ", 60, 10f)]
+    public void Auto_sizing_picks_the_largest_size_that_fits(string text, int repeat, float expected)
+    {
+        var label = AddLabel(string.Concat(Enumerable.Repeat(text, repeat)));
+        label.rectTransform!.sizeDelta = new Vector2(200f, 60f);
+        label.enableAutoSizing = true;
+        label.fontSizeMin = 10f;
+        label.fontSizeMax = 40f;
+
+        Assert.InRange(label.resolvedFontSize, expected - 0.15f, expected);
+        if (expected > 10f)
+        {
+            Assert.True(label.preferredHeight <= 60f);
+            foreach (var line in label.layout.lines) Assert.True(line.width <= 200f);
+        }
+        Assert.Equal(label.resolvedFontSize, label.layout.glyphs[0].fontSize);
+    }
+
     [Fact]
     public void World_text_lays_out_around_its_origin_without_wrapping()
     {
