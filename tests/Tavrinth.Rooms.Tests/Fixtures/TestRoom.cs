@@ -11,6 +11,10 @@ public sealed class TestRoom : Room<TestState>
 
     protected override Task OnCreate(Payload options)
     {
+        if (options.GetBool("refuse"))
+        {
+            throw new RoomException(CloseCodes.JoinRefused, "refused in OnCreate");
+        }
         if (options.GetString("roomId") is { } id)
         {
             RoomId = id;
@@ -43,6 +47,7 @@ public sealed class TestRoom : Room<TestState>
             }
         });
         OnMessage("fail", (_, _) => throw new InvalidOperationException("handler fault"));
+        OnMessage("failFast", (_, _) => Task.FromException(new InvalidOperationException("early fault")));
         OnMessage("slow", async (_, _) =>
         {
             await Task.Delay(20);

@@ -34,12 +34,14 @@ public sealed class RoomServicesTests
         room.OnError += (code, _) => errors.Add(code);
 
         await room.Send("fail");
+        await room.Send("failFast");
         await room.Send("no such type");
         await room.Send("inc");
 
-        await Wait.Until(() => room.State.counter == 1 && errors.Count == 2, "the errors and the next message");
-        Assert.Equal([CloseCodes.MessageFailed, CloseCodes.UnknownMessage], errors);
+        await Wait.Until(() => room.State.counter == 1 && errors.Count == 3, "the errors and the next message");
+        Assert.Equal([CloseCodes.MessageFailed, CloseCodes.MessageFailed, CloseCodes.UnknownMessage], errors);
         Assert.Contains(server.Log.Problems, p => p.Contains("handler fault"));
+        Assert.Contains(server.Log.Problems, p => p.Contains("early fault"));
     }
 
     [Fact(Timeout = 20_000)]
