@@ -8,6 +8,7 @@ namespace Tavrinth.Benchmarks;
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
 {
+    private readonly List<RaycastHit2D> _hits = [];
     private EngineRuntime _runtime = null!;
 
     [GlobalSetup]
@@ -53,9 +54,9 @@ public class PhysicsBenchmarks
             Collider2D? last = null;
             for (int i = 0; i < 10; i++)
             {
-                var hits = Physics2D.RaycastAll(origin, direction, 20000f);
+                Physics2D.RaycastAll(origin, direction, 20000f, _hits);
                 RaycastHit2D next = default;
-                foreach (var hit in hits)
+                foreach (var hit in _hits)
                 {
                     if (hit.collider != last)
                     {

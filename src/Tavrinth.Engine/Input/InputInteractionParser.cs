@@ -11,14 +11,14 @@ internal static class InputInteractionParser
         var parts = text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (parts.Length > 1)
             throw new FormatException($"Only one interaction per binding or action is supported, not '{text}'.");
-        var spec = parts[0];
-        var open = spec.IndexOf('(');
-        var name = open < 0 ? spec : spec[..open].Trim();
+        var entry = parts[0];
+        var open = entry.IndexOf('(');
+        var name = open < 0 ? entry : entry[..open].Trim();
         var args = new Dictionary<string, float>(StringComparer.OrdinalIgnoreCase);
         if (open >= 0)
         {
-            if (!spec.EndsWith(')')) throw new FormatException($"Interaction '{spec}' lacks a closing parenthesis.");
-            foreach (var pair in spec[(open + 1)..^1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            if (!entry.EndsWith(')')) throw new FormatException($"Interaction '{entry}' lacks a closing parenthesis.");
+            foreach (var pair in entry[(open + 1)..^1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
                 var eq = pair.IndexOf('=');
                 if (eq < 0 || !float.TryParse(pair[(eq + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var v))

@@ -32,12 +32,13 @@ public static class Physics2D
     public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity) =>
         World.RaycastAll(origin, direction, distance);
 
+    /// <summary>Like <see cref="RaycastAll(Vector2, Vector2, float)"/>, filling a list the caller keeps, without allocating.</summary>
+    public static void RaycastAll(Vector2 origin, Vector2 direction, float distance, List<RaycastHit2D> results) =>
+        World.RaycastAll(origin, direction, distance, results);
+
     /// <summary>The nearest collider the ray crosses, or an empty hit.</summary>
-    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity)
-    {
-        var hits = World.RaycastAll(origin, direction, distance);
-        return hits.Length > 0 ? hits[0] : default;
-    }
+    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity) =>
+        World.Raycast(origin, direction, distance);
 
     /// <summary>A collider containing the point, or null; the one registered first when several do.</summary>
     public static Collider2D? OverlapPoint(Vector2 point)

@@ -7,7 +7,7 @@ namespace Tavrinth.Engine.Tests.Physics;
 public sealed class PhysicsAllocationTests
 {
     [Fact]
-    public void Frames_with_resting_and_moving_bodies_allocate_nothing()
+    public void Frames_with_resting_and_moving_bodies_and_ray_queries_allocate_nothing()
     {
         using var host = new TestHost(frameStep: 0.02f);
         var floor = new SceneObject("Floor");
@@ -41,13 +41,23 @@ public sealed class PhysicsAllocationTests
             b.velocity = new Vector2(50f, 0f);
         });
 
+        var hits = new List<RaycastHit2D>();
         host.RunFor(3.0);
+        Physics2D.RaycastAll(new Vector2(0f, 1000f), -Vector2.UnitY, 5000f, hits);
+        _ = Physics2D.Raycast(new Vector2(-1000f, 0f), Vector2.UnitX);
         float puckX = puck.transform.position.X;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(50);
+        for (int i = 0; i < 50; i++)
+        {
+            host.Step();
+            Physics2D.RaycastAll(new Vector2(0f, 1000f), -Vector2.UnitY, 5000f, hits);
+            _ = Physics2D.Raycast(new Vector2(-1000f, 0f), Vector2.UnitX);
+        }
+
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0L, allocated);
+        Assert.Equal(["Zone", "Ball 0", "Floor"], hits.Select(h => h.collider!.name));
         Assert.True(puck.transform.position.X > puckX + 40f);
         Assert.True(puckBody.velocity.X > 49f);
     }
