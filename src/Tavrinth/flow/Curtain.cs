@@ -1,0 +1,87 @@
+using System.Numerics;
+using Tavrinth.Engine;
+
+namespace Tavrinth;
+
+/// <summary>
+/// The velvet curtain in front of a scene. It starts closed; "showLevel" draws it open and ends by calling the
+/// switcher's <see cref="LevelSwitcher.OnShowLevelCompleted"/>, "hideLevel" closes it and ends with
+/// <see cref="LevelSwitcher.OnFadeInCompleted"/>.
+/// </summary>
+public sealed class Curtain : Component
+{
+    public const float OpenSeconds = 1.4f;
+    public const float CloseSeconds = 0.9f;
+
+    private float _from;
+    private float _to;
+    private float _elapsed;
+    private float _duration;
+    private Action? _onEnd;
+
+    public LevelSwitcher? levelSwitcher;
+    public RectTransform? left;
+    public RectTransform? right;
+
+    /// <summary>0 closed, 1 fully open.</summary>
+    public float openness { get; private set; }
+
+    public bool isMoving => _onEnd is not null || _elapsed < _duration;
+
+    public void Open() => Move(1f, OpenSeconds, () => levelSwitcher?.OnShowLevelCompleted());
+
+    public void Close() => Move(0f, CloseSeconds, () => levelSwitcher?.OnFadeInCompleted());
+
+    private void Move(float target, float seconds, Action onEnd)
+    {
+        _from = openness;
+        _to = target;
+        _elapsed = 0f;
+        _duration = seconds * MathF.Abs(target - openness);
+        _onEnd = onEnd;
+        if (_duration <= 0f)
+        {
+            Finish();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_onEnd is null)
+        {
+            return;
+        }
+
+        _elapsed += Time.unscaledDeltaTime;
+        var t = Math.Clamp(_elapsed / _duration, 0f, 1f);
+        var eased = t * t * (3f - 2f * t);
+        Apply(_from + (_to - _from) * eased);
+        if (t >= 1f)
+        {
+            Finish();
+        }
+    }
+
+    private void Finish()
+    {
+        Apply(_to);
+        var end = _onEnd;
+        _onEnd = null;
+        end?.Invoke();
+    }
+
+    private void Apply(float value)
+    {
+        openness = value;
+        var shift = value * 1980f;
+        if (left is not null)
+        {
+            left.anchoredPosition = new Vector2(-shift, 0f);
+        }
+
+        if (right is not null)
+        {
+            right.anchoredPosition = new Vector2(shift, 0f);
+        }
+    }
+}

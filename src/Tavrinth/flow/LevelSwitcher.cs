@@ -1,0 +1,164 @@
+using Tavrinth.Engine;
+using Tavrinth.Rooms.Client;
+
+namespace Tavrinth;
+
+/// <summary>
+/// Keeps the scene behind its curtain until every player has arrived, reports this client's arrival, returns to
+/// the main menu when the partner leaves, and plays the closing animation before the next scene.
+/// </summary>
+public sealed class LevelSwitcher : Component
+{
+    public const string ShowLevelTrigger = "showLevel";
+    public const string HideLevelTrigger = "hideLevel";
+    public const string OtherPlayerLeftText = "Other player left, returning to main menu";
+
+    private bool _isLevelVisible;
+    private Room<NetworkGameState>? _listenedRoom;
+    private IDisposable? _onPlayerRemove;
+
+    public bool shouldReturnToMainMenuIfOtherPlayerLeft = true;
+    public LoadableLevel nextLevel = LoadableLevel.MainMenu;
+    public Animator? mainAnimator;
+
+    /// <summary>Raised when the show animation has finished.</summary>
+    public event Action? OnShowLevelCompletedCallback;
+
+    public bool isLevelVisible => _isLevelVisible;
+
+    protected override void OnEnable()
+    {
+        if (NetworkManager.IsInRoom)
+        {
+            OnConnect();
+        }
+
+        NetworkManager.OnConnect += OnConnect;
+        NetworkManager.OnDisconnect += OnDisconnect;
+    }
+
+    protected override void OnDisable()
+    {
+        OnDisconnect();
+        NetworkManager.OnConnect -= OnConnect;
+        NetworkManager.OnDisconnect -= OnDisconnect;
+    }
+
+    private void OnConnect()
+    {
+        ShowLevelIfPossible();
+        StopListening();
+        var room = NetworkManager.Room!;
+        room.OnStateChange += OnStateChange;
+        _onPlayerRemove = room.State.players.OnRemove(OnPlayerRemoved);
+        _listenedRoom = room;
+        _ = ReportArrival(SceneManager.activeScene.name);
+    }
+
+    // Stands in for the message catalogue's MovedToLevelPlayerCommand until it exists.
+    private static Task ReportArrival(string currentSceneName) =>
+        NetworkManager.IsInRoom && NetworkManager.Room is { } room
+            ? room.Send(GameMessages.MovedToLevelPlayer, new Dictionary<string, object?> { [GameMessages.LevelKey] = currentSceneName })
+            : Task.CompletedTask;
+
+    private void OnDisconnect()
+    {
+        if (NetworkManager.IsInRoom)
+        {
+            StopListening();
+        }
+    }
+
+    private void StopListening()
+    {
+        if (_listenedRoom is { } room)
+        {
+            room.OnStateChange -= OnStateChange;
+        }
+
+        _onPlayerRemove?.Dispose();
+        _onPlayerRemove = null;
+        _listenedRoom = null;
+    }
+
+    private void OnStateChange(NetworkGameState state, bool isFirstState) => ShowLevelIfPossible();
+
+    private void OnPlayerRemoved(string key, NetworkPlayer player) => ReturnToMainMenuIfOtherPlayerLeft();
+
+    public void ShowLevelIfPossible()
+    {
+        if (_isLevelVisible || !NetworkManager.IsInRoom || NetworkManager.Room is not { } room)
+        {
+            return;
+        }
+
+        var sceneName = SceneManager.activeScene.name;
+        if (string.IsNullOrEmpty(sceneName))
+        {
+            return;
+        }
+
+        foreach (var (_, player) in room.State.players)
+        {
+            if (player.level != sceneName)
+            {
+                return;
+            }
+        }
+
+        _isLevelVisible = true;
+        if (mainAnimator is null)
+        {
+            OnShowLevelCompleted();
+            return;
+        }
+
+        mainAnimator.SetTrigger(ShowLevelTrigger);
+    }
+
+    public void ReturnToMainMenuIfOtherPlayerLeft()
+    {
+        if (!NetworkManager.IsInRoom || !shouldReturnToMainMenuIfOtherPlayerLeft || NetworkManager.Room is not { } room)
+        {
+            return;
+        }
+
+        if (room.State.players.Count <= 1)
+        {
+            ModalManager.Alert(OtherPlayerLeftText, () => Player.localPlayer?.ReturnToMainMenu());
+        }
+    }
+
+    public void MoveToNextLevel()
+    {
+        if (mainAnimator is null)
+        {
+            OnFadeInCompleted();
+            return;
+        }
+
+        mainAnimator.SetTrigger(HideLevelTrigger);
+    }
+
+    public void MoveToLevel(LoadableLevel level)
+    {
+        nextLevel = level;
+        MoveToNextLevel();
+    }
+
+    /// <summary>Called by the hide animation at its end.</summary>
+    public void OnFadeInCompleted()
+    {
+        if (nextLevel == LoadableLevel.MainMenu)
+        {
+            Player.localPlayer?.ReturnToMainMenu();
+        }
+        else
+        {
+            Player.localPlayer?.MoveToLevel(nextLevel);
+        }
+    }
+
+    /// <summary>Called by the show animation at its end.</summary>
+    public void OnShowLevelCompleted() => OnShowLevelCompletedCallback?.Invoke();
+}

@@ -1,0 +1,54 @@
+using Tavrinth.Engine;
+
+namespace Tavrinth;
+
+public sealed partial class Player
+{
+    /// <summary>Loads the scene of <paramref name="level"/> through the loading scene unless it is already active.</summary>
+    public void MoveToLevel(LoadableLevel level)
+    {
+        Logger.Info("Move player to level", new { level });
+        var scenePathToBeLoaded = GetScenePathForLevel(level);
+        if (string.IsNullOrEmpty(scenePathToBeLoaded) || !SceneManager.IsRegistered(scenePathToBeLoaded))
+        {
+            Logger.Warn("Level not found", new { level });
+            return;
+        }
+
+        var currentScenePath = SceneManager.activeScene.path;
+        if (scenePathToBeLoaded == currentScenePath)
+        {
+            Logger.Warn("Level already loaded", new { level, scenePathToBeLoaded, currentScenePath });
+            return;
+        }
+
+        BackgroundBlur.Disable();
+        Logger.Info("Loading new scene", new { level, scenePathToBeLoaded });
+        SceneManager.LoadScene(scenePathToBeLoaded);
+    }
+
+    /// <summary>Loads the main menu and leaves the game room.</summary>
+    public void ReturnToMainMenu()
+    {
+        MoveToLevel(LoadableLevel.MainMenu);
+        _ = NetworkManager.Leave();
+    }
+
+    public string GetScenePathForLevel(LoadableLevel level) => level switch
+    {
+        LoadableLevel.Level1 => level1,
+        LoadableLevel.Level1PostWalkieTalkie => level1PostWalkieTalkie,
+        LoadableLevel.Level2 => level2,
+        LoadableLevel.Level3 => level3,
+        LoadableLevel.CutsceneIntro => cutsceneIntro,
+        LoadableLevel.CutsceneWalkieTalkie => cutsceneWalkieTalkie,
+        LoadableLevel.CutsceneBeforeWarehouse => cutsceneBeforeWarehouse,
+        LoadableLevel.CutsceneBeforeContainer => cutsceneBeforeContainer,
+        LoadableLevel.CutsceneOutro => cutsceneOutro,
+        LoadableLevel.NetworkTestScene => networkTest,
+        LoadableLevel.NetworkTestScene2 => networkTest2,
+        LoadableLevel.MusicPlayer => musicPlayer,
+        LoadableLevel.MainMenu => mainMenu,
+        _ => string.Empty,
+    };
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Tavrinth.Engine;
+
+namespace Tavrinth;
+
+/// <summary>The objects every playable scene carries, built in code.</summary>
+public static class FlowSceneKit
+{
+    public const string EndpointOption = "autostartEndpoint";
+    public const int CurtainSortingOrder = 800;
+
+    public static Camera Camera(Color background)
+    {
+        var obj = new SceneObject("Main Camera") { tag = Engine.Camera.MainCameraTag };
+        var camera = obj.AddComponent<Camera>();
+        camera.backgroundColor = background;
+        return camera;
+    }
+
+    /// <summary>The room client and the local player; copies in later scenes remove themselves.</summary>
+    public static NetworkManager NetworkSingletons()
+    {
+        var network = new SceneObject("NetworkManager").AddComponent<NetworkManager>();
+        if (CommandLineArguments.Get(EndpointOption, Application.GetCommandLineArgs()) is { Length: > 0 } endpoint)
+        {
+            network.autostartEndpoint = endpoint;
+        }
+
+        new SceneObject("Player").AddComponent<Player>();
+        return network;
+    }
+
+    /// <summary>Modal alerts, the cursor, the blurred backdrop and the game services of one scene.</summary>
+    public static void SceneServices()
+    {
+        new SceneObject("ModalManager").AddComponent<ModalManager>();
+        var cursor = new SceneObject("CursorController").AddComponent<CursorController>();
+        cursor.UseDrawnCursors();
+        new SceneObject("GameServices").AddComponent<MobileGameServices>();
+
+        var blurCanvas = Ui.Canvas("BackgroundBlur", 500);
+        var blur = blurCanvas.AddComponent<BackgroundBlur>();
+        var backdrop = Ui.Stretched(blurCanvas, "Backdrop").AddComponent<BlurBackdrop>();
+        backdrop.enabled = false;
+        blur.backdrop = backdrop;
+    }
+
+    /// <summary>A full-screen picture behind everything.</summary>
+    public static void Backdrop(Sprite sprite)
+    {
+        var canvas = Ui.Canvas("Backdrop", -100);
+        Ui.Image(Ui.Stretched(canvas, "Picture"), sprite, Color.White);
+    }
+
+    /// <summary>The scene's level switcher with its closed curtain in front of the scene.</summary>
+    public static LevelSwitcher LevelSwitcherWithCurtain(LoadableLevel nextLevel)
+    {
+        var canvas = Ui.Canvas("Curtain", CurtainSortingOrder);
+        var switcher = canvas.AddComponent<LevelSwitcher>();
+        switcher.nextLevel = nextLevel;
+        var curtain = canvas.AddComponent<Curtain>();
+        curtain.levelSwitcher = switcher;
+        curtain.left = Half(canvas, "Left", new Vector2(0f, 0f), new Vector2(0.5f, 1f), mirrored: false);
+        curtain.right = Half(canvas, "Right", new Vector2(0.5f, 0f), new Vector2(1f, 1f), mirrored: true);
+
+        var pelmet = Ui.Element(canvas, "Pelmet", new Vector2(0f, 150f));
+        var rect = pelmet.rectTransform!;
+        rect.anchorMin = new Vector2(0f, 1f);
+        rect.anchorMax = new Vector2(1f, 1f);
+        rect.pivot = new Vector2(0.5f, 1f);
+        Ui.Image(pelmet, CurtainArt.Half, Palette.VelvetDark);
+        var trim = Ui.Element(pelmet, "Trim", new Vector2(0f, 14f));
+        trim.rectTransform!.anchorMin = Vector2.Zero;
+        trim.rectTransform.anchorMax = new Vector2(1f, 0f);
+        Ui.Image(trim, null, Palette.Amber);
+
+        switcher.mainAnimator = CurtainAnimator.Attach(canvas, curtain);
+        return switcher;
+    }
+
+    private static RectTransform Half(SceneObject canvas, string name, Vector2 anchorMin, Vector2 anchorMax, bool mirrored)
+    {
+        var half = Ui.Element(canvas, name, new Vector2(80f, 0f));
+        var rect = half.rectTransform!;
+        rect.anchorMin = anchorMin;
+        rect.anchorMax = anchorMax;
+        if (mirrored)
+        {
+            rect.localScale = new Vector3(-1f, 1f, 1f);
+        }
+
+        Ui.Image(half, CurtainArt.Half, Color.White, raycastTarget: true);
+        return rect;
+    }
+}

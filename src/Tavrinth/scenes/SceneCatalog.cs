@@ -1,0 +1,47 @@
+using Tavrinth.Engine;
+
+namespace Tavrinth;
+
+/// <summary>
+/// The build's scene list: one name and path per <see cref="LoadableLevel"/> and the loading scene. Scenes are
+/// registered with the engine once their builder is known; a level without a builder cannot be loaded yet.
+/// </summary>
+public static class SceneCatalog
+{
+    public const string LoadingScenePath = "Scenes/Loading";
+
+    private static readonly Dictionary<LoadableLevel, Action<Scene>> Builders = new()
+    {
+        [LoadableLevel.NetworkTestScene] = NetworkTestScene.Build,
+        [LoadableLevel.NetworkTestScene2] = NetworkTestScene2.Build,
+    };
+
+    /// <summary>The scene's name, which is also what the room state's player <c>level</c> holds.</summary>
+    public static string NameOf(LoadableLevel level) => level.ToString();
+
+    public static string PathOf(LoadableLevel level) =>
+        Enum.IsDefined(level) ? "Scenes/" + NameOf(level) : string.Empty;
+
+    /// <summary>Sets or replaces the builder of a level's scene; registered again if the engine already runs.</summary>
+    public static void SetBuilder(LoadableLevel level, Action<Scene> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        Builders[level] = build;
+        if (EngineRuntime.HasCurrent)
+        {
+            SceneManager.RegisterScene(NameOf(level), PathOf(level), build);
+        }
+    }
+
+    public static bool HasBuilder(LoadableLevel level) => Builders.ContainsKey(level);
+
+    /// <summary>Registers the loading scene and every level that has a builder with the running engine.</summary>
+    public static void RegisterAll()
+    {
+        SceneManager.RegisterScene(SceneManager.LoadingSceneName, LoadingScenePath, LoadingScene.Build);
+        foreach (var (level, build) in Builders)
+        {
+            SceneManager.RegisterScene(NameOf(level), PathOf(level), build);
+        }
+    }
+}

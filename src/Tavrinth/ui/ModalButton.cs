@@ -1,0 +1,33 @@
+using Tavrinth.Engine;
+
+namespace Tavrinth;
+
+/// <summary>The button of a modal panel: lights up under the pointer and raises <see cref="clicked"/>.</summary>
+public sealed class ModalButton : Component, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    public Image? image;
+    public Sprite? normalSprite;
+    public Sprite? hoverSprite;
+
+    public event Action? clicked;
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.button == PointerButton.Left)
+        {
+            clicked?.Invoke();
+        }
+    }
+
+    public void OnPointerEnter(PointerEventData eventData) => SetSprite(hoverSprite);
+
+    public void OnPointerExit(PointerEventData eventData) => SetSprite(normalSprite);
+
+    private void SetSprite(Sprite? sprite)
+    {
+        if (image is not null && sprite is not null)
+        {
+            image.sprite = sprite;
+        }
+    }
+}

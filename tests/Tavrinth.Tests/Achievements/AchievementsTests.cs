@@ -1,0 +1,91 @@
+using Tavrinth.Engine;
+using Tavrinth.Engine.Testing;
+using Tavrinth.Tests.Core;
+
+namespace Tavrinth.Tests.Achievements;
+
+[Collection(LoggerCollection.Name)]
+public sealed class AchievementsTests : IDisposable
+{
+    private readonly RecordingGameServices _platform = new();
+    private readonly CapturingLogSink _logs = EngineLog.Capture();
+    private readonly TestHost _host;
+
+    public AchievementsTests()
+    {
+        MobileGameServices.ResetForTests();
+        GameServicesPlatform.Current = _platform;
+        _host = new TestHost();
+        _host.Build(_ =>
+        {
+            new SceneObject("ModalManager").AddComponent<ModalManager>();
+            new SceneObject("GameServices").AddComponent<MobileGameServices>();
+        });
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        GameServicesPlatform.Current = null!;
+        MobileGameServices.ResetForTests();
+        _logs.Dispose();
+    }
+
+    [Fact]
+    public void Unlocking_before_sign_in_reports_nothing()
+    {
+        Tavrinth.Achievements.UnlockAchievement(AchievementKey.BEAST);
+
+        Assert.Equal(1, _platform.signInRequests);
+        Assert.Empty(_platform.reports);
+        Assert.Contains(_logs.Entries, e => e.Message.Contains("Not authenticated, can't unlock achievement", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void After_sign_in_each_unlock_reports_full_progress_under_the_key_name()
+    {
+        _platform.Report(AuthStatus.Authenticated);
+
+        Tavrinth.Achievements.UnlockAchievement(AchievementKey.COMPLETE_ALLY);
+        Tavrinth.Achievements.UnlockAchievement(AchievementKey.COMPLETE_ALLY);
+
+        Assert.Equal([("COMPLETE_ALLY", 100.0), ("COMPLETE_ALLY", 100.0)], _platform.reports);
+        Assert.Equal("Ines", MobileGameServices.GetDisplayName());
+    }
+
+    [Theory]
+    [InlineData(AuthStatus.NotAuthenticated)]
+    [InlineData(AuthStatus.Failed)]
+    public void Another_sign_in_status_leaves_the_player_signed_out(AuthStatus status)
+    {
+        _platform.Report(status);
+
+        Assert.False(MobileGameServices.isAuthenticated);
+        Assert.Equal(string.Empty, MobileGameServices.GetDisplayName());
+        Assert.Null(Player.localPlayer?.name);
+    }
+
+    [Fact]
+    public void A_rejected_unlock_is_shown_as_an_alert()
+    {
+        _platform.Report(AuthStatus.Authenticated);
+        _platform.reportSucceeds = false;
+
+        Tavrinth.Achievements.UnlockAchievement(AchievementKey.WRONG_AIM);
+        _host.Step();
+
+        Assert.Equal("Failed unlocking achievement", Assert.Single(_host.FindAll<AlertHandler>()).text!.text);
+    }
+
+    [Fact]
+    public void Without_game_services_the_facade_logs_and_the_caller_goes_on()
+    {
+        SceneObject.Destroy(_host.Find<MobileGameServices>().sceneObject);
+        _host.Step();
+
+        Tavrinth.Achievements.UnlockAchievement(AchievementKey.TRAPPED);
+
+        Assert.Contains(_logs.Entries, e => e.Message.Contains("Unlocking achievement failed", StringComparison.Ordinal));
+        Assert.Empty(_platform.reports);
+    }
+}

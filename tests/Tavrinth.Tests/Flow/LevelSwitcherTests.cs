@@ -1,0 +1,112 @@
+using Tavrinth.Engine;
+using Tavrinth.Tests.Core;
+using Tavrinth.Tests.Network;
+
+namespace Tavrinth.Tests.Flow;
+
+[Collection(LoggerCollection.Name)]
+public sealed class LevelSwitcherTests
+{
+    private const string RoomId = "CURTAIN1";
+    private static readonly string Scene = SceneCatalog.NameOf(LoadableLevel.NetworkTestScene);
+
+    [Fact]
+    public void The_curtain_opens_once_and_only_when_every_player_reports_this_scene()
+    {
+        using var world = FlowWorld.Start();
+        world.Load(LoadableLevel.NetworkTestScene);
+        var switcher = world.Host.Find<LevelSwitcher>();
+        var shows = 0;
+        var shown = 0;
+        switcher.mainAnimator!.parameterChanged += (_, name) => shows += name == LevelSwitcher.ShowLevelTrigger ? 1 : 0;
+        switcher.OnShowLevelCompletedCallback += () => shown++;
+        var partner = world.Partner(RoomId, Detective.OldDog, creates: true);
+
+        world.Run(() => world.Network.JoinRoom(world.Endpoint, RoomId, Detective.Ally));
+        world.WaitFor(() => LevelOf(world, NetworkManager.Room!.SessionId) == Scene, what: "own arrival recorded");
+        world.Run(() => partner.Send("MovedToLevelPlayerCommand", new Dictionary<string, object?> { ["level"] = "NetworkTestScene2" }));
+        world.WaitFor(() => LevelOf(world, partner.SessionId) == "NetworkTestScene2", what: "partner elsewhere");
+        world.Host.RunFor(2);
+        Assert.Equal(0, shows);
+        Assert.False(switcher.isLevelVisible);
+
+        for (var i = 0; i < 3; i++)
+        {
+            world.Run(() => partner.Send("MovedToLevelPlayerCommand", new Dictionary<string, object?> { ["level"] = Scene }));
+            world.Run(() => partner.Send("SetAmplitudeLevel1Command", new Dictionary<string, object?> { ["amplitude"] = i, ["visual"] = true }));
+        }
+
+        world.WaitFor(() => shown == 1, what: "curtain open");
+        world.Host.RunFor(2);
+        Assert.Equal(1, shows);
+        Assert.Equal(1, shown);
+        Assert.Equal(1f, world.Host.Find<Curtain>().openness);
+        world.Run(() => partner.Leave());
+    }
+
+    [Fact]
+    public void A_reconnection_reports_the_scene_again()
+    {
+        using var world = NetworkManagerTests.Connected();
+        var sessionId = NetworkManager.Room!.SessionId;
+        world.WaitFor(() => LevelOf(world, sessionId) == Scene, what: "arrival recorded");
+        var roomId = NetworkManager.Room.Id;
+        world.OnServer(roomId, room => room.State.players[sessionId]!.level = "Elsewhere");
+        world.WaitFor(() => LevelOf(world, sessionId) == "Elsewhere", what: "level overwritten");
+
+        RoomDrop.Drop(NetworkManager.Room);
+        world.WaitFor(() => world.Count("Successfully reconnected!") == 1, what: "reconnected");
+        world.WaitFor(() => world.OnServer(roomId, room => room.State.players[sessionId]!.level) == Scene, what: "arrival sent again");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_partner_leaving_shows_the_alert_whose_button_returns_to_the_main_menu(bool shouldReturn)
+    {
+        using var world = NetworkManagerTests.Connected();
+        world.Host.Find<LevelSwitcher>().shouldReturnToMainMenuIfOtherPlayerLeft = shouldReturn;
+        var partner = world.Partner(NetworkManager.Room!.Id);
+        world.WaitFor(() => NetworkManager.Room!.State.players.Count == 2, what: "partner joined");
+
+        world.Run(() => partner.Leave());
+        world.WaitFor(() => NetworkManager.Room!.State.players.Count == 1, what: "partner removed");
+        world.Host.RunFor(1);
+
+        var alert = world.Host.FindAll<AlertHandler>().SingleOrDefault();
+        if (!shouldReturn)
+        {
+            Assert.Null(alert);
+            return;
+        }
+
+        Assert.Equal(LevelSwitcher.OtherPlayerLeftText, alert!.text!.text);
+        Assert.Equal(Scene, SceneManager.activeScene.name);
+        Assert.True(NetworkManager.IsInRoom);
+
+        alert.OnButtonClick();
+        world.WaitFor(() => SceneManager.activeScene.name == "MainMenu", what: "main menu");
+        Assert.False(NetworkManager.IsInRoom);
+    }
+
+    [Theory]
+    [InlineData(LoadableLevel.NetworkTestScene2, true)]
+    [InlineData(LoadableLevel.MainMenu, false)]
+    public void The_end_of_the_hide_animation_moves_on_and_the_main_menu_leaves_the_room(LoadableLevel next, bool staysInRoom)
+    {
+        using var world = NetworkManagerTests.Connected();
+        var switcher = world.Host.Find<LevelSwitcher>();
+        world.WaitFor(() => world.Host.Find<Curtain>().openness == 1f, what: "curtain open");
+
+        switcher.MoveToLevel(next);
+        world.Host.RunFor(Curtain.CloseSeconds / 2);
+        Assert.Equal(Scene, SceneManager.activeScene.name);
+        world.WaitFor(() => SceneManager.activeScene.name == SceneCatalog.NameOf(next), what: "next scene");
+
+        Assert.Equal(staysInRoom, NetworkManager.IsInRoom);
+        Assert.Equal(0, world.Count("OnRoomLeave"));
+    }
+
+    private static string? LevelOf(FlowWorld world, string sessionId) =>
+        NetworkManager.Room!.State.players[sessionId]?.level;
+}
