@@ -1,18 +1,27 @@
 using Tavrinth.Engine;
+using Tavrinth.Engine.Raylib.Platform;
 using Tavrinth.Scenes;
 
 namespace Tavrinth.Desktop;
 
-/// <summary>Registers the game's scenes and opens the first one.</summary>
+/// <summary>Registers the game's scenes, ties game-side platform switches to the window and opens the first scene.</summary>
 public static class DesktopGame
 {
-    public const string FirstScene = TitleScene.Name;
+    public static readonly string FirstScene = SceneCatalog.NameOf(LoadableLevel.MainMenu);
 
     public static void Start(DesktopOptions options)
     {
         if (options.Profile != null)
             UserDataFolder.Override = options.Profile;
+
+        // The title screen stands in for the main menu until the game provides one.
+        if (!SceneCatalog.HasBuilder(LoadableLevel.MainMenu))
+            SceneCatalog.SetBuilder(LoadableLevel.MainMenu, TitleScene.Build);
+        SceneCatalog.RegisterAll();
         TitleScene.Register();
+
+        SystemCursor.VisibilityChanged += WindowCursor.SetVisible;
+        WindowCursor.SetVisible(SystemCursor.visible);
 
         var scene = options.Scene ?? FirstScene;
         if (!SceneManager.IsRegistered(scene))

@@ -20,6 +20,7 @@ internal sealed class FrameRenderer : IDisposable
     readonly ParticleDrawer _particles = new();
     readonly MaskCompositor _masks = new();
     readonly BlurPass _blur = new();
+    readonly PostProcessPass _post = new();
 
     public FrameRenderer(FontLibrary fonts) => _fonts = fonts;
 
@@ -41,9 +42,12 @@ internal sealed class FrameRenderer : IDisposable
         GlBlend.Normal();
         Rl.ClearBackground((camera?.backgroundColor ?? Color.Black).ToRl(1f) with { A = 255 });
         var items = _queue.items;
+        bool graded = _queue.volumes.Count == 0;
         int i = 0;
         while (i < items.Length)
         {
+            if (!graded && items[i].isOverlay)
+                graded = Grade();
             if (items[i].maskInteraction != SpriteMaskInteraction.None)
             {
                 int end = i + 1;
@@ -59,6 +63,8 @@ internal sealed class FrameRenderer : IDisposable
                 DrawItem(items[i], spaces);
             i++;
         }
+        if (!graded)
+            Grade();
         _scene.End();
         Rl.EndBlendMode();
         _textures.EndFrame();
@@ -70,6 +76,14 @@ internal sealed class FrameRenderer : IDisposable
         Rl.ClearBackground(RlColor.Black);
         Rlgl.DisableBackfaceCulling();
         _scene.DrawWhole(QuadCorners.Rect(viewport.X, viewport.Y, viewport.Width, viewport.Height), RlColor.White);
+    }
+
+    // Post-processing grades the world only: it runs before the first overlay canvas.
+    bool Grade()
+    {
+        _scene.End();
+        _post.Apply(_scene, _queue.volumes);
+        return true;
     }
 
     void DrawItem(in RenderItem item, in Spaces spaces)
@@ -150,6 +164,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        _post.Dispose();
         _blur.Dispose();
         _masks.Dispose();
         _particles.Dispose();

@@ -52,4 +52,27 @@ internal static class ShaderSources
             finalColor = vec4(a, a, a, a);
         }
         """;
+
+    /// <summary>Colour grading of the world: tint, saturation and vignette, mixed in by weight.</summary>
+    public const string ColorGrade = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 tint;
+        uniform float saturation;
+        uniform float vignette;
+        uniform float weight;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 source = texture(texture0, fragTexCoord).rgb;
+            vec3 graded = source * tint.rgb;
+            float luma = dot(graded, vec3(0.299, 0.587, 0.114));
+            graded = mix(vec3(luma), graded, saturation);
+            float edge = smoothstep(0.35, 0.95, length(fragTexCoord - vec2(0.5)) * 1.41421356);
+            graded *= 1.0 - vignette * edge;
+            finalColor = vec4(mix(source, graded, weight), 1.0);
+        }
+        """;
 }

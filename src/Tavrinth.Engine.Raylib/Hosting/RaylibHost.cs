@@ -30,7 +30,7 @@ public sealed class RaylibHost : IDisposable
         _options = options;
         _settling = new FrameSettling(options.SettleFrames);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.HiddenWindow) flags |= ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);

@@ -62,7 +62,14 @@ public sealed partial class EngineRuntime
     {
         PreviousInput.CopyFrom(Input);
         Input.BeginFrame();
-        _inputSource?.Poll(Input);
+        try
+        {
+            _inputSource?.Poll(Input);
+        }
+        catch (Exception e)
+        {
+            ReportException(e, null);
+        }
         InputActions.Update(this);
     }
 

@@ -28,7 +28,21 @@ public sealed partial class EventSystem
         return best;
     }
 
-    private static bool TryHit(IRaycastTarget target, Vector2 screenPoint, out RaycastResult hit)
+    private bool TryHit(IRaycastTarget target, Vector2 screenPoint, out RaycastResult hit)
+    {
+        try
+        {
+            return Hit(target, screenPoint, out hit);
+        }
+        catch (Exception e)
+        {
+            hit = default;
+            _runtime.ReportException(e, target as Component);
+            return false;
+        }
+    }
+
+    private static bool Hit(IRaycastTarget target, Vector2 screenPoint, out RaycastResult hit)
     {
         hit = default;
         if (!target.raycastTarget || !target.isActiveAndEnabled) return false;

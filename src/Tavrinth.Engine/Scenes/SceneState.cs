@@ -109,8 +109,31 @@ internal sealed class SceneState
         _loaded.Add(scene);
         active = scene;
         _runtime.Time.ResetLevelTime();
-        Build(scene, entry.Build);
-        sceneLoaded?.Invoke(scene);
+        try
+        {
+            Build(scene, entry.Build);
+        }
+        catch (Exception e)
+        {
+            _runtime.ReportException(new InvalidOperationException($"Building scene '{entry.Name}' failed.", e), null);
+        }
+        Raise(sceneLoaded, scene);
+    }
+
+    private void Raise(Action<Scene>? handlers, Scene scene)
+    {
+        if (handlers == null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene>)handler)(scene);
+            }
+            catch (Exception e)
+            {
+                _runtime.ReportException(e, null);
+            }
+        }
     }
 
     /// <summary>Builds objects into <paramref name="scene"/>; Awake and OnEnable run once the whole build is done.</summary>
@@ -138,7 +161,7 @@ internal sealed class SceneState
         scene.isLoaded = false;
         _loaded.Remove(scene);
         _runtime.NotifySceneUnloaded(scene);
-        sceneUnloaded?.Invoke(scene);
+        Raise(sceneUnloaded, scene);
     }
 
     /// <summary>Unloads every scene, the persistent one included (engine shutdown).</summary>

@@ -23,7 +23,7 @@ public sealed class GameRoom : Room<NetworkGameState>
             var id = options[RoomOptionKeys.RoomId] as string;
             if (!GameRoomId.IsValid(id))
             {
-                throw new RoomException(CloseCodes.JoinRefused, "Invalid room id");
+                return Task.FromException(new RoomException(CloseCodes.JoinRefused, "Invalid room id"));
             }
             RoomId = id!;
         }

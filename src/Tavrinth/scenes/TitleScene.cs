@@ -13,7 +13,7 @@ public static class TitleScene
 
     public static void Register() => SceneManager.RegisterScene(Name, Path, Build);
 
-    static void Build(Scene scene)
+    public static void Build(Scene scene)
     {
         var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         cameraObject.AddComponent<Camera>().backgroundColor = TitleSceneArt.SkyTop;

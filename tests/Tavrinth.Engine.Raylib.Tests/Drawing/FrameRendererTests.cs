@@ -249,4 +249,33 @@ public sealed class FrameRendererTests(GpuFixture gpu)
         Assert.InRange(edge.r, 0.05f, centre.r - 0.1f);
         AssertColor(Background, away, "outside the dot");
     }
+
+    [WindowTheory]
+    [InlineData(0.5f, 1f, 1f, 0.5f, 0f)]      // grey tint halves the world
+    [InlineData(1f, 0f, 1f, 0.299f, 0.299f)]  // no saturation: red turns to its grey
+    [InlineData(1f, 0f, 0.5f, 0.65f, 0.15f)]  // half weight mixes the two
+    public void Post_process_volumes_grade_the_world_but_not_the_overlay(float tint, float saturation, float weight,
+        float worldRed, float worldGreen)
+    {
+        var (world, overlay) = gpu.Run(() =>
+        {
+            using var render = new SceneRender(_ =>
+            {
+                Sprite(Texture(Red), Vector2.Zero, 1000);
+                var volume = new SceneObject("Grade").AddComponent<PostProcessVolume>();
+                (volume.tint, volume.saturation, volume.weight) = (new Color(tint, tint, tint), saturation, weight);
+                var canvas = SceneObject.CreateUi("Canvas");
+                canvas.AddComponent<Canvas>();
+                var badge = SceneObject.CreateUi("Badge", canvas);
+                badge.rectTransform!.sizeDelta = new Vector2(300, 300);
+                badge.rectTransform.anchoredPosition = new Vector2(0, 800);
+                badge.AddComponent<Image>().color = Red;
+            });
+            var frame = render.Frame();
+            return (frame.At(192, 108), frame.At(192, 28));
+        });
+
+        AssertColor(new Color(worldRed, worldGreen, worldGreen), world, "graded world");
+        AssertColor(Red, overlay, "overlay above the grade");
+    }
 }

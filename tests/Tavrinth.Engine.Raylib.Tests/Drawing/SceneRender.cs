@@ -40,6 +40,20 @@ internal sealed class SceneRender : IDisposable
         return Pixels.Read(_renderer.Scene);
     }
 
+    /// <summary>Bytes allocated on this thread while drawing (not ticking) the given number of frames.</summary>
+    public long MeasureDrawAllocations(int frames)
+    {
+        long total = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            _host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _renderer.DrawScene(_host.Runtime, Width, Height);
+            total += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return total;
+    }
+
     /// <summary>A texture of one colour, or of four colours by quadrant (bottom-left, bottom-right, top-left, top-right).</summary>
     public static Texture2D Texture(params Color[] quadrants)
     {

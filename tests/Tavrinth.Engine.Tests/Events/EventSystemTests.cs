@@ -209,6 +209,30 @@ public sealed class EventSystemTests
         Assert.Equal(1, handlers.data[^1].clickCount);
     }
 
+    private sealed class BrokenTarget : Component, IRaycastTarget
+    {
+        public bool raycastTarget => true;
+        public int sortingLayerValue => 0;
+        public string sortingLayerName => "";
+        public int sortingOrder => 0;
+        public bool Raycast(Vector2 screenPoint, Camera? camera) => throw new InvalidOperationException("broken target");
+        public Vector2 GetScreenPoint(Camera? camera) => Vector2.Zero;
+    }
+
+    [Fact]
+    public void AFailingTargetIsReportedAndTheOthersAreStillHit()
+    {
+        using var host = new TestHost { ThrowOnEngineExceptions = false };
+        var canvas = Canvas();
+        SceneObject.CreateUi("broken", canvas).AddComponent<BrokenTarget>();
+        var a = UiBox(canvas, "a", Vector2.Zero);
+        host.Step();
+        host.Click(a);
+        Assert.Contains("a:click", _log);
+        Assert.All(host.Exceptions, e => Assert.Equal("broken target", e.Message));
+        Assert.NotEmpty(host.Exceptions);
+    }
+
     [Fact]
     public void DisabledOrNonTargetObjectsAreNotHit()
     {

@@ -120,6 +120,25 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
+    public void AFailingBuilderOrHandlerIsReportedAndTheFrameGoesOn()
+    {
+        using var host = new TestHost { ThrowOnEngineExceptions = false };
+        host.RegisterScene("Broken", "Scenes/Broken", _ =>
+        {
+            new SceneObject("built before the fault");
+            throw new InvalidOperationException("builder fault");
+        });
+        var heard = new List<string>();
+        SceneManager.sceneLoaded += _ => throw new InvalidOperationException("handler fault");
+        SceneManager.sceneLoaded += s => heard.Add(s.name);
+        host.LoadScene("Broken");
+        Assert.Equal("Broken", SceneManager.activeScene.name);
+        Assert.Equal(new[] { "Broken" }, heard);
+        Assert.NotNull(SceneObject.Find("built before the fault"));
+        Assert.Equal(new[] { "builder fault", "handler fault" }, host.Exceptions.Select(e => e.InnerException?.Message ?? e.Message));
+    }
+
+    [Fact]
     public void WithoutALoadingSceneTheTargetLoadsDirectly()
     {
         using var host = new TestHost();

@@ -1,0 +1,64 @@
+using Tavrinth.Server.Tests.Support;
+
+namespace Tavrinth.Server.Tests.Rooms;
+
+public class ForkliftRoomTests
+{
+    [Fact]
+    public async Task Driving_the_designed_route_reaches_every_box_on_both_clients()
+    {
+        await using var host = await ServerTestHost.StartAsync();
+        var game = await GamePair.OpenAsync(host);
+        var visited = new HashSet<(int, int)>();
+        var forklift = game.Guest.State.level2.forklift;
+        using var watch = forklift.OnChange(_ => visited.Add((forklift.x, forklift.y)));
+
+        var expected = ForkliftMaze.Start;
+        foreach (var command in "FRFRFLFLFFLFFRFLF" + "FRFRFLFFRFFFRFRF" + "LF")
+        {
+            expected = command switch
+            {
+                'F' => ForkliftMaze.Default.MoveForward(expected).Pose,
+                'L' => expected.TurnLeft(),
+                _ => expected.TurnRight(),
+            };
+            await (command == 'F'
+                ? game.Host.Send(GameMessages.MoveForkliftForwardLevel2)
+                : game.Host.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload(command == 'L' ? "left" : "right").ToMap()));
+            var target = expected;
+            await game.BothSee(s => (s.level2.forklift.x, s.level2.forklift.y, s.level2.forklift.direction)
+                == (target.X, target.Y, (byte)target.Heading), $"the forklift is at {target}");
+        }
+
+        Assert.Contains(ForkliftMazeLayout.BoxK9, visited);
+        Assert.Contains(ForkliftMazeLayout.BoxB4, visited);
+        Assert.Contains(ForkliftMazeLayout.BoxA2, visited);
+        Assert.False(game.Host.State.level2.forklift.bumping);
+    }
+
+    [Fact]
+    public async Task A_bump_keeps_the_cell_and_the_next_accepted_command_clears_it()
+    {
+        await using var host = await ServerTestHost.StartAsync();
+        var game = await GamePair.OpenAsync(host);
+        var bumps = 0;
+        var forklift = game.Guest.State.level2.forklift;
+        using var watch = forklift.OnChange(changes => bumps += changes.Count(c => c.Field == "bumping" && c.Value is true));
+
+        // Facing left from the start runs into the outer wall.
+        await game.Host.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload("left").ToMap());
+        await game.Host.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload("left").ToMap());
+        await game.Host.Send(GameMessages.MoveForkliftForwardLevel2);
+        await game.BothSee(s => s.level2.forklift.bumping, "the forklift bumped");
+        Assert.Equal((1, 3, 3), (forklift.x, forklift.y, forklift.direction));
+
+        await game.Host.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload("right").ToMap());
+        await game.BothSee(s => !s.level2.forklift.bumping && s.level2.forklift.direction == 0, "the turn cleared the bump");
+        await game.Host.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload("left").ToMap());
+        await game.Host.Send(GameMessages.MoveForkliftForwardLevel2);
+        await game.BothSee(s => s.level2.forklift.bumping, "the forklift bumped again");
+
+        Assert.Equal(2, bumps);
+        Assert.Equal((1, 3), (forklift.x, forklift.y));
+    }
+}
