@@ -58,7 +58,7 @@ public sealed class SnapScrollView : Component, IBeginDragHandler, IDragHandler,
         if (changed && notify) onSelectionChanged?.Invoke(selectedItem!);
     }
 
-    protected internal override void Start() => Apply();
+    protected internal override void OnEnable() => Apply();
 
     private void Move(int step)
     {

@@ -1,0 +1,44 @@
+using Tavrinth.Engine;
+
+namespace Tavrinth.UI;
+
+/// <summary>The look every menu screen shares: colours, type sizes, spacing and corner radii (reference units).</summary>
+public static class Theme
+{
+    public static readonly Color Night = Color.FromHex("#0F1524");
+    public static readonly Color Navy = Color.FromHex("#1B253D");
+    public static readonly Color NavyLight = Color.FromHex("#2A3858");
+    public static readonly Color NavyEdge = Color.FromHex("#3C4E78");
+    public static readonly Color Amber = Color.FromHex("#E8A94B");
+    public static readonly Color AmberDeep = Color.FromHex("#B4722A");
+    public static readonly Color AmberPale = Color.FromHex("#F7D08A");
+    public static readonly Color Cream = Color.FromHex("#F4E9D3");
+    public static readonly Color Muted = Color.FromHex("#9AA7C4");
+    public static readonly Color Ink = Color.FromHex("#1A1410");
+    public static readonly Color Danger = Color.FromHex("#D9694F");
+    public static readonly Color Shadow = new(0f, 0f, 0f, 0.5f);
+    public static readonly Color Scrim = new(0.02f, 0.03f, 0.07f, 0.55f);
+
+    public const float TitleSize = 220f;
+    public const float HeadingSize = 128f;
+    public const float SubheadingSize = 84f;
+    public const float BodySize = 64f;
+    public const float ButtonTextSize = 72f;
+    public const float CaptionSize = 48f;
+
+    public const float SpaceS = 24f;
+    public const float SpaceM = 48f;
+    public const float SpaceL = 96f;
+    public const float SpaceXL = 160f;
+
+    public const float PanelRadius = 56f;
+    public const float ButtonRadius = 44f;
+    public const float ButtonHeight = 164f;
+    public const float ButtonWidth = 900f;
+    public const float ShadowOffset = 18f;
+
+    /// <summary>How much a button grows under the pointer and shrinks while held.</summary>
+    public const float HoverScale = 1.04f;
+    public const float PressScale = 0.95f;
+    public const float HoverSeconds = 0.12f;
+}
