@@ -91,7 +91,7 @@ public abstract partial class Room
         }
         try
         {
-            if (handler(client, payload) is { IsCompleted: false } pending)
+            if (handler(client, payload) is { IsCompletedSuccessfully: false } pending)
             {
                 _ = ObserveHandlerAsync(pending, client, type);
             }

@@ -13,6 +13,7 @@ public sealed class RefusalTests
         { "no open room of the type", CloseCodes.RoomNotFound },
         { "unknown room type", CloseCodes.UnknownRoomType },
         { "room id in use", CloseCodes.RoomIdTaken },
+        { "refused in OnCreate", CloseCodes.JoinRefused },
     };
 
     [Theory(Timeout = 20_000)]
@@ -36,6 +37,7 @@ public sealed class RefusalTests
             "full room" or "locked room" => client.JoinById<TestState>("ROOM42"),
             "no open room of the type" => client.Join<TestState>("test"),
             "unknown room type" => client.Create<TestState>("nope"),
+            "refused in OnCreate" => client.Create<TestState>("test", new Dictionary<string, object?> { ["refuse"] = true }),
             _ => client.Create<TestState>("test", options),
         });
 
