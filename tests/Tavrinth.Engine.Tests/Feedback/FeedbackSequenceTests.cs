@@ -259,7 +259,7 @@ public sealed class FeedbackSequenceTests : IDisposable
         _sequence.Add(new ScaleEffect { target = t, to = new Vector3(2, 2, 1), duration = 0.2f });
         _sequence.Add(new RotateEffect { target = t, from = 0f, to = 90f, duration = 0.2f, ease = Ease.OutQuad });
         _sequence.Add(new ColorEffect { target = sprite, to = Color.Red, duration = 0.2f });
-        _sequence.Add(new SetActiveEffect { target = flag, active = false, delay = 0.1f });
+        _sequence.Add(new SetActiveEffect { target = flag, activeOnPlay = false, delay = 0.1f });
 
         _sequence.Play();
         _host.Step();
