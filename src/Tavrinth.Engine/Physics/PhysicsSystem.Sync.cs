@@ -27,7 +27,7 @@ internal sealed partial class PhysicsSystem
                     PhysicsUnits.ToSim(new Vector2(t.position.X, t.position.Y)),
                     PhysicsUnits.ToRadians(t.rotation));
                 rb.body.Awake = true;
-                rb.syncedTransformVersion = t.version;
+                rb.syncedTransformVersion = SettledVersion(t);
             }
         }
 
@@ -35,6 +35,16 @@ internal sealed partial class PhysicsSystem
         {
             SyncCollider(collider, lookUpBodies);
         }
+    }
+
+    /// <summary>
+    /// The transform's version once its world matrix is up to date. A transform whose matrix was never read
+    /// after a change does not count further changes, so a version must only be recorded this way.
+    /// </summary>
+    internal static int SettledVersion(Transform transform)
+    {
+        _ = transform.localToWorldMatrix;
+        return transform.version;
     }
 
     private void SyncCollider(Collider2D collider, bool lookUpBody)
@@ -82,8 +92,8 @@ internal sealed partial class PhysicsSystem
         var scale = t.lossyScale;
         bool sameShapeInBody = collider.shapeVersion == binding.shapeVersion && t == owner && scale == binding.scale;
         binding.shapeVersion = collider.shapeVersion;
-        binding.transformVersion = t.version;
-        binding.ownerTransformVersion = owner.version;
+        binding.transformVersion = SettledVersion(t);
+        binding.ownerTransformVersion = SettledVersion(owner);
         binding.scale = scale;
         if (sameShapeInBody)
         {

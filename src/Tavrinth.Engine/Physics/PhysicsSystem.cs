@@ -100,7 +100,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
             PhysicsUnits.ToRadians(pose.rotation),
             BodyType.Dynamic);
         rigidbody.body.Tag = rigidbody;
-        rigidbody.syncedTransformVersion = pose.version;
+        rigidbody.syncedTransformVersion = SettledVersion(pose);
         rigidbody.ApplySettings();
     }
 
@@ -241,7 +241,7 @@ internal sealed partial class PhysicsSystem : IEngineSystem
             Vector2 p = PhysicsUnits.ToWorld(body.Position);
             t.position = new Vector3(p, t.position.Z);
             t.rotation = PhysicsUnits.ToDegrees(body.Rotation);
-            rb.syncedTransformVersion = t.version;
+            rb.syncedTransformVersion = SettledVersion(t);
         }
     }
 

@@ -14,6 +14,8 @@ public sealed class RoomConnection
     {
         _options = options;
         _dispatcher = dispatcher;
+        _socket.Options.KeepAliveInterval = options.KeepAliveInterval;
+        _socket.Options.KeepAliveTimeout = options.KeepAliveTimeout;
     }
 
     public event Action? OnOpen;

@@ -126,7 +126,19 @@ public abstract partial class Room
     internal Task CreateAsync(Payload options)
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Post(() => Observe(OnCreate(options), done));
+        Post(() =>
+        {
+            Task created;
+            try
+            {
+                created = OnCreate(options);
+            }
+            catch (Exception error)
+            {
+                created = Task.FromException(error);
+            }
+            Observe(created, done);
+        });
         return done.Task;
     }
 

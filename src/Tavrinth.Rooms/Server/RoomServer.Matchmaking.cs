@@ -124,6 +124,12 @@ public sealed partial class RoomServer
             room.Post(room.Disconnect);
             throw new MatchmakeException(CloseCodes.JoinRefused, "Invalid room id");
         }
+        // The creator's seat is taken before the room becomes visible to other joiners.
+        if (!room.TryReserveSeat())
+        {
+            room.Post(room.Disconnect);
+            throw new MatchmakeException(CloseCodes.RoomNotFound, "The new room has no seat");
+        }
         lock (_roomsLock)
         {
             if (_rooms.ContainsKey(room.RoomId))
@@ -132,11 +138,6 @@ public sealed partial class RoomServer
                 throw new MatchmakeException(CloseCodes.RoomIdTaken, $"Room \"{room.RoomId}\" already exists");
             }
             _rooms[room.RoomId] = room;
-        }
-        if (!room.TryReserveSeat())
-        {
-            room.Post(room.Disconnect);
-            throw new MatchmakeException(CloseCodes.RoomNotFound, "The new room has no seat");
         }
         return room;
     }

@@ -92,16 +92,19 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void Moving_a_dynamic_body_by_its_transform_teleports_it()
+    public void Moving_a_dynamic_body_by_its_transform_teleports_it_also_while_it_moves()
     {
         using var host = new TestHost(frameStep: 0.02f);
         var ball = Ball(Vector2.Zero, b => b.gravityScale = 0f);
-        host.Step();
+        var falling = Ball(new Vector2(-500f, 0f));
+        host.Step(3);
 
         ball.transform.position = new Vector3(700f, 200f, 5f);
+        falling.transform.position = new Vector3(-500f, 1000f, 5f);
         host.Step();
 
         Assert.Equal(new Vector2(700f, 200f), ball.position);
+        Assert.InRange(falling.position.Y, 990f, 1000f);
         Assert.Same(ball.sceneObject.GetComponent<CircleCollider2D>(), Physics2D.OverlapPoint(new Vector2(700f, 210f)));
     }
 }

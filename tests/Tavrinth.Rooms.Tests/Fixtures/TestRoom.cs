@@ -11,6 +11,10 @@ public sealed class TestRoom : Room<TestState>
 
     protected override Task OnCreate(Payload options)
     {
+        if (options.GetBool("refuse"))
+        {
+            throw new RoomException(CloseCodes.JoinRefused, "refused in OnCreate");
+        }
         if (options.GetString("roomId") is { } id)
         {
             RoomId = id;
@@ -34,12 +38,31 @@ public sealed class TestRoom : Room<TestState>
                 client.Send("blob", new Dictionary<string, object?> { ["data"] = blob });
             }
         });
+        OnMessage("later", (_, payload) =>
+        {
+            var work = Clock.SetTimeout(() => State.counter = (ushort)payload.GetInt("value"), TimeSpan.FromSeconds(1));
+            if (payload.GetBool("cancel"))
+            {
+                work.Dispose();
+            }
+        });
+        OnMessage("fail", (_, _) => throw new InvalidOperationException("handler fault"));
+        OnMessage("failFast", (_, _) => Task.FromException(new InvalidOperationException("early fault")));
+        OnMessage("slow", async (_, _) =>
+        {
+            await Task.Delay(20);
+            State.level = "after await";
+        });
         OnMessage("echo", (client, payload) => client.Send("echo", payload.ToDictionary()));
         return Task.CompletedTask;
     }
 
     protected override Task OnJoin(Rooms.Server.Client client, Payload options)
     {
+        if (options.GetBool("hang"))
+        {
+            return new TaskCompletionSource().Task;
+        }
         State.players[client.SessionId] = new TestPlayer
         {
             host = State.players.Count == 0,

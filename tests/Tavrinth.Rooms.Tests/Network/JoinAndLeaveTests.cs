@@ -24,10 +24,10 @@ public sealed class JoinAndLeaveTests
 
         Assert.Equal(host.Id, guest.Id);
         Assert.NotEqual(host.SessionId, guest.SessionId);
-        await Wait.Until(() => host.State.players.Count == 2, "the host to see the guest");
+        // The mirror belongs to the event queue; wait for the last value of the patch rather than the count.
+        await Wait.Until(() => host.State.players[guest.SessionId]?.name == "B", "the host to see the guest");
         Assert.Equal(2, guest.State.players.Count);
         Assert.True(guest.State.players[host.SessionId]!.host);
-        Assert.Equal("B", host.State.players[guest.SessionId]!.name);
         Assert.False(host.State.players[guest.SessionId]!.host);
     }
 

@@ -13,6 +13,7 @@ public sealed class RefusalTests
         { "no open room of the type", CloseCodes.RoomNotFound },
         { "unknown room type", CloseCodes.UnknownRoomType },
         { "room id in use", CloseCodes.RoomIdTaken },
+        { "refused in OnCreate", CloseCodes.JoinRefused },
     };
 
     [Theory(Timeout = 20_000)]
@@ -36,6 +37,7 @@ public sealed class RefusalTests
             "full room" or "locked room" => client.JoinById<TestState>("ROOM42"),
             "no open room of the type" => client.Join<TestState>("test"),
             "unknown room type" => client.Create<TestState>("nope"),
+            "refused in OnCreate" => client.Create<TestState>("test", new Dictionary<string, object?> { ["refuse"] = true }),
             _ => client.Create<TestState>("test", options),
         });
 
@@ -46,6 +48,20 @@ public sealed class RefusalTests
             await Wait.Until(() => host.State.counter == 1, "the existing room to keep working");
             Assert.Single(server.RoomOf(host).State.players);
         }
+    }
+
+    [Fact(Timeout = 20_000)]
+    public async Task Join_that_never_completes_times_out_on_the_client()
+    {
+        await using var server = await TestServer.StartAsync();
+        var host = await server.NewClient().Create<TestState>("test");
+        var client = new RoomClient(server.Endpoint, new RoomClientOptions { JoinTimeout = TimeSpan.FromMilliseconds(300) });
+
+        await Assert.ThrowsAsync<TimeoutException>(
+            () => client.JoinById<TestState>(host.Id, new Dictionary<string, object?> { ["hang"] = true }));
+
+        await host.Send("inc");
+        await Wait.Until(() => host.State.counter == 1, "the room to keep working");
     }
 
     [Fact(Timeout = 20_000)]

@@ -1,11 +1,13 @@
 namespace Tavrinth.Engine;
 
-/// <summary>Activates or deactivates an object when its time comes; in reverse it applies <see cref="activeInReverse"/>.</summary>
+/// <summary>Sets an object's active flag when its time comes: <see cref="activeOnPlay"/> forward, <see cref="activeOnReverse"/> in reverse.</summary>
 public sealed class SetActiveEffect : FeedbackEffect
 {
     public SceneObject? target;
-    public bool active = true;
-    public bool? activeInReverse;
+    public bool activeOnPlay = true;
+
+    /// <summary>The flag set when the sequence plays in reverse; the opposite of <see cref="activeOnPlay"/> when unset.</summary>
+    public bool? activeOnReverse;
 
     public override bool SetTarget(object? value)
     {
@@ -24,6 +26,6 @@ public sealed class SetActiveEffect : FeedbackEffect
     protected internal override void OnBegin(bool reverse)
     {
         if (target == null || target.isDestroyed) return;
-        target.SetActive(reverse ? activeInReverse ?? !active : active);
+        target.SetActive(reverse ? activeOnReverse ?? !activeOnPlay : activeOnPlay);
     }
 }
