@@ -92,8 +92,17 @@ public sealed class Room<TState> where TState : Schema, new()
     {
         await Connection.ConnectAsync(endpoint, cancellation).ConfigureAwait(false);
         _ = ReceiveAsync();
-        await Connection.SendAsync(Frames.Join(request)).ConfigureAwait(false);
-        return await _joined.Task.WaitAsync(cancellation).ConfigureAwait(false);
+        try
+        {
+            await Connection.SendAsync(Frames.Join(request)).ConfigureAwait(false);
+            return await _joined.Task.WaitAsync(Options.JoinTimeout, cancellation).ConfigureAwait(false);
+        }
+        catch (Exception error) when (error is TimeoutException or OperationCanceledException)
+        {
+            // A join that does not finish must not leave a half-joined seat behind.
+            Connection.Abort();
+            throw;
+        }
     }
 
     /// <summary>Drops the transport without a close frame, as a lost network would.</summary>
