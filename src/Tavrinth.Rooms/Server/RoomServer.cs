@@ -18,6 +18,7 @@ public sealed partial class RoomServer : IAsyncDisposable
     private readonly Lock _roomsLock = new();
     private readonly JoinAttemptLimiter _joinLimiter;
     private readonly ILogger _logger;
+    private readonly CancellationTokenSource _stopping = new();
     private WebApplication? _app;
 
     public RoomServer(RoomServerOptions? options = null)
@@ -85,7 +86,7 @@ public sealed partial class RoomServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         builder.WebHost.UseKestrel(kestrel => kestrel.Listen(endpoint));
         var app = builder.Build();
-        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = Options.KeepAliveInterval });
+        app.UseWebSockets();
         app.Run(HandleAsync);
         await app.StartAsync(cancellation).ConfigureAwait(false);
         _app = app;
@@ -101,7 +102,11 @@ public sealed partial class RoomServer : IAsyncDisposable
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
-        using var socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+        using var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext
+        {
+            KeepAliveInterval = Options.KeepAliveInterval,
+            KeepAliveTimeout = Options.KeepAliveTimeout,
+        }).ConfigureAwait(false);
         var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
         var connection = new ClientConnection(socket, address, Options, _logger);
         var writer = connection.RunWriterAsync();
@@ -120,6 +125,7 @@ public sealed partial class RoomServer : IAsyncDisposable
 
     public async Task StopAsync()
     {
+        await _stopping.CancelAsync().ConfigureAwait(false);
         foreach (var room in Rooms)
         {
             room.Post(room.Disconnect);

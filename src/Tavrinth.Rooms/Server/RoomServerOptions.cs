@@ -41,6 +41,9 @@ public sealed record RoomServerOptions
 
     public TimeSpan KeepAliveInterval { get; init; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>A client that answers no ping for this long is dropped, so a vanished player's seat is noticed.</summary>
+    public TimeSpan KeepAliveTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>Clock of room timers, reconnection windows and rate limits.</summary>
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
 

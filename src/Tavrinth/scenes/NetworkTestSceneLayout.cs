@@ -29,6 +29,9 @@ internal static class NetworkTestSceneLayout
         var leave = Ui.Button(canvas, "Leave", "Leave the room", new Vector2(900f, 190f), new Vector2(520f, -700f));
         leave.clicked += () => switcher.MoveToLevel(LoadableLevel.MainMenu);
 
+        var achievements = Ui.Button(canvas, "Achievements", "Achievements", new Vector2(620f, 110f), new Vector2(-1480f, -950f), 44f);
+        achievements.clicked += () => MobileGameServices.Instance?.ShowAchievements();
+
         var test = Ui.Element(canvas, "TestButtonMoveToNextLevel", new Vector2(620f, 110f), new Vector2(1480f, -950f));
         Ui.Image(test, ModalArt.Button, Color.White.WithAlpha(0.55f), sliced: true, raycastTarget: true);
         test.AddComponent<TestButtonMoveToNextLevel>();

@@ -97,8 +97,8 @@ public static class TitleScene
         behaviour.status = subtitle;
         TitleSceneFeedback.Attach(behaviour, fill, rim);
 
-        var footer = Label(canvasObject, "Version", $"v{Application.version}", 52, new Vector2(1700, -1010), new Vector2(300, 80));
-        footer.alignment = TextAlignment.BottomRight;
+        var footer = Label(canvasObject, "Version", $"v{Application.version}", 52, new Vector2(1700, 1010), new Vector2(300, 80));
+        footer.alignment = TextAlignment.TopRight;
         footer.color = Color.FromHex("#56658a");
     }
 

@@ -112,7 +112,7 @@ internal static class TitleSceneArt
                         for (int dx = 0; dx < 4; dx++)
                             tex.SetPixel(wx + dx, wy + dy, Color.LerpUnclamped(Silhouette, glow, glow.a));
                 }
-            x += width + random.Next(0, 6);
+            x += width + (random.Next(2) == 0 ? 0 : random.Next(6, 16));
         }
         tex.Apply();
         return tex;

@@ -11,6 +11,7 @@ public sealed class GpuFixture : IDisposable
 {
     readonly BlockingCollection<Action> _work = new();
     readonly Thread? _thread;
+    bool _windowOpen;
 
     public GpuFixture()
     {
@@ -22,10 +23,12 @@ public sealed class GpuFixture : IDisposable
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             Rl.SetConfigFlags(ConfigFlags.HiddenWindow);
             Rl.InitWindow(640, 360, "gpu tests");
+            _windowOpen = Rl.IsWindowReady();
             ready.SetResult();
             foreach (var item in _work.GetConsumingEnumerable())
                 item();
-            Rl.CloseWindow();
+            if (_windowOpen)
+                Rl.CloseWindow();
         }) { IsBackground = true, Name = "gpu" };
         _thread.Start();
         if (!ready.Task.Wait(TimeSpan.FromSeconds(20)))
@@ -34,6 +37,8 @@ public sealed class GpuFixture : IDisposable
 
     public T Run<T>(Func<T> work)
     {
+        if (!_windowOpen)
+            throw new InvalidOperationException("The test window did not open: the display has no OpenGL 3.3 (install libgl1-mesa-dri).");
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         _work.Add(() =>
         {

@@ -248,10 +248,12 @@ public sealed class FeedbackSequenceTests : IDisposable
     {
         SpriteRenderer? sprite = null;
         SceneObject? flag = null;
+        BlurBackdrop? blur = null;
         _host.Build(_ =>
         {
             sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
             flag = new SceneObject("flag");
+            blur = new SceneObject("blur").AddComponent<BlurBackdrop>(b => b.strength = 0f);
         });
         var t = sprite!.transform;
         t.localPosition = new Vector3(10, 0, 0);
@@ -260,6 +262,7 @@ public sealed class FeedbackSequenceTests : IDisposable
         _sequence.Add(new RotateEffect { target = t, from = 0f, to = 90f, duration = 0.2f, ease = Ease.OutQuad });
         _sequence.Add(new ColorEffect { target = sprite, to = Color.Red, duration = 0.2f });
         _sequence.Add(new SetActiveEffect { target = flag, activeOnPlay = false, delay = 0.1f });
+        _sequence.Add(new BlurEffect { target = blur, to = 1f, duration = 0.2f });
 
         _sequence.Play();
         _host.Step();
@@ -272,6 +275,7 @@ public sealed class FeedbackSequenceTests : IDisposable
         Assert.Equal(90f, t.localRotation);
         Assert.Equal(Color.Red, sprite.color);
         Assert.False(flag!.activeSelf);
+        Assert.Equal(1f, blur!.strength);
 
         _sequence.Play();
         _host.Step(3);

@@ -71,8 +71,10 @@ public sealed class ContactTests
         Assert.Equal(["collision enter Ball", "collision exit Ball", "collision enter Ball", "collision exit Ball"], groundLog.Log);
     }
 
-    [Fact]
-    public void A_kinematic_body_moved_by_its_transform_enters_and_leaves_a_trigger_once_each()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kinematic_body_moved_by_its_transform_enters_and_leaves_a_trigger_once_each(bool tipIsTrigger)
     {
         using var host = new TestHost(frameStep: 0.02f);
         var ring = Box("Ring", Vector2.Zero, new Vector2(100f, 100f), trigger: true);
@@ -81,7 +83,7 @@ public sealed class ContactTests
         holder.transform.position = new Vector3(500f, 0f, 0f);
         holder.AddComponent<Rigidbody2D>(b => b.bodyType = RigidbodyType2D.Kinematic);
         var holderLog = holder.AddComponent<ContactRecorder>();
-        var tip = Box("Pencil Collider", Vector2.Zero, new Vector2(20f, 20f));
+        var tip = Box("Pencil Collider", Vector2.Zero, new Vector2(20f, 20f), trigger: tipIsTrigger);
         tip.transform.SetParent(holder.transform, false);
         Box("Desk", Vector2.Zero, new Vector2(300f, 300f));
         host.Step(3);

@@ -30,8 +30,11 @@ public static class BackdropArt
 
         var moon = new Vector2(492f, 276f);
         painter.Glow(p => Sdf.Circle(p, moon, 24f), Palette.AmberPale.WithAlpha(0.35f), 60f, new Rect(moon.X - 90, moon.Y - 90, 180, 180));
-        painter.Shape(p => Sdf.Circle(p, moon, 24f), Palette.Cream, bounds: new Rect(moon.X - 30, moon.Y - 30, 60, 60));
-        painter.Shape(p => Sdf.Circle(p, moon + new Vector2(9, 6), 20f), Palette.Cream * new Color(0.86f, 0.84f, 0.8f), bounds: new Rect(moon.X - 30, moon.Y - 30, 70, 70));
+        var moonArea = new Rect(moon.X - 30, moon.Y - 30, 60, 60);
+        painter.Shape(p => Sdf.Circle(p, moon, 24f), p => Painter.Mix(Palette.AmberPale, Palette.Cream, (p.Y - moon.Y + 24f) / 48f), bounds: moonArea);
+        painter.Shape(p => Sdf.Circle(p, moon + new Vector2(-9, 3), 4f), Palette.AmberPale.WithAlpha(0.22f), bounds: moonArea);
+        painter.Shape(p => Sdf.Circle(p, moon + new Vector2(8, -9), 6f), Palette.AmberPale.WithAlpha(0.2f), bounds: moonArea);
+        painter.Shape(p => Sdf.Circle(p, moon + new Vector2(11, 8), 3f), Palette.AmberPale.WithAlpha(0.2f), bounds: moonArea);
 
         Skyline(painter, random, 150, Palette.Navy * new Color(0.8f, 0.8f, 0.9f), 0.18f);
         Skyline(painter, random, 105, Palette.Night * new Color(0.7f, 0.7f, 0.75f), 0.32f);

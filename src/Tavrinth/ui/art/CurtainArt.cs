@@ -26,11 +26,7 @@ public static class CurtainArt
                 var v = (y + 0.5f) / Height;
                 var colour = Painter.Mix(Palette.VelvetDark, Palette.Velvet, shade * (0.75f + 0.25f * v));
                 colour = Painter.Mix(colour, Palette.AmberDeep, edge);
-                if (y < 18)
-                {
-                    var tassel = (x / 6) % 2 == 0 ? Palette.Amber : Palette.AmberDeep;
-                    colour = Painter.Mix(colour, tassel, 0.85f);
-                }
+                colour = Fringe(x, y, colour);
 
                 texture.SetPixel(x, y, colour);
             }
@@ -38,5 +34,31 @@ public static class CurtainArt
 
         texture.Apply();
         return texture;
+    }
+
+    // A gold braid along the hem with tassels hanging below it.
+    private static Color Fringe(int x, int y, Color velvet)
+    {
+        const int braidTop = 30;
+        const int braidBottom = 20;
+        if (y >= braidBottom && y < braidTop)
+        {
+            var twist = 0.5f + 0.5f * MathF.Sin((x + y * 0.8f) * 0.7f);
+            return Painter.Mix(Palette.AmberDeep, Palette.AmberPale, twist * 0.8f);
+        }
+
+        if (y >= braidBottom)
+        {
+            return velvet;
+        }
+
+        var offset = MathF.Abs((x % 12) - 5.5f);
+        var width = 1.5f + 3.5f * (1f - y / (float)braidBottom);
+        if (offset > width)
+        {
+            return Painter.Mix(velvet, Palette.VelvetDark, 0.5f);
+        }
+
+        return Painter.Mix(Palette.Amber, Palette.AmberDeep, offset / width);
     }
 }
