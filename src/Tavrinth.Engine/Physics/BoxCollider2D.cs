@@ -14,6 +14,18 @@ public sealed class BoxCollider2D : Collider2D
         set => SetShape(ref _size, Vector2.Abs(value));
     }
 
+    internal override bool ContainsPoint(Vector2 point)
+    {
+        if (ToLocal(point) is not { } local)
+        {
+            return false;
+        }
+
+        Vector2 d = Vector2.Abs(local - offset);
+        Vector2 h = _size * 0.5f;
+        return d.X <= h.X * (1f + 1e-5f) && d.Y <= h.Y * (1f + 1e-5f) && h.X > 0f && h.Y > 0f;
+    }
+
     internal override ColliderGeometry ComputeWorldGeometry()
     {
         var m = transform.localToWorldMatrix;

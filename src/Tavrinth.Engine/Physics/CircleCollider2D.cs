@@ -14,10 +14,21 @@ public sealed class CircleCollider2D : Collider2D
         set => SetShape(ref _radius, Math.Max(0f, value));
     }
 
-    internal override ColliderGeometry ComputeWorldGeometry()
+    private float WorldRadius
     {
-        var scale = transform.lossyScale;
-        float factor = Math.Max(Math.Abs(scale.X), Math.Abs(scale.Y));
-        return ColliderGeometry.Circle(Vector2.Transform(offset, transform.localToWorldMatrix), _radius * factor);
+        get
+        {
+            var scale = transform.lossyScale;
+            return _radius * Math.Max(Math.Abs(scale.X), Math.Abs(scale.Y));
+        }
     }
+
+    internal override bool ContainsPoint(Vector2 point)
+    {
+        float r = WorldRadius;
+        return Vector2.DistanceSquared(point, Vector2.Transform(offset, transform.localToWorldMatrix)) <= r * r;
+    }
+
+    internal override ColliderGeometry ComputeWorldGeometry() =>
+        ColliderGeometry.Circle(Vector2.Transform(offset, transform.localToWorldMatrix), WorldRadius);
 }

@@ -27,7 +27,7 @@ public abstract partial class Collider2D : IRaycastTarget
             return false;
         }
 
-        return ComputeWorldGeometry().Contains(Canvas.ScreenToSpace(overlay ? canvas : null, screenPoint, camera));
+        return ContainsPoint(Canvas.ScreenToSpace(overlay ? canvas : null, screenPoint, camera));
     }
 
     public Vector2 GetScreenPoint(Camera? camera)

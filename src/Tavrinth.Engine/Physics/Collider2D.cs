@@ -55,9 +55,16 @@ public abstract partial class Collider2D : Component
     internal int physicsId { get; set; }
 
     /// <summary>Whether the point (world units) lies inside the shape; false while the collider is disabled.</summary>
-    public bool OverlapPoint(Vector2 point) => isActiveAndEnabled && ComputeWorldGeometry().Contains(point);
+    public bool OverlapPoint(Vector2 point) => isActiveAndEnabled && ContainsPoint(point);
 
     internal abstract ColliderGeometry ComputeWorldGeometry();
+
+    /// <summary>Point-in-shape test in world units that allocates nothing (the pointer tests every frame).</summary>
+    internal abstract bool ContainsPoint(Vector2 point);
+
+    /// <summary>The point in the object's local units, or null when the object is scaled to nothing.</summary>
+    protected Vector2? ToLocal(Vector2 point) =>
+        Matrix3x2.Invert(transform.localToWorldMatrix, out var inverse) ? Vector2.Transform(point, inverse) : null;
 
     internal Rigidbody2D? FindRigidbody()
     {

@@ -75,26 +75,7 @@ internal sealed class ColliderGeometry
         }
     }
 
-    /// <summary>Whether the point lies inside or on the edge of the shape.</summary>
-    public bool Contains(Vector2 point)
-    {
-        if (IsCircle)
-        {
-            return Vector2.DistanceSquared(point, Center) <= Radius * Radius;
-        }
-
-        foreach (var polygon in Polygons)
-        {
-            if (ConvexContains(polygon, point))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool ConvexContains(Vector2[] polygon, Vector2 point)
+    internal static bool ConvexContains(Vector2[] polygon, Vector2 point)
     {
         for (int i = 0; i < polygon.Length; i++)
         {

@@ -25,6 +25,25 @@ public sealed class PolygonCollider2D : Collider2D
         }
     }
 
+    internal override bool ContainsPoint(Vector2 point)
+    {
+        if (ToLocal(point) is not { } local)
+        {
+            return false;
+        }
+
+        local -= offset;
+        foreach (var part in _convexParts ??= Decompose(_points))
+        {
+            if (ColliderGeometry.ConvexContains(part, local))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal override ColliderGeometry ComputeWorldGeometry()
     {
         var m = transform.localToWorldMatrix;

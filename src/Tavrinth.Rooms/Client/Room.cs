@@ -85,15 +85,33 @@ public sealed class Room<TState> where TState : Schema, new()
     {
         _leaving = consented;
         await Connection.CloseAsync(consented ? CloseCodes.Consented : 1000, consented ? "Left" : "").ConfigureAwait(false);
-        await _closed.Task.ConfigureAwait(false);
+        try
+        {
+            await _closed.Task.WaitAsync(Options.CloseTimeout).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            // The server did not answer the close; drop the transport so the leave still completes.
+            Connection.Abort();
+            await _closed.Task.ConfigureAwait(false);
+        }
     }
 
     internal async Task<Room<TState>> ConnectAsync(Uri endpoint, JoinRequest request, CancellationToken cancellation)
     {
         await Connection.ConnectAsync(endpoint, cancellation).ConfigureAwait(false);
         _ = ReceiveAsync();
-        await Connection.SendAsync(Frames.Join(request)).ConfigureAwait(false);
-        return await _joined.Task.WaitAsync(cancellation).ConfigureAwait(false);
+        try
+        {
+            await Connection.SendAsync(Frames.Join(request)).ConfigureAwait(false);
+            return await _joined.Task.WaitAsync(Options.JoinTimeout, cancellation).ConfigureAwait(false);
+        }
+        catch (Exception error) when (error is TimeoutException or OperationCanceledException)
+        {
+            // A join that does not finish must not leave a half-joined seat behind.
+            Connection.Abort();
+            throw;
+        }
     }
 
     /// <summary>Drops the transport without a close frame, as a lost network would.</summary>

@@ -139,6 +139,11 @@ public abstract partial class Room
         connection.Enqueue(Frames.Joined(RoomId, client.SessionId, client.Token));
         connection.Enqueue(FullStateFrame());
         joined.TrySetResult(client);
+        if (connection.IsClosing)
+        {
+            // The connection went away while the join was handled: nobody reads it, so leave now.
+            Disconnected(client, connection, consented: false);
+        }
     }
 
     private void Reconnect(ClientConnection connection, string sessionId, string token, TaskCompletionSource<Client> joined)

@@ -51,7 +51,14 @@ public sealed partial class RoomServer
         Client client;
         try
         {
-            (room, client) = await MatchmakeAsync(connection, request, options).ConfigureAwait(false);
+            using var gone = CancellationTokenSource.CreateLinkedTokenSource(aborted, _stopping.Token);
+            (room, client) = await MatchmakeAsync(connection, request, options).WaitAsync(gone.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // The client left or the server stops while the room still handles the join; the room lets it go.
+            connection.Abort(CloseCodes.RoomClosed);
+            return;
         }
         catch (MatchmakeException refusal)
         {

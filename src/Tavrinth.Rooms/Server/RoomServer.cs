@@ -18,6 +18,7 @@ public sealed partial class RoomServer : IAsyncDisposable
     private readonly Lock _roomsLock = new();
     private readonly JoinAttemptLimiter _joinLimiter;
     private readonly ILogger _logger;
+    private readonly CancellationTokenSource _stopping = new();
     private WebApplication? _app;
 
     public RoomServer(RoomServerOptions? options = null)
@@ -124,6 +125,7 @@ public sealed partial class RoomServer : IAsyncDisposable
 
     public async Task StopAsync()
     {
+        await _stopping.CancelAsync().ConfigureAwait(false);
         foreach (var room in Rooms)
         {
             room.Post(room.Disconnect);

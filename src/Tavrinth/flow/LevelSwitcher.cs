@@ -52,14 +52,8 @@ public sealed class LevelSwitcher : Component
         room.OnStateChange += OnStateChange;
         _onPlayerRemove = room.State.players.OnRemove(OnPlayerRemoved);
         _listenedRoom = room;
-        _ = ReportArrival(SceneManager.activeScene.name);
+        _ = NetworkCommands.MovedToLevelPlayerCommand(SceneManager.activeScene.name);
     }
-
-    // Stands in for the message catalogue's MovedToLevelPlayerCommand until it exists.
-    private static Task ReportArrival(string currentSceneName) =>
-        NetworkManager.IsInRoom && NetworkManager.Room is { } room
-            ? room.Send(GameMessages.MovedToLevelPlayer, new Dictionary<string, object?> { [GameMessages.LevelKey] = currentSceneName })
-            : Task.CompletedTask;
 
     private void OnDisconnect()
     {

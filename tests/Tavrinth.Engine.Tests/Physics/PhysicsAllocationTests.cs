@@ -7,7 +7,7 @@ namespace Tavrinth.Engine.Tests.Physics;
 public sealed class PhysicsAllocationTests
 {
     [Fact]
-    public void Frames_with_resting_and_moving_bodies_and_ray_queries_allocate_nothing()
+    public void Frames_with_moving_bodies_ray_queries_and_a_hovering_pointer_allocate_nothing()
     {
         using var host = new TestHost(frameStep: 0.02f);
         var floor = new SceneObject("Floor");
@@ -41,14 +41,22 @@ public sealed class PhysicsAllocationTests
             b.velocity = new Vector2(50f, 0f);
         });
 
+        new SceneObject("Camera").AddComponent<Camera>();
+        var lamp = new SceneObject("Lamp");
+        lamp.transform.position = new Vector3(-600f, 600f, 0f);
+        lamp.AddComponent<PolygonCollider2D>();
         var hits = new List<RaycastHit2D>();
         host.RunFor(3.0);
+        host.PointerMove(host.WorldToScreen(new Vector2(-600f, 590f)));
+        host.Step();
+        Assert.Same(lamp, EventSystem.current.RaycastTop(host.WorldToScreen(new Vector2(-600f, 590f))).sceneObject);
         Physics2D.RaycastAll(new Vector2(0f, 1000f), -Vector2.UnitY, 5000f, hits);
         _ = Physics2D.Raycast(new Vector2(-1000f, 0f), Vector2.UnitX);
         float puckX = puck.transform.position.X;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++)
         {
+            host.InputSource.SetPointer(host.WorldToScreen(new Vector2(-600f + (i % 2 * 10f), 590f)));
             host.Step();
             Physics2D.RaycastAll(new Vector2(0f, 1000f), -Vector2.UnitY, 5000f, hits);
             _ = Physics2D.Raycast(new Vector2(-1000f, 0f), Vector2.UnitX);

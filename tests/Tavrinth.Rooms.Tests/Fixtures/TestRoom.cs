@@ -59,6 +59,10 @@ public sealed class TestRoom : Room<TestState>
 
     protected override Task OnJoin(Rooms.Server.Client client, Payload options)
     {
+        if (options.GetBool("hang"))
+        {
+            return new TaskCompletionSource().Task;
+        }
         State.players[client.SessionId] = new TestPlayer
         {
             host = State.players.Count == 0,

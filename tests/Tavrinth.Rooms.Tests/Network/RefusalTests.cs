@@ -51,6 +51,20 @@ public sealed class RefusalTests
     }
 
     [Fact(Timeout = 20_000)]
+    public async Task Join_that_never_completes_times_out_on_the_client()
+    {
+        await using var server = await TestServer.StartAsync();
+        var host = await server.NewClient().Create<TestState>("test");
+        var client = new RoomClient(server.Endpoint, new RoomClientOptions { JoinTimeout = TimeSpan.FromMilliseconds(300) });
+
+        await Assert.ThrowsAsync<TimeoutException>(
+            () => client.JoinById<TestState>(host.Id, new Dictionary<string, object?> { ["hang"] = true }));
+
+        await host.Send("inc");
+        await Wait.Until(() => host.State.counter == 1, "the room to keep working");
+    }
+
+    [Fact(Timeout = 20_000)]
     public async Task Guessing_room_ids_locks_the_address_out_for_the_window()
     {
         await using var server = await TestServer.StartAsync(o => o with { MaxFailedJoinsPerAddress = 3 });

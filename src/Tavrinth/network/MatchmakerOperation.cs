@@ -1,0 +1,7 @@
+namespace Tavrinth;
+
+public enum MatchmakerOperation
+{
+    Join = 0,
+    Create = 1,
+}

@@ -1,0 +1,208 @@
+using Tavrinth.Engine;
+using Tavrinth.Rooms;
+using Tavrinth.Server;
+using Tavrinth.Tests.Core;
+using Tavrinth.Tests.Network;
+
+namespace Tavrinth.Tests.Lobby;
+
+[Collection(LoggerCollection.Name)]
+public sealed class MatchmakerManagerTests
+{
+    [Fact]
+    public void A_refusing_first_endpoint_falls_back_to_the_second_with_the_loading_text_per_attempt()
+    {
+        using var world = LobbyWorld.Start();
+        world.Matchmaker.ProductionMatchmakerEndpoints =
+            [LobbyWorld.RefusingEndpoint(), world.LobbyEndpoint, LobbyWorld.RefusingEndpoint(), LobbyWorld.RefusingEndpoint()];
+
+        var task = world.Matchmaker.CreateLobby(Detective.OldDog);
+        Assert.Equal("Connecting to the server", world.LoadingText);
+        world.Run(() => task);
+
+        Assert.Equal("Connecting to the server, using method 2 of 4", world.LoadingText);
+        Assert.True(MatchmakerManager.IsInLobby);
+        Assert.Matches("^[A-Z0-9]{6}$", MatchmakerManager.Lobby!.Id);
+        Assert.Equal(1, world.Count("Error connecting to the matchmaker (method 1)"));
+        Assert.Equal(0, world.Count("(method 2)"));
+        Assert.Equal(1, world.Count("Successfully connected to the matchmaker"));
+        world.WaitFor(() => MatchmakerManager.Lobby.State.players.Count == 1);
+        var me = MatchmakerManager.Lobby.State.players.Values.Single();
+        Assert.Equal("OldDog", me.character);
+        Assert.Equal(Application.version, me.gameVersion);
+        Assert.True(me.host);
+    }
+
+    [Fact]
+    public void Joining_a_code_no_lobby_has_fails_with_4212_after_one_endpoint()
+    {
+        using var world = LobbyWorld.Start();
+        world.Matchmaker.ProductionMatchmakerEndpoints = [world.LobbyEndpoint, world.LobbyEndpoint];
+
+        var error = world.Fail(() => world.Matchmaker.JoinLobby("ZZZZZ9"));
+
+        Assert.Equal(CloseCodes.RoomNotFound, Assert.IsType<MatchmakeException>(error).Code);
+        Assert.Equal(1, world.Count("Connecting to the matchmaker, trying endpoint"));
+        Assert.False(MatchmakerManager.IsInLobby);
+    }
+
+    [Fact]
+    public void Every_endpoint_unreachable_fails_with_the_matchmaker_message()
+    {
+        using var world = LobbyWorld.Start();
+        world.Matchmaker.ProductionMatchmakerEndpoints = Enumerable.Range(0, 4).Select(_ => LobbyWorld.RefusingEndpoint()).ToList();
+
+        var error = world.Fail(() => world.Matchmaker.CreateLobby(Detective.OldDog));
+
+        Assert.Equal("Failed to connect to the matchmaker", error!.Message);
+        Assert.Equal(4, world.Count("Connecting to the matchmaker, trying endpoint"));
+        Assert.Equal(4, world.Count("Error connecting to the matchmaker (method"));
+        Assert.False(MatchmakerManager.IsInLobby);
+    }
+
+    [Fact]
+    public void Joining_by_code_seats_the_player_as_the_other_detective()
+    {
+        using var world = LobbyWorld.Start();
+        var host = world.Partner(null);
+
+        world.Run(() => world.Matchmaker.JoinLobby(host.Id));
+
+        Assert.Equal(host.Id, MatchmakerManager.Lobby!.Id);
+        world.WaitFor(() => MatchmakerManager.Lobby.State.players.Count == 2);
+        var me = MatchmakerManager.Lobby.State.players[MatchmakerManager.Lobby.SessionId]!;
+        Assert.Equal("Ally", me.character);
+        Assert.False(me.host);
+    }
+
+    [Fact]
+    public void Leaving_causes_no_reconnection_and_no_alert()
+    {
+        using var world = LobbyWorld.Start();
+        world.Run(() => world.Matchmaker.CreateLobby(Detective.OldDog));
+
+        world.Run(MatchmakerManager.Leave);
+        world.Host.Step(10);
+
+        Assert.False(MatchmakerManager.IsInLobby);
+        Assert.Equal(0, world.Count("Attempting to reconnect to lobby"));
+        Assert.Equal(0, world.Count("Lobby Leave"));
+        Assert.Empty(world.Alerts);
+    }
+
+    [Fact]
+    public void A_dropped_connection_reconnects_to_the_same_lobby_and_raises_OnReconnect()
+    {
+        using var world = LobbyWorld.Start();
+        world.Run(() => world.Matchmaker.CreateLobby(Detective.OldDog));
+        ModalManager.CloseLoading();
+        var lost = MatchmakerManager.Lobby!;
+        int reconnects = 0;
+        string? shown = null;
+        MatchmakerManager.OnReconnect += () => reconnects++;
+
+        RoomDrop.Drop(lost);
+        world.WaitFor(() => world.LoadingText != null || reconnects > 0);
+        shown = world.LoadingText;
+        world.WaitFor(() => reconnects == 1, what: "reconnected");
+
+        Assert.Equal(MatchmakerManager.LostConnectionText, shown);
+        Assert.NotSame(lost, MatchmakerManager.Lobby);
+        Assert.Equal(lost.Id, MatchmakerManager.Lobby!.Id);
+        Assert.Equal(lost.SessionId, MatchmakerManager.Lobby.SessionId);
+        Assert.True(MatchmakerManager.IsInLobby);
+        Assert.Null(world.LoadingText);
+        Assert.Equal(1, world.Count("Successfully reconnected!"));
+    }
+
+    [Fact]
+    public void A_close_with_a_refusal_code_detaches_without_reconnecting_or_any_message()
+    {
+        using var world = LobbyWorld.Start();
+        world.Run(() => world.Matchmaker.CreateLobby(Detective.OldDog));
+        ModalManager.CloseLoading();
+
+        world.StopServer();
+        world.WaitFor(() => !MatchmakerManager.IsInLobby, what: "lobby lost");
+
+        Assert.Equal(1, world.Count("Left lobby, unregistering callbacks"));
+        Assert.Equal(0, world.Count("Attempting to reconnect to lobby"));
+        Assert.Empty(world.Alerts);
+        Assert.Null(world.LoadingText);
+    }
+
+    [Fact]
+    public void A_lobby_that_is_gone_gives_up_at_once_with_the_alert_and_the_main_menu()
+    {
+        using var world = LobbyWorld.Start(new ServerOptions { LobbyPort = 0, GamePort = -1, LobbyReconnectionWindow = TimeSpan.Zero });
+        world.Run(() => world.Matchmaker.CreateLobby(Detective.OldDog));
+        world.Menu.GoToPlayCoop();
+
+        RoomDrop.Drop(MatchmakerManager.Lobby!);
+        world.WaitFor(() => world.Alerts.Count > 0, what: "alert");
+
+        Assert.Equal(["Reconnection failed, returning to main menu"], world.Alerts);
+        Assert.Equal(0, world.Count("Failed to reconnect {"));
+        Assert.True(world.Menu.mainMenu!.activeSelf);
+        Assert.False(world.Menu.playCoop!.activeSelf);
+        Assert.False(MatchmakerManager.IsInLobby);
+        Assert.Equal(1, world.Count("Left lobby, unregistering callbacks"));
+    }
+
+    [Fact]
+    public void Ordinary_reconnection_failures_wait_ten_seconds_each_and_give_up_after_the_hundredth()
+    {
+        using var world = LobbyWorld.Start(frameStep: 0.5f);
+        using var network = new LoopbackProxy(new Uri(world.LobbyEndpoint));
+        world.Matchmaker.ProductionMatchmakerEndpoints = [network.Endpoint];
+        world.Run(() => world.Matchmaker.CreateLobby(Detective.OldDog));
+        ModalManager.CloseLoading();
+        var start = world.Host.Clock.GetUtcNow();
+
+        network.Cut();
+        world.WaitFor(() => world.Count("Attempting to reconnect to lobby") == 2, what: "second attempt");
+        var second = world.Host.Clock.GetUtcNow();
+        world.WaitFor(() => world.Alerts.Count > 0, seconds: 60, what: "give up");
+
+        Assert.InRange((second - start).TotalSeconds, 10, 12);
+        Assert.Equal(100, world.Count("Attempting to reconnect to lobby"));
+        // 100 waits of 10 s; frames keep ticking (0.5 s each) while the refused connections are answered.
+        Assert.InRange((world.Host.Clock.GetUtcNow() - start).TotalSeconds, 1000, 1100);
+        Assert.Equal(["Reconnection failed, returning to main menu"], world.Alerts);
+        Assert.False(MatchmakerManager.IsInLobby);
+    }
+
+    [Fact]
+    public void Destroying_a_duplicate_manager_keeps_the_live_lobby()
+    {
+        using var world = LobbyWorld.Start();
+        world.Run(() => world.Matchmaker.CreateLobby(Detective.OldDog));
+        MatchmakerManager duplicate = null!;
+        world.Host.Build(_ => duplicate = new SceneObject("Second").AddComponent<MatchmakerManager>());
+        world.Host.Step(5);
+
+        Assert.True(duplicate.isDestroyed);
+        Assert.Same(world.Matchmaker, MatchmakerManager.Instance);
+        Assert.True(MatchmakerManager.IsInLobby);
+        Assert.Equal(0, world.Count("Leaving Lobby"));
+    }
+
+    [Theory]
+    [InlineData(null, new[] { "ws://127.0.0.1:3011" })]
+    [InlineData("wss://a.example,ws://a.example:3011", new[] { "wss://a.example", "ws://a.example:3011" })]
+    public void Endpoints_come_from_the_setting_and_default_to_the_local_server(string? setting, string[] expected)
+    {
+        var previous = BuildSettings.Current;
+        BuildSettings.Current = setting is null
+            ? BuildSettings.Empty
+            : BuildSettings.FromValues([new(MatchmakerEndpoints.SettingKey, setting)]);
+        try
+        {
+            Assert.Equal(expected, MatchmakerEndpoints.Configured());
+        }
+        finally
+        {
+            BuildSettings.Current = previous;
+        }
+    }
+}
