@@ -48,6 +48,7 @@ public sealed class TestRoom : Room<TestState>
         });
         OnMessage("fail", (_, _) => throw new InvalidOperationException("handler fault"));
         OnMessage("failFast", (_, _) => Task.FromException(new InvalidOperationException("early fault")));
+        OnMessage("offThread", async (_, _) => await Task.Run(() => State.counter = 5));
         OnMessage("slow", async (_, _) =>
         {
             await Task.Delay(20);

@@ -57,6 +57,23 @@ public sealed class RoomServicesTests
     }
 
     [Fact(Timeout = 20_000)]
+    public async Task Changing_the_state_from_another_thread_is_refused_with_an_error()
+    {
+        await using var server = await TestServer.StartAsync();
+        var room = await server.NewClient().Create<TestState>("test");
+        var errors = new List<int>();
+        room.OnError += (code, _) => errors.Add(code);
+
+        await room.Send("offThread");
+        await room.Send("slow");
+
+        await Wait.Until(() => errors.Count == 1 && room.State.level == "after await", "the refusal and the next change");
+        Assert.Equal([CloseCodes.MessageFailed], errors);
+        Assert.Equal(0, room.State.counter);
+        Assert.Contains(server.Log.Problems, p => p.Contains("outside the room's thread"));
+    }
+
+    [Fact(Timeout = 20_000)]
     public async Task Server_messages_reach_the_client_with_their_payload()
     {
         await using var server = await TestServer.StartAsync();
