@@ -6,10 +6,3 @@ public enum PlayState
     Playing,
     Paused,
 }
-
-public enum TimelineWrapMode
-{
-    /// <summary>Stops at the end, keeping the last frame.</summary>
-    None,
-    Loop,
-}

@@ -47,10 +47,3 @@ public abstract class FeedbackEffect
     /// <summary>When the sequence is stopped while this effect is running.</summary>
     protected internal virtual void OnStop() { }
 }
-
-internal enum EffectPhase
-{
-    Pending,
-    Running,
-    Done,
-}

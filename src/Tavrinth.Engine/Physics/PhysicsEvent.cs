@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Tavrinth.Engine;
 
-internal enum PhysicsEventKind
-{
-    CollisionEnter,
-    CollisionExit,
-    TriggerEnter,
-    TriggerExit,
-}
-
 /// <summary>A contact change found during a step, delivered to both objects afterwards.</summary>
 internal readonly record struct PhysicsEvent(
     PhysicsEventKind Kind,

@@ -1,16 +1,5 @@
 namespace Tavrinth.Engine;
 
-public enum GradientMode
-{
-    Blend,
-    /// <summary>Each key's value holds until the next key; no blending.</summary>
-    Fixed,
-}
-
-public readonly record struct GradientColorKey(Color color, float time);
-
-public readonly record struct GradientAlphaKey(float alpha, float time);
-
 /// <summary>Colour along 0..1 from separate colour and alpha keys.</summary>
 public sealed class Gradient
 {

@@ -85,7 +85,16 @@ public sealed class Room<TState> where TState : Schema, new()
     {
         _leaving = consented;
         await Connection.CloseAsync(consented ? CloseCodes.Consented : 1000, consented ? "Left" : "").ConfigureAwait(false);
-        await _closed.Task.ConfigureAwait(false);
+        try
+        {
+            await _closed.Task.WaitAsync(Options.CloseTimeout).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            // The server did not answer the close; drop the transport so the leave still completes.
+            Connection.Abort();
+            await _closed.Task.ConfigureAwait(false);
+        }
     }
 
     internal async Task<Room<TState>> ConnectAsync(Uri endpoint, JoinRequest request, CancellationToken cancellation)

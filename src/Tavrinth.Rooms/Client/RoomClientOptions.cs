@@ -10,6 +10,9 @@ public sealed record RoomClientOptions
     /// <summary>Time from sending the join request to receiving the full state; then the join fails with a TimeoutException.</summary>
     public TimeSpan JoinTimeout { get; init; } = TimeSpan.FromSeconds(20);
 
+    /// <summary>Time a leave waits for the server's close frame before it drops the transport.</summary>
+    public TimeSpan CloseTimeout { get; init; } = TimeSpan.FromSeconds(3);
+
     public TimeSpan KeepAliveInterval { get; init; } = TimeSpan.FromSeconds(15);
 
     /// <summary>A server that answers no ping for this long counts as lost (close code 1006).</summary>

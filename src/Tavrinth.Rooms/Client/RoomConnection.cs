@@ -18,7 +18,22 @@ public sealed class RoomConnection
         _socket.Options.KeepAliveTimeout = options.KeepAliveTimeout;
     }
 
-    public event Action? OnOpen;
+    private Action? _onOpen;
+    private bool _opened;
+
+    /// <summary>Raised once the socket is open; a handler attached later is called once at once (through the dispatcher).</summary>
+    public event Action? OnOpen
+    {
+        add
+        {
+            _onOpen += value;
+            if (Volatile.Read(ref _opened) && value is not null)
+            {
+                _dispatcher.Post(value);
+            }
+        }
+        remove => _onOpen -= value;
+    }
 
     public event Action<int>? OnClose;
 
@@ -29,7 +44,9 @@ public sealed class RoomConnection
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
         timeout.CancelAfter(_options.ConnectTimeout);
         await _socket.ConnectAsync(endpoint, timeout.Token).ConfigureAwait(false);
-        _dispatcher.Post(() => OnOpen?.Invoke());
+        var subscribers = _onOpen;
+        Volatile.Write(ref _opened, true);
+        _dispatcher.Post(() => subscribers?.Invoke());
     }
 
     internal async Task SendAsync(byte[] frame)

@@ -98,7 +98,7 @@ public static class ServerHost
         var port = (ushort)(options.PublicGamePort ?? gameEndpoint.Port);
         var server = gameServer;
         return new InProcessAllocator(new GameServerAddress(host, port),
-            () => server.Rooms.Count(room => room is GameRoom), options.MaxGames);
+            () => server.CountRooms(RoomNames.Game), options.MaxGames);
     }
 
     private static IPAddress ParseBindAddress(string address) =>

@@ -22,13 +22,9 @@ public sealed class TavrinthServer : IAsyncDisposable
     /// <summary>The game server's ws:// address, or null when this process runs no game server.</summary>
     public Uri? GameEndpoint { get; }
 
-    public int LiveLobbies => _lobbyServer?.Rooms.Count(room => room is LobbyRoom) ?? 0;
+    public int LiveLobbies => _lobbyServer?.CountRooms(RoomNames.Lobby) ?? 0;
 
-    public int LiveGames => _gameServer?.Rooms.Count(room => room is GameRoom) ?? 0;
-
-    internal GameRoom? FindGame(string roomId) => _gameServer?.FindRoom(roomId) as GameRoom;
-
-    internal LobbyRoom? FindLobby(string roomId) => _lobbyServer?.FindRoom(roomId) as LobbyRoom;
+    public int LiveGames => _gameServer?.CountRooms(RoomNames.Game) ?? 0;
 
     public async ValueTask DisposeAsync()
     {

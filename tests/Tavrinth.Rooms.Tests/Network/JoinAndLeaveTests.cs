@@ -70,6 +70,22 @@ public sealed class JoinAndLeaveTests
     }
 
     [Fact(Timeout = 20_000)]
+    public async Task Connection_open_reaches_a_handler_attached_after_the_join_and_close_reports_the_code()
+    {
+        await using var server = await TestServer.StartAsync();
+        var room = await server.NewClient().Create<TestState>("test");
+        var opened = 0;
+        var closed = new List<int>();
+        room.Connection.OnOpen += () => opened++;
+        room.Connection.OnClose += closed.Add;
+
+        await room.Leave();
+
+        await Wait.Until(() => opened == 1, "the open event");
+        Assert.Equal([CloseCodes.Consented], closed);
+    }
+
+    [Fact(Timeout = 20_000)]
     public async Task Events_run_on_the_given_synchronization_context()
     {
         await using var server = await TestServer.StartAsync();

@@ -1,4 +1,5 @@
 using Tavrinth.Engine;
+using Tavrinth.Engine.Testing;
 using Tavrinth.Tests.Core;
 
 namespace Tavrinth.Tests.Flow;
@@ -78,5 +79,28 @@ public sealed class SaveManagerTests : IDisposable
 
         Assert.False(new PreferenceStore(FilePath).HasKey(SaveManager.ReachedSavePointKey));
         Assert.Equal(SavePoint.CutsceneIntro, SaveManager.GetReachedSavePoint());
+    }
+
+    [Fact]
+    public void A_trigger_stores_its_save_point_each_time_it_becomes_active()
+    {
+        using var host = new TestHost();
+        SavePointTrigger? trigger = null;
+        host.Build(_ =>
+        {
+            var obj = new SceneObject("SavePoint");
+            obj.SetActive(false);
+            trigger = obj.AddComponent<SavePointTrigger>();
+            trigger.savePointToTrigger = SavePoint.CutsceneWarehouse;
+        });
+        Assert.Equal(SavePoint.CutsceneIntro, SaveManager.GetReachedSavePoint());
+
+        trigger!.sceneObject.SetActive(true);
+        Assert.Equal(SavePoint.CutsceneWarehouse, SaveManager.GetReachedSavePoint());
+
+        trigger.sceneObject.SetActive(false);
+        trigger.savePointToTrigger = SavePoint.CutsceneContainer;
+        trigger.sceneObject.SetActive(true);
+        Assert.Equal(nameof(SavePoint.CutsceneContainer), new PreferenceStore(FilePath).GetString(SaveManager.ReachedSavePointKey));
     }
 }

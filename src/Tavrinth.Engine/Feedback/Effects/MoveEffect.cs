@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Tavrinth.Engine;
 
-public enum MoveSpace
-{
-    Local,
-    World,
-    /// <summary>The anchored position of a rect transform (x and y only).</summary>
-    Anchored,
-}
-
 public sealed class MoveEffect : ValueEffect<Transform, Vector3>
 {
     public MoveSpace space = MoveSpace.Local;

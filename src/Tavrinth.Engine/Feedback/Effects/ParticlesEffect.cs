@@ -1,13 +1,5 @@
 namespace Tavrinth.Engine;
 
-public enum ParticlesAction
-{
-    Play,
-    Stop,
-    StopAndClear,
-    Emit,
-}
-
 /// <summary>Starts, stops or bursts a particle emitter when its time comes.</summary>
 public sealed class ParticlesEffect : FeedbackEffect
 {

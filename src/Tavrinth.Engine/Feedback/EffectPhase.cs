@@ -1,0 +1,8 @@
+namespace Tavrinth.Engine;
+
+internal enum EffectPhase
+{
+    Pending,
+    Running,
+    Done,
+}

@@ -1,0 +1,9 @@
+namespace Tavrinth.Engine;
+
+public enum ParticlesAction
+{
+    Play,
+    Stop,
+    StopAndClear,
+    Emit,
+}

@@ -1,0 +1,8 @@
+namespace Tavrinth.Engine;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

@@ -1,0 +1,3 @@
+namespace Tavrinth.Engine;
+
+public readonly record struct GradientColorKey(Color color, float time);

@@ -1,0 +1,8 @@
+namespace Tavrinth.Engine;
+
+public enum GradientMode
+{
+    Blend,
+    /// <summary>Each key's value holds until the next key; no blending.</summary>
+    Fixed,
+}

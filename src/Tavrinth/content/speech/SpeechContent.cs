@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tavrinth.Engine;
+
+namespace Tavrinth;
+
+/// <summary>The speech table's name, the voice clip list of every line and the subtitle bubble template.</summary>
+public static class SpeechContent
+{
+    public const string TableName = "Speech";
+
+    private static List<SpeechBubbleClipEntry>? _clips;
+
+    /// <summary>The speaker named by a key (its letter after the level).</summary>
+    public static SpeechActor ActorOf(SpeechBubbleKeys key) =>
+        key.ToString().Split('_')[1] == "O" ? SpeechActor.OldDog : SpeechActor.Ally;
+
+    /// <summary>One row per key, each with a babble as long as its English line; built once.</summary>
+    public static List<SpeechBubbleClipEntry> Clips()
+    {
+        if (_clips is null)
+        {
+            ContentTables.EnsureRegistered(TableName);
+            var english = Localization.GetTable(TableName);
+            _clips = Enum.GetValues<SpeechBubbleKeys>().Select(key =>
+            {
+                var actor = ActorOf(key);
+                var line = english?.Get(key.ToString()) ?? key.ToString();
+                return new SpeechBubbleClipEntry { key = key, actor = actor, clip = VoiceSynth.Babble(key.ToString(), actor, line) };
+            }).ToList();
+        }
+
+        return _clips.Select(row => new SpeechBubbleClipEntry { key = row.key, actor = row.actor, clip = row.clip }).ToList();
+    }
+
+    /// <summary>A subtitle strip near the bottom of the screen.</summary>
+    public static Template BubbleTemplate() => new("SpeechBubble", _ =>
+    {
+        var canvas = Ui.Canvas("SpeechBubble", 600);
+        var panel = Ui.Element(canvas, "Bubble", new Vector2(2600f, 260f));
+        var rect = panel.rectTransform!;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
+        rect.pivot = new Vector2(0.5f, 0f);
+        rect.anchoredPosition = new Vector2(0f, 120f);
+        Ui.Image(panel, ModalArt.Panel, Color.White, sliced: true);
+        var label = Ui.Text(Ui.Element(panel, "Text", new Vector2(2420f, 200f)), "", 72f, Palette.Cream);
+        var handler = canvas.AddComponent<SpeechBubbleHandler>();
+        handler.text = label;
+        handler.audioSource = canvas.AddComponent<AudioSource>();
+        return canvas;
+    });
+
+    /// <summary>The speech service of a scene with every line's clip.</summary>
+    public static SpeechBubble CreateService()
+    {
+        var service = new SceneObject("SpeechBubble").AddComponent<SpeechBubble>();
+        service.speechBubbleCanvasTemplate = BubbleTemplate();
+        service.speechClipsEn = Clips();
+        return service;
+    }
+}
