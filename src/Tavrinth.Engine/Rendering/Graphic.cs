@@ -24,7 +24,8 @@ public abstract class Graphic : Renderer, IRaycastTarget
     public virtual bool Raycast(Vector2 screenPoint, Camera? camera)
     {
         if (!raycastTarget || !isActiveAndEnabled || !CanvasGroup.BlocksRaycasts(transform)) return false;
-        return GetLocalRect().Contains(ScreenToLocal(screenPoint, camera));
+        var world = Canvas.ScreenToSpace(canvas, screenPoint, camera);
+        return GetLocalRect().Contains(transform.WorldToLocal(world)) && RectMask.IsVisible(transform, world);
     }
 
     public Vector2 GetScreenPoint(Camera? camera) =>

@@ -24,6 +24,10 @@ public struct RenderItem
     internal int canvasOrder;
     internal int canvasHierarchyIndex;
 
+    /// <summary>When set, draw only inside <see cref="clipRect"/> (world or overlay canvas space, axis-aligned).</summary>
+    public bool clipped;
+    public Rect clipRect;
+
     public SpriteMaskInteraction maskInteraction;
 
     /// <summary>Range in <see cref="RenderQueue.maskIndices"/> of the masks that clip this item.</summary>

@@ -2,7 +2,7 @@ namespace Tavrinth.Engine;
 
 public sealed partial class RenderQueue
 {
-    private void Visit(SceneObject obj, float alpha, Canvas? canvas, int canvasIndex)
+    private void Visit(SceneObject obj, float alpha, Canvas? canvas, int canvasIndex, Rect? clip)
     {
         if (!obj.activeInHierarchy || obj.isDestroyed) return;
         var index = _hierarchyCounter++;
@@ -18,6 +18,10 @@ public sealed partial class RenderQueue
                     if (!c.enabled) return;
                     canvas = c;
                     canvasIndex = _canvasCounter++;
+                    break;
+                case RectMask mask when mask.enabled:
+                    var r = mask.GetClipRect();
+                    clip = clip is { } outer ? RectMask.Intersect(outer, r) : r;
                     break;
             }
         }
@@ -35,11 +39,11 @@ public sealed partial class RenderQueue
             }
             else if (component is Renderer renderer && alpha > 0f && HasContent(renderer))
             {
-                Add(renderer, alpha, canvas, canvasIndex, index);
+                Add(renderer, alpha, canvas, canvasIndex, index, clip);
             }
         }
         var children = obj.transform.children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i].sceneObject, alpha, canvas, canvasIndex);
+        for (var i = 0; i < children.Count; i++) Visit(children[i].sceneObject, alpha, canvas, canvasIndex, clip);
     }
 
     private static bool HasContent(Renderer renderer) => renderer switch
@@ -58,7 +62,7 @@ public sealed partial class RenderQueue
         return label.visibleGlyphCount > 0;
     }
 
-    private void Add(Renderer renderer, float alpha, Canvas? canvas, int canvasIndex, int hierarchyIndex)
+    private void Add(Renderer renderer, float alpha, Canvas? canvas, int canvasIndex, int hierarchyIndex, Rect? clip)
     {
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         var onCanvas = canvas != null && renderer is Graphic;
@@ -76,6 +80,8 @@ public sealed partial class RenderQueue
             hierarchyIndex = hierarchyIndex,
             canvasOrder = overlay ? canvas!.sortingOrder : 0,
             canvasHierarchyIndex = canvasIndex,
+            clipped = clip.HasValue,
+            clipRect = clip.GetValueOrDefault(),
             maskInteraction = renderer is SpriteRenderer sr ? sr.maskInteraction : SpriteMaskInteraction.None,
         };
     }

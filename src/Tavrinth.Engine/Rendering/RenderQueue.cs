@@ -48,7 +48,7 @@ public sealed partial class RenderQueue
         for (var s = 0; s < scenes.Count; s++)
         {
             var roots = scenes[s].roots;
-            for (var i = 0; i < roots.Count; i++) Visit(roots[i], 1f, null, 0);
+            for (var i = 0; i < roots.Count; i++) Visit(roots[i], 1f, null, 0, null);
         }
         _items.AsSpan(0, _count).Sort(Order);
         AssignMasks();

@@ -28,8 +28,11 @@ public static class ForkliftRules
         forklift.bumping = false;
     }
 
-    public static void Horn(NetworkForklift forklift, PayloadReader payload) =>
+    public static void Horn(NetworkForklift forklift, PayloadReader payload)
+    {
         forklift.horn = payload.Bool(GameMessages.StatusKey);
+        forklift.bumping = false;
+    }
 
     private static ForkliftPose Read(NetworkForklift forklift) =>
         new(forklift.x, forklift.y, (ForkliftHeading)(forklift.direction % 4));

@@ -114,4 +114,37 @@ public sealed class ContactTests
         Assert.True(ball.transform.position.Y < -400f);
         Assert.Equal(["trigger enter Ball", "trigger exit Ball"], sensorLog.Log);
     }
+
+    [Fact]
+    public void A_gate_collider_switched_off_lets_a_ball_fall_into_the_goal_and_blocks_again_when_switched_on()
+    {
+        using var host = new TestHost(frameStep: 0.02f);
+        var gate = Box("Gate", new Vector2(0f, 0f), new Vector2(300f, 20f)).GetComponent<BoxCollider2D>()!;
+        var goal = Box("Goal (circle)", new Vector2(0f, -400f), new Vector2(300f, 100f), trigger: true);
+        var goalLog = goal.AddComponent<ContactRecorder>();
+        Box("Container floor", new Vector2(0f, -450f), new Vector2(300f, 20f));
+        SceneObject DropBall(string name)
+        {
+            var ball = new SceneObject(name);
+            ball.transform.position = new Vector3(0f, 200f, 0f);
+            ball.AddComponent<CircleCollider2D>(c => c.radius = 30f);
+            ball.AddComponent<Rigidbody2D>();
+            return ball;
+        }
+
+        var first = DropBall("Ball 1");
+        host.RunFor(1.0);
+        Assert.InRange(first.transform.position.Y, 35f, 45f);
+
+        gate.enabled = false;
+        host.RunFor(1.5);
+        Assert.Equal(["trigger enter Ball 1"], goalLog.Log);
+        Assert.InRange(first.transform.position.Y, -415f, -405f);
+
+        gate.enabled = true;
+        var second = DropBall("Ball 2");
+        host.RunFor(1.0);
+        Assert.InRange(second.transform.position.Y, 35f, 45f);
+        Assert.Single(goalLog.Log);
+    }
 }

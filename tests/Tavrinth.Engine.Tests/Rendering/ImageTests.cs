@@ -119,6 +119,21 @@ public sealed class ImageTests : IDisposable
     }
 
     [Fact]
+    public void A_rect_mask_above_hides_the_clipped_part_from_rays()
+    {
+        var view = SceneObject.CreateUi("view", _image.canvas!.sceneObject);
+        view.rectTransform!.sizeDelta = new Vector2(100f, 100f);
+        view.AddComponent<RectMask>();
+        _image.transform.SetParent(view.transform, worldPositionStays: false);
+        var centre = _image.GetScreenPoint(null);
+        var scale = Canvas.SpaceToScreen(_image.canvas, Vector2.One, null) - Canvas.SpaceToScreen(_image.canvas, Vector2.Zero, null);
+
+        Assert.True(_image.Raycast(centre, null));
+        Assert.True(_image.Raycast(centre + new Vector2(40f, 0f) * scale, null));
+        Assert.False(_image.Raycast(centre + new Vector2(80f, 0f) * scale, null));
+    }
+
+    [Fact]
     public void The_event_system_delivers_clicks_to_an_image()
     {
         var clicks = _image.sceneObject.AddComponent<ClickCounter>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tavrinth.Engine.Testing;
 
 namespace Tavrinth.Engine.Tests.Rendering;
@@ -199,6 +200,33 @@ public sealed class RenderQueueTests : IDisposable
         Assert.True(mask.Affects(0, 0));
         Assert.False(mask.Affects(0, 1));
         Assert.False(mask.Affects(1, -100));
+    }
+
+    [Fact]
+    public void Rect_masks_clip_what_is_below_them_and_nested_ones_intersect()
+    {
+        _host.Build(_ =>
+        {
+            var canvas = AddCanvas("canvas", 0);
+            var view = SceneObject.CreateUi("view", canvas);
+            view.rectTransform!.sizeDelta = new Vector2(400f, 200f);
+            view.AddComponent<RectMask>();
+            var inner = SceneObject.CreateUi("inner", view);
+            inner.rectTransform!.sizeDelta = new Vector2(100f, 600f);
+            inner.rectTransform.anchoredPosition = new Vector2(180f, 0f);
+            inner.AddComponent<RectMask>();
+            AddImage("in-view", view);
+            AddImage("in-both", inner);
+            AddImage("free", canvas);
+        });
+        var queue = new RenderQueue();
+        queue.Build(_host.Runtime);
+        var items = queue.items.ToArray().ToDictionary(i => i.renderer.name);
+
+        Assert.False(items["free"].clipped);
+        Assert.True(items["in-view"].clipped);
+        Assert.Equal(new Rect(-200f, -100f, 400f, 200f), items["in-view"].clipRect);
+        Assert.Equal(new Rect(130f, -100f, 70f, 200f), items["in-both"].clipRect);
     }
 
     [Fact]

@@ -57,8 +57,12 @@ public class ForkliftRoomTests
         await game.Host.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload("left").ToMap());
         await game.Host.Send(GameMessages.MoveForkliftForwardLevel2);
         await game.BothSee(s => s.level2.forklift.bumping, "the forklift bumped again");
+        await game.Host.Send(GameMessages.ForkliftHornLevel2, new ForkliftHornPayload(true).ToMap());
+        await game.BothSee(s => !s.level2.forklift.bumping && s.level2.forklift.horn, "the horn cleared the bump");
+        await game.Host.Send(GameMessages.MoveForkliftForwardLevel2);
+        await game.BothSee(s => s.level2.forklift.bumping, "the forklift bumped a third time");
 
-        Assert.Equal(2, bumps);
+        Assert.Equal(3, bumps);
         Assert.Equal((1, 3), (forklift.x, forklift.y));
     }
 }

@@ -33,6 +33,16 @@ public class LobbyRoomTests
     }
 
     [Fact]
+    public async Task A_guest_without_a_version_shows_an_empty_version()
+    {
+        await using var host = await ServerTestHost.StartAsync();
+        var lobby = await LobbyPair.OpenAsync(host, guestVersion: null);
+
+        Assert.Equal("", lobby.GuestPlayer(lobby.Host.State).gameVersion);
+        Assert.Equal("1.2.0", lobby.HostPlayer(lobby.Host.State).gameVersion);
+    }
+
+    [Fact]
     public async Task Players_switch_detectives_pick_a_level_report_status_and_get_an_allocation()
     {
         await using var host = await ServerTestHost.StartAsync();
