@@ -75,4 +75,20 @@ internal static class ShaderSources
             finalColor = vec4(mix(source, graded, weight), 1.0);
         }
         """;
+
+    /// <summary>Glyphs from a signed distance atlas: alpha 0.5 is the outline, smoothed over one screen pixel.</summary>
+    public const string DistanceFieldText = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            float distance = texture(texture0, fragTexCoord).a;
+            float smoothing = max(fwidth(distance) * 0.75, 0.001);
+            float alpha = smoothstep(0.5 - smoothing, 0.5 + smoothing, distance);
+            finalColor = vec4(fragColor.rgb, fragColor.a * alpha);
+        }
+        """;
 }

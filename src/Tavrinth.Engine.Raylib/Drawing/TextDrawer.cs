@@ -17,15 +17,31 @@ internal static class TextDrawer
         // Glyph boxes are y up; the atlas lays glyphs out y down from the top of the em box.
         var glyphSpace = FlipY * toTarget;
         var labelColor = label.color;
+        bool shaded = false;
         for (int i = 0; i < visible; i++)
         {
             ref readonly var g = ref glyphs[i];
             if (g.IsWhiteSpace)
                 continue;
+            var face = fonts.Face(g.bold);
+            if (face.IsDistanceField != shaded)
+                shaded = SetDistanceField(fonts, face.IsDistanceField);
             float emTop = g.y + g.height - (g.height - g.fontSize) / 2f;
             var color = g.ResolveColor(labelColor).ToRl(alpha);
-            fonts.Face(g.bold).Draw(g.character, new Vector2(g.x, -emTop), g.fontSize, glyphSpace, color,
-                g.italic ? ItalicSlant : 0f);
+            face.Draw(g.character, new Vector2(g.x, -emTop), g.fontSize, glyphSpace, color, g.italic ? ItalicSlant : 0f);
         }
+        if (shaded)
+            SetDistanceField(fonts, false);
+    }
+
+    static bool SetDistanceField(FontLibrary fonts, bool on)
+    {
+        if (on && fonts.DistanceFieldShader is { } shader)
+        {
+            Rl.BeginShaderMode(shader);
+            return true;
+        }
+        Rl.EndShaderMode();
+        return false;
     }
 }

@@ -8,7 +8,11 @@ namespace Tavrinth.Engine.Raylib.Text;
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
+    /// <summary>Em size of the bitmap atlas, used when the distance-field one cannot be built.</summary>
     public const int BaseSize = 96;
+
+    /// <summary>Em size of the distance-field atlas; it stays sharp far above this size.</summary>
+    public const int DistanceFieldSize = 64;
 
     public GlyphAtlas Regular { get; }
     public GlyphAtlas Bold { get; }
@@ -19,18 +23,24 @@ internal sealed class FontLibrary : IDisposable
         Regular = regular;
         Bold = bold;
         UsesSystemFont = usesSystemFont;
+        if (regular.IsDistanceField || bold.IsDistanceField)
+            DistanceFieldShader = Rl.LoadShaderFromMemory(null, Drawing.ShaderSources.DistanceFieldText);
     }
 
-    public static FontLibrary Load(FontFiles files)
+    /// <summary>The shader distance-field faces are drawn with; null when no face needs it.</summary>
+    public Shader? DistanceFieldShader { get; }
+
+    public static FontLibrary Load(FontFiles files, bool distanceField = true)
     {
         var codepoints = Codepoints();
-        var regular = TryLoad(files.Regular, codepoints);
+        var regular = (distanceField ? TryLoadDistanceField(files.Regular, codepoints) : null) ?? TryLoad(files.Regular, codepoints);
         if (regular is null)
         {
             var builtIn = new GlyphAtlas(Rl.GetFontDefault(), owned: false);
             return new FontLibrary(builtIn, builtIn, usesSystemFont: false);
         }
-        var bold = TryLoad(files.Bold, codepoints) ?? regular;
+        var bold = (regular.IsDistanceField ? TryLoadDistanceField(files.Bold, codepoints) : null)
+            ?? TryLoad(files.Bold, codepoints) ?? regular;
         return new FontLibrary(regular, bold, usesSystemFont: true);
     }
 
@@ -58,10 +68,49 @@ internal sealed class FontLibrary : IDisposable
         return new GlyphAtlas(font, owned: true);
     }
 
+    static unsafe GlyphAtlas? TryLoadDistanceField(string? path, int[] codepoints)
+    {
+        if (path is null || !File.Exists(path))
+            return null;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+            glyphs = Rl.LoadFontData(file, data.Length, DistanceFieldSize, wanted, codepoints.Length, FontType.Sdf);
+        if (glyphs == null)
+            return null;
+
+        Rectangle* recs = null;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, DistanceFieldSize, 0, 1);
+        var font = new Raylib_cs.Font
+        {
+            BaseSize = DistanceFieldSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = 0,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Rl.LoadTextureFromImage(atlas),
+        };
+        Rl.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Rl.UnloadFont(font);
+            return null;
+        }
+        Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new GlyphAtlas(font, owned: true, distanceField: true);
+    }
+
     public GlyphAtlas Face(bool bold) => bold ? Bold : Regular;
 
     public void Dispose()
     {
+        if (DistanceFieldShader is { } shader)
+            Rl.UnloadShader(shader);
         Regular.Dispose();
         if (!ReferenceEquals(Bold, Regular))
             Bold.Dispose();

@@ -16,10 +16,11 @@ internal sealed class GlyphAtlas : IDisposable
     readonly short[] _lookup = new short[LookupSize];
     readonly int _fallbackIndex;
 
-    public GlyphAtlas(Raylib_cs.Font font, bool owned)
+    public GlyphAtlas(Raylib_cs.Font font, bool owned, bool distanceField = false)
     {
         _font = font;
         _owned = owned;
+        IsDistanceField = distanceField;
         Array.Fill(_lookup, (short)-1);
         unsafe
         {
@@ -35,6 +36,9 @@ internal sealed class GlyphAtlas : IDisposable
     }
 
     public int BaseSize => _font.BaseSize;
+
+    /// <summary>Whether the atlas holds distances to the outline, to be drawn through the distance-field shader.</summary>
+    public bool IsDistanceField { get; }
     public uint TextureId => _font.Texture.Id;
 
     public bool Has(int codepoint) => codepoint >= 0 && codepoint < LookupSize && _lookup[codepoint] >= 0;

@@ -49,6 +49,7 @@ public sealed class ArraySchema<T> : SchemaNode, IReadOnlyList<T> where T : Sche
     public void RemoveAt(int index)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)_items.Count, nameof(index));
+        BeforeChange();
         var item = _items[index];
         _items.RemoveAt(index);
         if (Tracker is not null)
@@ -72,6 +73,7 @@ public sealed class ArraySchema<T> : SchemaNode, IReadOnlyList<T> where T : Sche
 
     public void Clear()
     {
+        BeforeChange();
         if (Tracker is not null)
         {
             foreach (var item in _items)
@@ -193,6 +195,7 @@ public sealed class ArraySchema<T> : SchemaNode, IReadOnlyList<T> where T : Sche
     private void Adopt(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
+        BeforeChange();
         if (Tracker is not null && item.Tracker is not null)
         {
             throw new InvalidOperationException("This record already belongs to a state tree.");

@@ -51,6 +51,18 @@ internal sealed class ChangeTracker
         node.InDirtyList = false;
     }
 
+    /// <summary>Set by a room: true when the caller runs on the room's thread.</summary>
+    public Func<bool>? IsOwnerThread { get; set; }
+
+    public void CheckOwner()
+    {
+        if (IsOwnerThread is { } isOwner && !isOwner())
+        {
+            throw new InvalidOperationException(
+                "Room state was changed outside the room's thread; change it in a handler or through Room.Post.");
+        }
+    }
+
     public void MarkDirty(SchemaNode node)
     {
         if (!node.InDirtyList)

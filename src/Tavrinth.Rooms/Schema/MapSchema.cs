@@ -49,6 +49,7 @@ public sealed class MapSchema<T> : SchemaNode, IEnumerable<KeyValuePair<string, 
         {
             return;
         }
+        BeforeChange();
         if (Tracker is not null && value.Tracker is not null)
         {
             throw new InvalidOperationException("This record already belongs to a state tree.");
@@ -66,6 +67,7 @@ public sealed class MapSchema<T> : SchemaNode, IEnumerable<KeyValuePair<string, 
 
     public bool Remove(string key)
     {
+        BeforeChange();
         if (!_items.Remove(key, out var old))
         {
             return false;
@@ -81,6 +83,7 @@ public sealed class MapSchema<T> : SchemaNode, IEnumerable<KeyValuePair<string, 
 
     public void Clear()
     {
+        BeforeChange();
         if (Tracker is not null)
         {
             foreach (var item in _items.Values)

@@ -30,6 +30,7 @@ public abstract class Schema : SchemaNode
         {
             return;
         }
+        BeforeChange();
         storage = value;
         if (Tracker is not null)
         {
@@ -49,6 +50,7 @@ public abstract class Schema : SchemaNode
             storage = value;
             return;
         }
+        BeforeChange();
         if (value?.Tracker is not null)
         {
             throw new InvalidOperationException(

@@ -34,6 +34,15 @@ public abstract class SchemaNode
     /// <summary>Drops the mirrored content without raising events (the node got a new id).</summary>
     internal abstract void ResetMirror(DecodeContext context);
 
+    /// <summary>Server side: refuses a change from outside the room's thread, before anything is changed.</summary>
+    internal void BeforeChange()
+    {
+        if (Tracker is { } tracker && !InDirtyList)
+        {
+            tracker.CheckOwner();
+        }
+    }
+
     internal void AttachChildren() => ForEachChild(child => Tracker!.Attach(child, this));
 
     internal void DetachChildren() => ForEachChild(ChangeTracker.Detach);

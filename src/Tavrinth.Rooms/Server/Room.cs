@@ -117,6 +117,8 @@ public abstract partial class Room
         RoomId = server.NewRoomId();
         _queue = new RoomQueue(FlushPatch, error => Logger.LogError(error, "Room {RoomId} failed", RoomId));
         _clock = new RoomClock(server.Options.TimeProvider, work => _queue.Post(work));
+        var queue = _queue;
+        Tracker.IsOwnerThread = () => queue.IsCurrent;
         _queue.Start();
     }
 

@@ -26,6 +26,8 @@ internal sealed class RoomQueue
 
     public Task Completion => _loop;
 
+    public bool IsCurrent => SynchronizationContext.Current == _context;
+
     public void Start() => _loop = Task.Run(RunAsync);
 
     public bool Post(Action work) => _channel.Writer.TryWrite(work);

@@ -87,7 +87,6 @@ public sealed partial class NetworkManager
                 }
                 catch (MatchmakeException e) when (e.Code == CloseCodes.RoomNotFound)
                 {
-                    Logger.Exception("Failed to reconnect", e, ExceptionSeverity.Warn);
                     break;
                 }
                 catch (Exception e)

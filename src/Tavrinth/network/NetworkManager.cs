@@ -47,8 +47,17 @@ public sealed partial class NetworkManager : Component
         SceneObject.DontDestroyOnLoad(sceneObject);
     }
 
-    /// <summary>Creates <see cref="_client"/> for <paramref name="endpoint"/> unless one exists.</summary>
-    public void CreateClient(string endpoint) => _client ??= new RoomClient(endpoint);
+    /// <summary>
+    /// Creates <see cref="_client"/> for <paramref name="endpoint"/> unless one exists for it; a client made for
+    /// another endpoint is replaced, so a later game reaches the server its allocation names.
+    /// </summary>
+    public void CreateClient(string endpoint)
+    {
+        if (_client is null || _client.Endpoint != new Uri(endpoint))
+        {
+            _client = new RoomClient(endpoint);
+        }
+    }
 
     /// <summary>Joins the room named <paramref name="accessCode"/> if the server has it, else creates it.</summary>
     public async Task CreateRoom(string endpoint, string accessCode, Detective character)

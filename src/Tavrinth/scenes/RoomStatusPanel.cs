@@ -6,17 +6,22 @@ namespace Tavrinth;
 /// <summary>Shows the room, this client's detective and where each player is, for the test scenes.</summary>
 public sealed class RoomStatusPanel : Component
 {
+    public const float RefreshSeconds = 0.25f;
+
     private readonly StringBuilder _text = new();
+    private float _sinceRefresh = RefreshSeconds;
 
     public TextLabel? label;
 
     protected override void Update()
     {
-        if (label is null)
+        _sinceRefresh += Time.unscaledDeltaTime;
+        if (label is null || _sinceRefresh < RefreshSeconds)
         {
             return;
         }
 
+        _sinceRefresh = 0f;
         _text.Clear();
         if (!NetworkManager.IsInRoom || NetworkManager.Room is not { } room)
         {

@@ -16,11 +16,16 @@ internal sealed class SceneRender : IDisposable
     public static readonly Color Background = Color.FromBytes(0, 0, 64);
 
     readonly TestHost _host = new(screenSize: new Vector2(Width, Height));
-    readonly FontLibrary _fonts = FontLibrary.Load(FontLocator.ForSystem().Locate());
+    // Loaded once on the GPU thread and kept with its window: building the atlases takes a while.
+    static readonly Dictionary<bool, FontLibrary> Fonts = new();
+
+    readonly FontLibrary _fonts;
     readonly FrameRenderer _renderer;
 
-    public SceneRender(Action<Scene> build)
+    public SceneRender(Action<Scene> build, bool distanceFieldText = true)
     {
+        if (!Fonts.TryGetValue(distanceFieldText, out _fonts!))
+            Fonts[distanceFieldText] = _fonts = FontLibrary.Load(FontLocator.ForSystem().Locate(), distanceFieldText);
         TextMeasurer.Current = new RaylibTextMeasurer(_fonts);
         _renderer = new FrameRenderer(_fonts);
         _host.Build(scene =>
@@ -81,7 +86,6 @@ internal sealed class SceneRender : IDisposable
     {
         _renderer.Dispose();
         TextMeasurer.Current = TextMeasurer.Approximate;
-        _fonts.Dispose();
         _host.Dispose();
     }
 }

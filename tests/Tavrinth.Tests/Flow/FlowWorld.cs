@@ -56,10 +56,23 @@ public sealed class FlowWorld : IDisposable
 
     private async Task StartServer(TimeSpan reconnectionWindow)
     {
+        (_server, Endpoint) = await GameServer(reconnectionWindow);
+    }
+
+    /// <summary>Another game server on loopback; the caller disposes it.</summary>
+    public (RoomServer server, string endpoint) AnotherServer()
+    {
+        (RoomServer, string) started = default;
+        Run(async () => started = await GameServer(TimeSpan.FromSeconds(30)));
+        return started;
+    }
+
+    private static async Task<(RoomServer, string)> GameServer(TimeSpan reconnectionWindow)
+    {
         var settings = new GameRoomSettings { ReconnectionWindow = reconnectionWindow };
-        _server = new RoomServer().Define(RoomNames.Game, () => new GameRoom(settings));
-        var uri = await _server.ListenAsync(new IPEndPoint(IPAddress.Loopback, 0));
-        Endpoint = uri.ToString().TrimEnd('/');
+        var server = new RoomServer().Define(RoomNames.Game, () => new GameRoom(settings));
+        var uri = await server.ListenAsync(new IPEndPoint(IPAddress.Loopback, 0));
+        return (server, uri.ToString().TrimEnd('/'));
     }
 
     /// <summary>Stops the server (rooms close with 4001) and pumps frames until it is down.</summary>

@@ -182,6 +182,28 @@ public sealed class NetworkManagerTests
         Assert.Equal(0, world.Count("Leaving room on destroy"));
     }
 
+    [Fact]
+    public void Joining_a_later_game_on_another_server_uses_that_server()
+    {
+        using var world = Connected();
+        var (other, endpoint) = world.AnotherServer();
+        try
+        {
+            var host = new RoomClient(endpoint, new RoomClientOptions());
+            world.Run(() => host.Create<NetworkGameState>(NetworkManager.GameRoomName,
+                new Dictionary<string, object?> { ["roomId"] = "LATER1", ["character"] = "OldDog" }));
+            world.Run(NetworkManager.Leave);
+
+            world.Run(() => world.Network.JoinRoom(endpoint, "LATER1", Detective.Ally));
+
+            Assert.Equal("LATER1", NetworkManager.Room!.Id);
+        }
+        finally
+        {
+            world.Run(() => other.DisposeAsync().AsTask());
+        }
+    }
+
     internal static FlowWorld Connected(TimeSpan? reconnectionWindow = null, Detective detective = Detective.OldDog)
     {
         var world = FlowWorld.Start(reconnectionWindow);

@@ -1,0 +1,9 @@
+namespace Tavrinth.Rooms.Server;
+
+internal enum ReceiveStatus
+{
+    Frame,
+    Closed,
+    TooLarge,
+    NotBinary,
+}
