@@ -9,6 +9,9 @@ public sealed class TestRoom : Room<TestState>
 
     public int LeaveCount { get; private set; }
 
+    /// <summary>A "block" message holds the room's thread until this is set.</summary>
+    public ManualResetEventSlim Gate { get; } = new();
+
     protected override Task OnCreate(Payload options)
     {
         if (options.GetBool("refuse"))
@@ -48,6 +51,7 @@ public sealed class TestRoom : Room<TestState>
         });
         OnMessage("fail", (_, _) => throw new InvalidOperationException("handler fault"));
         OnMessage("failFast", (_, _) => Task.FromException(new InvalidOperationException("early fault")));
+        OnMessage("block", (_, _) => Gate.Wait(Wait.Timeout));
         OnMessage("offThread", async (_, _) => await Task.Run(() => State.counter = 5));
         OnMessage("slow", async (_, _) =>
         {

@@ -74,6 +74,39 @@ public sealed class RoomServicesTests
     }
 
     [Fact(Timeout = 20_000)]
+    public async Task Rooms_run_in_parallel_and_a_busy_room_keeps_its_message_order()
+    {
+        await using var server = await TestServer.StartAsync();
+        var busy = await server.NewClient().Create<TestState>("test");
+        var other = await server.NewClient().Create<TestState>("test");
+
+        await busy.Send("block");
+        await busy.Send("inc");
+        await busy.Send("step", new Dictionary<string, object?> { ["value"] = 2 });
+        await other.Send("inc");
+        await Wait.Until(() => other.State.counter == 1, "the other room while the busy one is blocked");
+        Assert.Equal(0, busy.State.counter);
+        server.RoomOf(busy).Gate.Set();
+
+        await Wait.Until(() => busy.State.puzzle.step == 2, "the busy room's queued messages");
+        Assert.Equal(1, busy.State.counter);
+    }
+
+    [Fact(Timeout = 20_000)]
+    public async Task Room_is_disposed_when_the_last_reconnection_window_passes()
+    {
+        await using var server = await TestServer.StartAsync();
+        var room = await server.NewClient().Create<TestState>("test", new Dictionary<string, object?> { ["windowMs"] = 1000 });
+        room.Abort();
+        await Wait.Until(() => server.RoomOf(room).LeaveCount == 1, "the server to notice the loss");
+        Assert.NotNull(server.Server.FindRoom(room.Id));
+
+        server.Time.Advance(TimeSpan.FromMilliseconds(1000));
+
+        await Wait.Until(() => server.Server.FindRoom(room.Id) is null, "the empty room to be disposed");
+    }
+
+    [Fact(Timeout = 20_000)]
     public async Task Server_messages_reach_the_client_with_their_payload()
     {
         await using var server = await TestServer.StartAsync();
