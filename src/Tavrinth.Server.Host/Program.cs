@@ -14,7 +14,8 @@ using var loggerFactory = LoggerFactory.Create(logging => logging
     .AddConfiguration(configuration.GetSection("Logging"))
     .AddSimpleConsole(console => console.TimestampFormat = "HH:mm:ss "));
 
-var options = configuration.GetSection("Server").Get<ServerOptions>() ?? new ServerOptions();
+var options = configuration.GetSection("Server").Get<ServerOptions>(binder => binder.ErrorOnUnknownConfiguration = true)
+    ?? new ServerOptions();
 using var stop = new CancellationTokenSource();
 void Stop(PosixSignalContext context)
 {

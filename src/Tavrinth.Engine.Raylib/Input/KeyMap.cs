@@ -6,8 +6,21 @@ namespace Tavrinth.Engine.Raylib.Input;
 internal static class KeyMap
 {
     static readonly (Key Key, KeyboardKey Code)[] Pairs = Build();
+    static readonly Key[] ByCode = Reverse();
 
     public static ReadOnlySpan<(Key Key, KeyboardKey Code)> All => Pairs;
+
+    /// <summary>The engine key of a device key code; <see cref="Key.None"/> for codes the engine has no key for.</summary>
+    public static Key FromCode(int code) => (uint)code < (uint)ByCode.Length ? ByCode[code] : Key.None;
+
+    static Key[] Reverse()
+    {
+        int max = 0;
+        foreach (var (_, code) in Pairs) max = Math.Max(max, (int)code);
+        var map = new Key[max + 1];
+        foreach (var (key, code) in Pairs) map[(int)code] = key;
+        return map;
+    }
 
     static (Key, KeyboardKey)[] Build()
     {

@@ -39,6 +39,10 @@ public sealed class RaylibInputSource : IInputSource
 
         foreach (var (key, code) in KeyMap.All)
             state.SetKey(key, Rl.IsKeyDown(code));
+        // A key pressed and released between two frames is only in the pressed queue: report it down for
+        // this frame; it reads as up again on the next one.
+        for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
+            state.SetKey(KeyMap.FromCode(code), true);
 
         for (int codepoint = Rl.GetCharPressed(); codepoint != 0; codepoint = Rl.GetCharPressed())
             AddCharacter(state, codepoint);

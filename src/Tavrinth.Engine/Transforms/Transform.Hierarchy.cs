@@ -86,7 +86,7 @@ public partial class Transform
         _parent = newParent;
         if (newParent != null) newParent._children.Add(this);
         else scene.AddRoot(sceneObject);
-        MarkDirtyForced();
+        MarkDirty();
 
         if (worldPositionStays)
         {
@@ -107,7 +107,7 @@ public partial class Transform
     {
         _parent = newParent;
         newParent._children.Add(this);
-        MarkDirtyForced();
+        MarkDirty();
     }
 
     internal void DetachFromHierarchy()

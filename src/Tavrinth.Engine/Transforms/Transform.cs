@@ -149,21 +149,12 @@ public partial class Transform
         _dirty = false;
     }
 
-    /// <summary>Invalidates the cached world matrix of this subtree.</summary>
+    /// <summary>Invalidates the cached world matrix of this subtree; every change counts in <see cref="version"/>.</summary>
     protected internal void MarkDirty()
     {
-        if (_dirty) return;
         _dirty = true;
         version++;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
-    }
-
-    /// <summary>Forces the subtree to recompute, also when it is already marked dirty.</summary>
-    private void MarkDirtyForced()
-    {
-        _dirty = true;
-        version++;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirtyForced();
     }
 
     public override string ToString() => $"Transform of '{name}'";

@@ -41,7 +41,4 @@ public sealed class LobbyIdRegistry
     }
 
     public void Release(string id) => _live.TryRemove(id, out _);
-
-    public static bool IsWellFormed(string? id) =>
-        id is { Length: Length } && id.All(c => Alphabet.Contains(c, StringComparison.Ordinal));
 }

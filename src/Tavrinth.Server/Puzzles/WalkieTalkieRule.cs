@@ -8,8 +8,6 @@ public static class WalkieTalkieRule
     public const int SolutionAmplitude = 7;
     public const int SolutionFrequency = 4;
 
-    public static bool IsValidStep(long step) => step is >= MinStep and <= MaxStep;
-
     public static bool IsSolution(int amplitude, int frequency) =>
         amplitude == SolutionAmplitude && frequency == SolutionFrequency;
 }

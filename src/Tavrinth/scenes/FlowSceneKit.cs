@@ -41,8 +41,18 @@ public static class FlowSceneKit
         var blurCanvas = Ui.Canvas("BackgroundBlur", 500);
         var blur = blurCanvas.AddComponent<BackgroundBlur>();
         var backdrop = Ui.Stretched(blurCanvas, "Backdrop").AddComponent<BlurBackdrop>();
-        backdrop.enabled = false;
+        backdrop.color = Color.White.WithAlpha(0f);
         blur.backdrop = backdrop;
+        blur.showFeedback = BlurFade(blurCanvas, "Show Blur", backdrop, 1f);
+        blur.hideFeedback = BlurFade(blurCanvas, "Hide Blur", backdrop, 0f);
+    }
+
+    private static FeedbackSequence BlurFade(SceneObject parent, string name, BlurBackdrop backdrop, float to)
+    {
+        var sequence = new SceneObject(name, parent).AddComponent<FeedbackSequence>();
+        sequence.useUnscaledTime = true;
+        sequence.Add(new FadeEffect { target = backdrop, to = to, duration = 0.35f, ease = Ease.OutQuad });
+        return sequence;
     }
 
     /// <summary>A full-screen picture behind everything.</summary>

@@ -13,10 +13,17 @@ public static class TitleScene
 
     public static void Register() => SceneManager.RegisterScene(Name, Path, Build);
 
+    /// <summary>The game's icon in the same night palette.</summary>
+    public static Texture2D Icon() => TitleSceneArt.Icon();
+
     public static void Build(Scene scene)
     {
         var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         cameraObject.AddComponent<Camera>().backgroundColor = TitleSceneArt.SkyTop;
+
+        new SceneObject("ModalManager").AddComponent<ModalManager>();
+        new SceneObject("CursorController").AddComponent<CursorController>().UseDrawnCursors();
+        new SceneObject("GameServices").AddComponent<MobileGameServices>();
 
         BuildStreet();
         BuildInterface();
@@ -74,10 +81,25 @@ public static class TitleScene
             new Vector2(0, 190), new Vector2(2400, 140));
         subtitle.color = Color.FromHex("#a9b9dc");
 
+        var play = Button(canvasObject, "Play Button", "Play", new Vector2(760, 190), new Vector2(0, -260), 104);
+        int clicks = 0;
+        play.clicked += () => subtitle.text = ++clicks == 1
+            ? "<i>The case file is not ready yet. Soon.</i>"
+            : "<i>Patience, detective.</i>";
+        var achievements = Button(canvasObject, "Achievements Button", "Achievements", new Vector2(620, 130), new Vector2(0, -500), 60);
+        achievements.clicked += () => MobileGameServices.Instance?.ShowAchievements();
+
+        var footer = Label(canvasObject, "Version", $"v{Application.version}", 52, new Vector2(1700, 1010), new Vector2(300, 80));
+        footer.alignment = TextAlignment.TopRight;
+        footer.color = Color.FromHex("#56658a");
+    }
+
+    static TitleButton Button(SceneObject parent, string name, string caption, Vector2 size, Vector2 position, float fontSize)
+    {
         var border = new Vector4(34, 34, 34, 34);
-        var button = SceneObject.CreateUi("Play Button", canvasObject);
-        button.rectTransform!.sizeDelta = new Vector2(760, 190);
-        button.rectTransform.anchoredPosition = new Vector2(0, -260);
+        var button = SceneObject.CreateUi(name, parent);
+        button.rectTransform!.sizeDelta = size;
+        button.rectTransform.anchoredPosition = position;
         var fill = button.AddComponent<Image>();
         fill.sprite = Engine.Sprite.Create(TitleSceneArt.Panel(96, 30, outline: false), border: border);
         fill.type = ImageType.Sliced;
@@ -91,15 +113,12 @@ public static class TitleScene
         rim.color = TitleSceneFeedback.IdleRim;
         rim.raycastTarget = false;
 
-        var caption = Label(button, "Caption", "<b>Play</b>", 104, Vector2.Zero, new Vector2(760, 190));
-        caption.color = TitleSceneArt.LampLight;
+        var label = Label(button, "Caption", $"<b>{caption}</b>", fontSize, Vector2.Zero, size);
+        label.color = TitleSceneArt.LampLight;
+        button.AddComponent<ChangeCursorOnHover>();
         var behaviour = button.AddComponent<TitleButton>();
-        behaviour.status = subtitle;
         TitleSceneFeedback.Attach(behaviour, fill, rim);
-
-        var footer = Label(canvasObject, "Version", $"v{Application.version}", 52, new Vector2(1700, 1010), new Vector2(300, 80));
-        footer.alignment = TextAlignment.TopRight;
-        footer.color = Color.FromHex("#56658a");
+        return behaviour;
     }
 
     static SpriteRenderer Sprite(string name, Texture2D texture, float pixelsPerUnit, Vector2 pivot, Vector2 position, int order)

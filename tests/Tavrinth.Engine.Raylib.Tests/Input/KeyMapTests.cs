@@ -11,7 +11,15 @@ public sealed class KeyMapTests
         var unmapped = Enum.GetValues<Key>().Where(k => k != Key.None && pairs.Count(p => p.Key == k) != 1).ToArray();
         Assert.Empty(unmapped);
         Assert.Equal(pairs.Length, pairs.Select(p => p.Code).Distinct().Count());
+        Assert.All(pairs, p => Assert.Equal(p.Key, KeyMap.FromCode((int)p.Code)));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData((int)Raylib_cs.KeyboardKey.PrintScreen)]
+    [InlineData(100000)]
+    public void Codes_without_an_engine_key_read_as_none(int code) => Assert.Equal(Key.None, KeyMap.FromCode(code));
 
     [Theory]
     [InlineData(Key.A, Raylib_cs.KeyboardKey.A)]

@@ -13,10 +13,11 @@ public sealed class TitleSceneTests
         using var host = new TestHost();
         TitleScene.Register();
         host.LoadScene(TitleScene.Name);
-        var button = host.Find<TitleButton>();
+        var button = SceneObject.Find("Play Button")!.GetComponent<TitleButton>()!;
         var fill = button.sceneObject.GetComponent<Image>()!;
         var idle = fill.color;
-        var subtitle = button.status!.text;
+        var status = SceneObject.Find("Subtitle")!.GetComponent<TextLabel>()!;
+        var subtitle = status.text;
 
         host.PointerMove(button.sceneObject);
         host.RunFor(0.5);
@@ -26,11 +27,25 @@ public sealed class TitleSceneTests
         host.Click(button.sceneObject);
         host.RunFor(0.5);
         Assert.Equal(1, button.clicks);
-        Assert.NotEqual(subtitle, button.status.text);
+        Assert.NotEqual(subtitle, status.text);
 
         host.PointerMove(new Vector2(5, 5));
         host.RunFor(0.5);
         Assert.Equal(1f, button.transform.localScale.X, 0.01f);
         Assert.True(Gpu.Pixels.Near(idle, fill.color, 0.01f), "fill colour did not return to rest");
+    }
+
+    [Fact]
+    public void Achievements_button_opens_the_achievements_view()
+    {
+        using var host = new TestHost();
+        TitleScene.Register();
+        host.LoadScene(TitleScene.Name);
+        host.RunFor(0.5);
+
+        host.Click(SceneObject.Find("Achievements Button")!);
+        host.RunFor(0.5);
+
+        Assert.NotNull(SceneObject.FindObjectOfType<AchievementsView>());
     }
 }

@@ -55,6 +55,24 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void VersionCountsEveryChangeEvenBeforeTheMatrixIsRead()
+    {
+        using var host = new TestHost();
+        var root = new SceneObject("root");
+        var leaf = new SceneObject("leaf", root);
+        var rootVersion = root.transform.version;
+        var leafVersion = leaf.transform.version;
+
+        root.transform.position = new Vector3(1, 0, 0);
+        var afterFirst = leaf.transform.version;
+        root.transform.position = new Vector3(2, 0, 0);
+
+        Assert.Equal(rootVersion + 2, root.transform.version);
+        Assert.True(afterFirst > leafVersion && leaf.transform.version > afterFirst);
+        Near(new Vector2(2, 0), new Vector2(leaf.transform.position.X, leaf.transform.position.Y));
+    }
+
+    [Fact]
     public void SetParentKeepsWorldPoseOrLocalValues()
     {
         using var host = new TestHost();

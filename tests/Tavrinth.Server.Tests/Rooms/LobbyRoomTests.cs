@@ -134,15 +134,17 @@ public class LobbyRoomTests
     }
 
     [Theory]
-    [InlineData(0, "", AllocationStatuses.CapacityFull)]
-    [InlineData(1, "", AllocationStatuses.Allocated)]
-    [InlineData(1000, "10.1.2.3:2567", AllocationStatuses.Allocated)]
+    [InlineData(0, "", true, AllocationStatuses.CapacityFull)]
+    [InlineData(1, "", true, AllocationStatuses.Allocated)]
+    [InlineData(1000, "", false, AllocationStatuses.CapacityFull)]
+    [InlineData(1000, "10.1.2.3:2567", false, AllocationStatuses.Allocated)]
     public async Task Allocation_reports_capacity_full_when_no_game_server_can_be_had(
-        int maxGames, string configuredServer, string expectedStatus)
+        int maxGames, string configuredServer, bool runsGameServer, string expectedStatus)
     {
         await using var host = await ServerTestHost.StartAsync(options =>
         {
             options.MaxGames = maxGames;
+            options.GamePort = runsGameServer ? 0 : -1;
             if (configuredServer.Length > 0)
             {
                 options.GameServers = [configuredServer];

@@ -36,16 +36,4 @@ public class LobbyIdRegistryTests
 
         Assert.Throws<InvalidOperationException>(() => registry.Reserve());
     }
-
-    [Theory]
-    [InlineData("AB12CD", true)]
-    [InlineData("ab12cd", false)]
-    [InlineData("AB12C", false)]
-    [InlineData("AB12CDE", false)]
-    [InlineData("AB-2CD", false)]
-    [InlineData(null, false)]
-    public void Well_formed_ids(string? id, bool expected)
-    {
-        Assert.Equal(expected, LobbyIdRegistry.IsWellFormed(id));
-    }
 }

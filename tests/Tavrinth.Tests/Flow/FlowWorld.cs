@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using Tavrinth.Engine;
 using Tavrinth.Engine.Testing;
@@ -160,6 +161,12 @@ public sealed class FlowWorld : IDisposable
 
         return room!;
     }
+
+    /// <summary>The clock times (to the second) at which lines containing <paramref name="message"/> were logged.</summary>
+    public IReadOnlyList<DateTime> TimesOf(string message) => Logs.Entries
+        .Where(e => e.Message.Contains(message, StringComparison.Ordinal))
+        .Select(e => DateTime.Parse(e.Message[(e.Message.IndexOf('[') + 1)..e.Message.IndexOf(']')], CultureInfo.CurrentCulture))
+        .ToList();
 
     public int Count(string message) => Logs.Entries.Count(e => e.Message.Contains(message, StringComparison.Ordinal));
 

@@ -35,6 +35,8 @@ public sealed class LobbyWorld : IDisposable
 
     public string LobbyEndpoint => _server?.LobbyEndpoint?.ToString().TrimEnd('/') ?? throw new InvalidOperationException("No server.");
 
+    public string GameEndpoint => _server?.GameEndpoint?.ToString().TrimEnd('/') ?? throw new InvalidOperationException("No game server.");
+
     public MatchmakerManager Matchmaker { get; private set; } = null!;
 
     public MainMenuHandler Menu { get; private set; } = null!;
@@ -43,6 +45,9 @@ public sealed class LobbyWorld : IDisposable
     {
         var world = new LobbyWorld(frameStep);
         world.Run(async () => world._server = await ServerHost.StartAsync(options ?? new ServerOptions { LobbyPort = 0, GamePort = 0 }));
+        SceneManager.RegisterScene(SceneManager.LoadingSceneName, SceneCatalog.LoadingScenePath, LoadingScene.Build);
+        foreach (var level in new[] { LoadableLevel.CutsceneIntro, LoadableLevel.CutsceneBeforeWarehouse, LoadableLevel.CutsceneBeforeContainer })
+            SceneManager.RegisterScene(SceneCatalog.NameOf(level), SceneCatalog.PathOf(level), _ => { });
         world.Host.Build(_ =>
         {
             new SceneObject("ModalManager").AddComponent<ModalManager>();

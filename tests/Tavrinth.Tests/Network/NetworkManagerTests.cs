@@ -98,19 +98,18 @@ public sealed class NetworkManagerTests
         world.Host.FrameStep = 0.1f;
         var disconnects = 0;
         NetworkManager.OnDisconnect += () => disconnects++;
-        var started = world.Host.Clock.GetUtcNow();
 
         // The seat is gone before the client notices the loss, so every attempt is refused while the room lives on.
         RoomDrop.Drop(NetworkManager.Room!);
         FlowWorld.SpinUntil(() => world.OnServer(RoomId, r => r.State.players.Count) == 1, what: "seat released");
         world.WaitFor(() => SceneManager.activeScene.name == SceneCatalog.NameOf(LoadableLevel.MainMenu), 30, "main menu");
-        var elapsed = world.Host.Clock.GetUtcNow() - started;
+        var attempts = world.TimesOf("Game disconnected, attempting to reconnect");
 
         Assert.Equal(1, disconnects);
-        Assert.Equal(10, world.Count("Game disconnected, attempting to reconnect"));
+        Assert.Equal(10, attempts.Count);
+        Assert.All(attempts.Zip(attempts.Skip(1), (a, b) => (b - a).TotalSeconds), gap => Assert.InRange(gap, 4, 9));
         Assert.Equal(10, world.Count("Failed to reconnect {"));
         Assert.Equal(1, world.Count("Failed to reconnect, returning to main menu"));
-        Assert.InRange(elapsed.TotalSeconds, 50, 60);
         Assert.False(NetworkManager.IsInRoom);
         Assert.Null(ModalManager.instance?.openLoading);
     }
