@@ -1,0 +1,209 @@
+using System.Numerics;
+using Tavrinth.Engine;
+using Tavrinth.Tests.Core;
+using Tavrinth.Tests.Lobby;
+using Tavrinth.UI;
+
+namespace Tavrinth.Tests.Menus;
+
+[Collection(LoggerCollection.Name)]
+public sealed class CoopScreensTests
+{
+    [Theory]
+    [InlineData("ab-12 cd", "AB12CD")]
+    [InlineData("  xy9z0q\n", "XY9Z0Q")]
+    [InlineData("äb½1٣2", "B12")]
+    [InlineData("<b>a</b>", "BAB")]
+    [InlineData("", "")]
+    [InlineData(null, "")]
+    public void Sanitize_keeps_ascii_letters_and_digits_upper_cased(string? typed, string expected) =>
+        Assert.Equal(expected, JoinButtonHandler.Sanitize(typed));
+
+    private sealed class Screens
+    {
+        public JoinButtonHandler Join = null!;
+        public InputField Code = null!;
+        public LobbyBackButton Back = null!;
+        public ChooseCharacter Characters = null!;
+        public ChooseLevelModalHandler Chooser = null!;
+        public ChooseLevelIndicatorManager Indicator = null!;
+        public CopyToClipboardButton Copy = null!;
+        public InvitationCode Invitation = null!;
+    }
+
+    private static (LobbyWorld, Screens) Start()
+    {
+        var screens = new Screens();
+        var world = LobbyWorld.Start(build: canvas =>
+        {
+            var menu = canvas.GetComponent<MainMenuHandler>()!;
+            menu.joinGamePrompt = SceneObject.CreateUi("Prompt", canvas);
+            screens.Code = ThemeKit.TextField(menu.joinGamePrompt, "Code", "Code", Vector2.Zero, new Vector2(900f, 160f), 12);
+            screens.Join = ThemeKit.Button(menu.joinGamePrompt, "Join", "Join", new Vector2(0f, -300f)).sceneObject
+                .AddComponent<JoinButtonHandler>(j => { j.mainMenuHandler = menu; j.accessCodeInputField = screens.Code; });
+            foreach (var screen in new[] { menu.createGame!, menu.joinGame! })
+                screen.AddComponent<DetectIfHostLeft>(d => d.mainMenuHandler = menu);
+            var lobby = menu.createGame!;
+            screens.Back = new SceneObject("Back", lobby).AddComponent<LobbyBackButton>(b => b.mainMenuHandler = menu);
+            screens.Characters = lobby.AddComponent<ChooseCharacter>(c =>
+            {
+                c.playerNicknameOldDogLabel = ThemeKit.Label(lobby, "OldDog Name", "", 60f, Color.White, new Vector2(800f, 100f));
+                c.playerNicknameAllyLabel = ThemeKit.Label(lobby, "Ally Name", "", 60f, Color.White, new Vector2(800f, 100f));
+            });
+            screens.Indicator = lobby.AddComponent<ChooseLevelIndicatorManager>(i =>
+                i.text = ThemeKit.Label(lobby, "Level", "", 60f, Color.White, new Vector2(800f, 100f)));
+            screens.Copy = new SceneObject("Copy", lobby).AddComponent<CopyToClipboardButton>();
+            screens.Invitation = lobby.AddComponent<InvitationCode>(i =>
+                i.label = ThemeKit.Label(lobby, "Code", "", 60f, Color.White, new Vector2(800f, 100f)));
+            var panel = new SceneObject("Chooser", lobby);
+            screens.Chooser = panel.AddComponent<ChooseLevelModalHandler>(c =>
+            {
+                c.parent = panel;
+                c.level1Button = new SceneObject("Level 1", panel);
+                c.level2Button = new SceneObject("Level 2", panel);
+                c.level3Button = new SceneObject("Level 3", panel);
+            });
+            panel.SetActive(false);
+        });
+        return (world, screens);
+    }
+
+    [Fact]
+    public void A_typed_code_is_cleaned_and_joins_the_lobby_then_shows_the_guest_screen()
+    {
+        var (world, s) = Start();
+        using var _ = world;
+        var host = world.Partner(null, name: "Hostess");
+        var typed = host.Id[..3].ToLowerInvariant() + " - " + host.Id[3..];
+        world.Menu.GoToJoinGamePrompt();
+        s.Code.text = typed;
+
+        s.Join.OnClick();
+        world.WaitFor(() => world.Menu.joinGame!.activeSelf, what: "guest screen");
+
+        Assert.Equal(host.Id, s.Join._accessCode);
+        Assert.Equal(host.Id, MatchmakerManager.Lobby!.Id);
+        Assert.Null(world.LoadingText);
+    }
+
+    [Theory]
+    [InlineData("abc12", JoinButtonHandler.WrongLengthText, 0)]
+    [InlineData("ZZZ-999", JoinButtonHandler.NotFoundText, 1)]
+    public void A_bad_code_alerts_and_the_prompt_stays(string typed, string alert, int attempts)
+    {
+        var (world, s) = Start();
+        using var _ = world;
+        world.Menu.GoToJoinGamePrompt();
+        s.Code.text = typed;
+
+        s.Join.OnClick();
+        world.WaitFor(() => world.Alerts.Count == 1, what: "alert");
+
+        Assert.Equal([alert], world.Alerts);
+        Assert.Equal(attempts, world.Count("Connecting to the matchmaker, trying endpoint"));
+        Assert.True(world.Menu.joinGamePrompt!.activeSelf);
+        Assert.False(MatchmakerManager.IsInLobby);
+    }
+
+    [Fact]
+    public void Back_outside_a_lobby_goes_straight_to_the_coop_screen_and_inside_leaves_first()
+    {
+        var (world, s) = Start();
+        using var _ = world;
+        s.Back.OnClick();
+        Assert.True(world.Menu.playCoop!.activeSelf);
+        Assert.Equal(0, world.Count("Leaving Lobby"));
+
+        world.Run(() => world.Matchmaker.CreateLobby(Detective.OldDog));
+        world.Menu.GoToCreateGame();
+        s.Back.OnClick();
+        world.WaitFor(() => world.Menu.playCoop.activeSelf);
+        Assert.False(MatchmakerManager.IsInLobby);
+        Assert.Null(world.LoadingText);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void When_the_host_leaves_before_the_start_the_guest_returns_to_the_coop_screen(bool started, bool returns)
+    {
+        var (world, _) = Start();
+        using var __ = world;
+        var host = world.Partner(null);
+        world.Run(() => world.Matchmaker.JoinLobby(host.Id));
+        ModalManager.CloseLoading();
+        world.Menu.GoToJoinGame();
+        if (started)
+        {
+            world.Run(() => host.Send(LobbyMessages.GetAllocation));
+            world.WaitFor(() => MatchmakerManager.Lobby!.State.gameStarted);
+        }
+
+        world.Run(() => host.Leave());
+        world.WaitFor(() => MatchmakerManager.Lobby!.State.players.Count == 1 || !MatchmakerManager.IsInLobby);
+        world.Host.Step(10);
+
+        Assert.Equal(returns ? [DetectIfHostLeft.HostLeftText] : [], world.Alerts);
+        Assert.Equal(returns, world.Menu.playCoop!.activeSelf);
+        Assert.Equal(!returns, MatchmakerManager.IsInLobby);
+    }
+
+    [Fact]
+    public void Names_show_as_plain_text_with_you_and_change_places_after_a_switch()
+    {
+        var (world, s) = Start();
+        using var _ = world;
+        world.Run(() => world.Matchmaker.CreateLobby(Detective.OldDog));
+        ModalManager.CloseLoading();
+        world.Menu.GoToCreateGame();
+        world.Partner(MatchmakerManager.Lobby!.Id, name: "<color=red>Eve</color>");
+        world.WaitFor(() => s.Characters.playerNicknameAllyLabel!.text.Length > 0, what: "guest name");
+
+        Assert.Equal("Player (You)", s.Characters.playerNicknameOldDogLabel!.text);
+        Assert.Equal("<color=red>Eve</color>", s.Characters.playerNicknameAllyLabel!.text);
+        Assert.False(s.Characters.playerNicknameAllyLabel.richText);
+        Assert.Equal("<color=red>Eve</color>", s.Characters.playerNicknameAllyLabel.parsedText);
+
+        s.Characters.SwitchCharacter();
+        world.WaitFor(() => s.Characters.playerNicknameAllyLabel.text == "Player (You)", what: "switched");
+        Assert.Equal("<color=red>Eve</color>", s.Characters.playerNicknameOldDogLabel.text);
+        Assert.Null(world.LoadingText);
+    }
+
+    [Theory]
+    [InlineData(SavePoint.CutsceneIntro, true, false, false, "Level 1")]
+    [InlineData(SavePoint.CutsceneWarehouse, true, true, false, "Level 2")]
+    [InlineData(SavePoint.CutsceneContainer, true, true, true, "Level 3")]
+    public void The_chooser_offers_levels_up_to_the_reached_save_point_and_preselects_the_furthest(
+        SavePoint reached, bool one, bool two, bool three, string indicator)
+    {
+        var (world, s) = Start();
+        using var _ = world;
+        SaveManager.TriggerSavePoint(reached);
+        world.Run(() => world.Matchmaker.CreateLobby(Detective.OldDog));
+        ModalManager.CloseLoading();
+        world.Menu.GoToCreateGame();
+
+        s.Chooser.Open();
+        world.WaitFor(() => s.Indicator.text!.text == indicator, what: indicator);
+
+        Assert.Equal([one, two, three], new[] { s.Chooser.level1Button!, s.Chooser.level2Button!, s.Chooser.level3Button! }.Select(b => b.activeSelf));
+        s.Chooser.ChooseStartingLevel(LoadableLevel.CutsceneIntro);
+        Assert.False(s.Chooser.parent!.activeSelf);
+        world.WaitFor(() => s.Indicator.text!.text == "Level 1", what: "level 1 chosen");
+    }
+
+    [Fact]
+    public void The_invitation_code_is_shown_and_copied_to_the_clipboard()
+    {
+        var (world, s) = Start();
+        using var _ = world;
+        world.Run(() => world.Matchmaker.CreateLobby(Detective.OldDog));
+        world.Menu.GoToCreateGame();
+
+        s.Copy.OnClick();
+
+        Assert.Equal(MatchmakerManager.Lobby!.Id, s.Invitation.label!.text);
+        Assert.Equal(MatchmakerManager.Lobby.Id, Application.systemCopyBuffer);
+    }
+}
