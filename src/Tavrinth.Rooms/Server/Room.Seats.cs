@@ -67,14 +67,14 @@ public abstract partial class Room
     internal Task<Client> JoinAsync(ClientConnection connection, Payload options)
     {
         var joined = new TaskCompletionSource<Client>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Post(() => _ = RunJoinAsync(connection, options, joined));
+        PostOrRefuse(() => _ = RunJoinAsync(connection, options, joined), joined);
         return joined.Task;
     }
 
     internal Task<Client> ReconnectAsync(ClientConnection connection, string sessionId, string token)
     {
         var joined = new TaskCompletionSource<Client>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Post(() => Reconnect(connection, sessionId, token, joined));
+        PostOrRefuse(() => Reconnect(connection, sessionId, token, joined), joined);
         return joined.Task;
     }
 
@@ -112,6 +112,15 @@ public abstract partial class Room
         _clients.Remove(client);
         _ = RunLeaveAsync(client, consented);
     });
+
+    /// <summary>A room whose queue has ended (disposed meanwhile) refuses at once instead of never answering.</summary>
+    private void PostOrRefuse(Action work, TaskCompletionSource<Client> joined)
+    {
+        if (_queue is null || !_queue.Post(work))
+        {
+            joined.TrySetException(new MatchmakeException(CloseCodes.RoomNotFound, $"Room \"{RoomId}\" was closed"));
+        }
+    }
 
     private async Task RunJoinAsync(ClientConnection connection, Payload options, TaskCompletionSource<Client> joined)
     {

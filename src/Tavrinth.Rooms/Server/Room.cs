@@ -63,9 +63,14 @@ public abstract partial class Room
         }
     }
 
-    /// <summary>Closes every connection with <see cref="CloseCodes.RoomClosed"/> and disposes the room.</summary>
+    /// <summary>Closes every connection with <see cref="CloseCodes.RoomClosed"/> and disposes the room (from any thread).</summary>
     public void Disconnect()
     {
+        if (_queue is { IsCurrent: false })
+        {
+            Post(Disconnect);
+            return;
+        }
         foreach (var client in _clients.ToArray())
         {
             client.Connection?.Close(CloseCodes.RoomClosed, "The room was closed");
