@@ -24,6 +24,7 @@ public static class DesktopGame
         SceneCatalog.RegisterAll();
         TitleScene.Register();
 
+        WindowIcon.Set(TitleScene.Icon());
         SystemCursor.VisibilityChanged += WindowCursor.SetVisible;
         WindowCursor.SetVisible(SystemCursor.visible);
 

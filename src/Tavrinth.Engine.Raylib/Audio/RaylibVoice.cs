@@ -14,6 +14,8 @@ internal sealed class RaylibVoice : IAudioVoice
     readonly Stopwatch _clock = new();
     Sound _sound;
     bool _loaded;
+    int _loadedFrame = -1;
+    int _loadedVersion;
     float _startSeconds;
     float _volume = 1f;
     float _pitch = 1f;
@@ -126,11 +128,14 @@ internal sealed class RaylibVoice : IAudioVoice
         Rl.SetSoundPitch(_sound, _pitch);
     }
 
+    // Uploads the samples from a position on; the upload is kept while the position and the clip stay the same.
     unsafe void Load(float fromSeconds)
     {
-        Unload();
         int channels = _clip.channels;
         int firstFrame = Math.Min((int)(fromSeconds * _clip.frequency), _clip.samples);
+        if (_loaded && firstFrame == _loadedFrame && _clip.version == _loadedVersion)
+            return;
+        Unload();
         int frames = _clip.samples - firstFrame;
         if (frames <= 0)
             return;
@@ -148,6 +153,8 @@ internal sealed class RaylibVoice : IAudioVoice
             _sound = Rl.LoadSoundFromWave(wave);
         }
         _loaded = _sound.FrameCount > 0;
+        _loadedFrame = firstFrame;
+        _loadedVersion = _clip.version;
     }
 
     void Unload()

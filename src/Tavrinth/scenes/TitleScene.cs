@@ -13,6 +13,9 @@ public static class TitleScene
 
     public static void Register() => SceneManager.RegisterScene(Name, Path, Build);
 
+    /// <summary>The game's icon in the same night palette.</summary>
+    public static Texture2D Icon() => TitleSceneArt.Icon();
+
     public static void Build(Scene scene)
     {
         var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };

@@ -158,6 +158,30 @@ internal static class TitleSceneArt
         return tex;
     }
 
+    /// <summary>The window icon: a lit lamp on a night-blue rounded square.</summary>
+    public static Texture2D Icon()
+    {
+        const int size = 64;
+        var tex = new Texture2D(size, size, "icon");
+        var centre = new Vector2(size / 2f, size * 0.56f);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = MathF.Max(MathF.Abs(x + 0.5f - size / 2f) - (size / 2f - 12), 0f);
+                float dy = MathF.Max(MathF.Abs(y + 0.5f - size / 2f) - (size / 2f - 12), 0f);
+                float coverage = Math.Clamp(12f - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                float glow = MathF.Pow(Math.Clamp(1f - Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) / 26f, 0f, 1f), 1.6f);
+                var c = Color.LerpUnclamped(SkyHorizon, LampLight, glow);
+                tex.SetPixel(x, y, c.WithAlpha(coverage));
+            }
+        Fill(tex, 30, 8, 4, 24, Silhouette);
+        Fill(tex, 26, 32, 12, 12, LampLight);
+        Fill(tex, 24, 44, 16, 3, Silhouette);
+        Fill(tex, 25, 30, 14, 2, Silhouette);
+        tex.Apply();
+        return tex;
+    }
+
     static void Fill(Texture2D tex, int x, int y, int w, int h, Color c)
     {
         for (int j = y; j < y + h && j < tex.height; j++)
