@@ -124,11 +124,7 @@ public sealed partial class Player : Component
             localPlayer = null;
         }
 
-        if (NetworkManager.IsInRoom)
-        {
-            StopListening();
-        }
-
+        StopListening();
         NetworkManager.OnConnect -= OnConnect;
         NetworkManager.OnDisconnect -= OnDisconnect;
     }
