@@ -67,40 +67,16 @@ public abstract partial class Room
     internal Task<Client> JoinAsync(ClientConnection connection, Payload options)
     {
         var joined = new TaskCompletionSource<Client>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Post(() => _ = RunJoinAsync(connection, options, joined));
+        PostOrRefuse(() => _ = RunJoinAsync(connection, options, joined), joined);
         return joined.Task;
     }
 
     internal Task<Client> ReconnectAsync(ClientConnection connection, string sessionId, string token)
     {
         var joined = new TaskCompletionSource<Client>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Post(() => Reconnect(connection, sessionId, token, joined));
+        PostOrRefuse(() => Reconnect(connection, sessionId, token, joined), joined);
         return joined.Task;
     }
-
-    internal void Receive(Client client, ClientConnection connection, string type, Payload payload) => Post(() =>
-    {
-        if (!ReferenceEquals(client.Connection, connection))
-        {
-            return;
-        }
-        if (!_handlers.TryGetValue(type, out var handler))
-        {
-            connection.Enqueue(Frames.Error(CloseCodes.UnknownMessage, $"No handler for message \"{type}\""));
-            return;
-        }
-        try
-        {
-            if (handler(client, payload) is { IsCompletedSuccessfully: false } pending)
-            {
-                _ = ObserveHandlerAsync(pending, client, type);
-            }
-        }
-        catch (Exception error)
-        {
-            ReportHandlerFailure(error, client, type);
-        }
-    });
 
     internal void Disconnected(Client client, ClientConnection connection, bool consented) => Post(() =>
     {
@@ -112,6 +88,15 @@ public abstract partial class Room
         _clients.Remove(client);
         _ = RunLeaveAsync(client, consented);
     });
+
+    /// <summary>A room whose queue has ended (disposed meanwhile) refuses at once instead of never answering.</summary>
+    private void PostOrRefuse(Action work, TaskCompletionSource<Client> joined)
+    {
+        if (_queue is null || !_queue.Post(work))
+        {
+            joined.TrySetException(new MatchmakeException(CloseCodes.RoomNotFound, $"Room \"{RoomId}\" was closed"));
+        }
+    }
 
     private async Task RunJoinAsync(ClientConnection connection, Payload options, TaskCompletionSource<Client> joined)
     {
@@ -205,32 +190,6 @@ public abstract partial class Room
             }
             CheckDispose();
         }
-    }
-
-    private async Task ObserveHandlerAsync(Task pending, Client client, string type)
-    {
-        try
-        {
-            await pending;
-        }
-        catch (Exception error)
-        {
-            ReportHandlerFailure(error, client, type);
-        }
-    }
-
-    private void ReportHandlerFailure(Exception error, Client client, string type)
-    {
-        if (error is PayloadException or RoomException)
-        {
-            Logger.LogInformation("Message {Type} from {SessionId} refused: {Reason}", type, client.SessionId, error.Message);
-        }
-        else
-        {
-            Logger.LogError(error, "Handler of message {Type} in room {RoomId} failed", type, RoomId);
-        }
-        var message = error is PayloadException or RoomException ? error.Message : $"Message \"{type}\" failed";
-        client.Connection?.Enqueue(Frames.Error(CloseCodes.MessageFailed, message));
     }
 
     private void ReleaseSeat()

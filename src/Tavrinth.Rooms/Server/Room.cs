@@ -63,9 +63,14 @@ public abstract partial class Room
         }
     }
 
-    /// <summary>Closes every connection with <see cref="CloseCodes.RoomClosed"/> and disposes the room.</summary>
+    /// <summary>Closes every connection with <see cref="CloseCodes.RoomClosed"/> and disposes the room (from any thread).</summary>
     public void Disconnect()
     {
+        if (_queue is { IsCurrent: false })
+        {
+            Post(Disconnect);
+            return;
+        }
         foreach (var client in _clients.ToArray())
         {
             client.Connection?.Close(CloseCodes.RoomClosed, "The room was closed");
@@ -139,7 +144,7 @@ public abstract partial class Room
             {
                 created = Task.FromException(error);
             }
-            Observe(created, done);
+            _ = ObserveAsync(created, done);
         });
         return done.Task;
     }
@@ -172,14 +177,11 @@ public abstract partial class Room
         return _frameWriter.ToArray();
     }
 
-    private static async void Observe(Task? task, TaskCompletionSource done)
+    private static async Task ObserveAsync(Task task, TaskCompletionSource done)
     {
         try
         {
-            if (task is not null)
-            {
-                await task;
-            }
+            await task;
             done.TrySetResult();
         }
         catch (Exception error)
