@@ -27,8 +27,6 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>The last drawn frame at viewport resolution.</summary>
     public RenderTarget Scene => _scene;
 
-    public RenderQueue Queue => _queue;
-
     /// <summary>Draws the frame into <see cref="Scene"/> without showing it.</summary>
     public void DrawScene(EngineRuntime runtime, int width, int height)
     {

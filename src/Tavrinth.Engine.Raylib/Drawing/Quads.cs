@@ -59,19 +59,6 @@ internal static class Quads
     public static void Solid(in QuadCorners corners, RlColor color) =>
         Textured(Rlgl.GetTextureIdDefault(), corners, QuadCorners.UnitUv, color);
 
-    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, RlColor color)
-    {
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Vertex(Vector2.Zero, a);
-        Vertex(Vector2.Zero, b);
-        Vertex(Vector2.Zero, c);
-        Vertex(Vector2.Zero, c);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
     static void ColoredVertex(RlColor color, Vector2 uv, Vector2 position)
     {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);

@@ -32,10 +32,6 @@ internal sealed class RenderTarget : IDisposable
 
     public void End() => Rl.EndTextureMode();
 
-    /// <summary>Draws a pixel rectangle of this target to the same rectangle of the bound target.</summary>
-    public void DrawRegion(float x, float y, float width, float height, RlColor tint) =>
-        DrawRegionTo(x, y, width, height, QuadCorners.Rect(x, y, width, height), tint);
-
     public void DrawRegionTo(float x, float y, float width, float height, in QuadCorners destination, RlColor tint) =>
         Quads.Textured(TextureId, destination, QuadCorners.TargetUv(x, y, width, height, Width, Height), tint);
 

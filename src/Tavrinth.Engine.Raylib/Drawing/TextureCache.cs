@@ -14,8 +14,6 @@ internal sealed class TextureCache : IDisposable
     readonly List<Entry> _entries = new();
     int _framesSinceCollect;
 
-    public int Count => _entries.Count;
-
     public uint Resolve(EngineTexture texture)
     {
         if (texture.backendHandle is Entry entry && !texture.isDirty)

@@ -82,7 +82,7 @@ public sealed class RaylibHost : IDisposable
         while (!_quit && !Rl.WindowShouldClose())
         {
             RunFrame();
-            if (_options.ScreenshotPath is { } path && _settling.FrameDrawn(SceneManager.isLoading, SceneManager.activeScene.name))
+            if (_options.ScreenshotPath is { } path && _settling.FrameDrawn(SceneManager.isLoading))
                 return Screenshot.Save(_renderer.Scene, path) ? 0 : 1;
             if (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames)
                 break;

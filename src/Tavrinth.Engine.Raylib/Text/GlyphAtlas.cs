@@ -35,11 +35,8 @@ internal sealed class GlyphAtlas : IDisposable
         if (_fallbackIndex < 0) _fallbackIndex = 0;
     }
 
-    public int BaseSize => _font.BaseSize;
-
     /// <summary>Whether the atlas holds distances to the outline, to be drawn through the distance-field shader.</summary>
     public bool IsDistanceField { get; }
-    public uint TextureId => _font.Texture.Id;
 
     public bool Has(int codepoint) => codepoint >= 0 && codepoint < LookupSize && _lookup[codepoint] >= 0;
 

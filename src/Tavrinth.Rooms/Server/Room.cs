@@ -144,7 +144,7 @@ public abstract partial class Room
             {
                 created = Task.FromException(error);
             }
-            Observe(created, done);
+            _ = ObserveAsync(created, done);
         });
         return done.Task;
     }
@@ -177,14 +177,11 @@ public abstract partial class Room
         return _frameWriter.ToArray();
     }
 
-    private static async void Observe(Task? task, TaskCompletionSource done)
+    private static async Task ObserveAsync(Task task, TaskCompletionSource done)
     {
         try
         {
-            if (task is not null)
-            {
-                await task;
-            }
+            await task;
             done.TrySetResult();
         }
         catch (Exception error)

@@ -14,6 +14,9 @@ public sealed partial class RoomServer
         {
             case JoinMethod.Create:
                 return await JoinAsync(await CreateRoomAsync(request.Target, options), connection, options);
+            case JoinMethod.Join when !IsDefined(request.Target):
+                // No room type of that name: the name may be a room id (a client retrying its own room).
+                return await JoinAsync(ReserveById(connection.RemoteAddress, request.Target), connection, options);
             case JoinMethod.Join:
                 return await JoinAsync(FindAvailable(request.Target)
                     ?? throw new MatchmakeException(CloseCodes.RoomNotFound, $"No room \"{request.Target}\" to join"),
@@ -70,6 +73,14 @@ public sealed partial class RoomServer
                 room is null ? $"Room \"{roomId}\" not found" : $"Room \"{roomId}\" cannot be joined");
         }
         return room;
+    }
+
+    private bool IsDefined(string name)
+    {
+        lock (_roomsLock)
+        {
+            return _definitions.ContainsKey(name);
+        }
     }
 
     private Room? FindAvailable(string name)

@@ -76,8 +76,8 @@ public sealed partial class Player : Component
             return;
         }
 
-        var record = room.State.players[room.SessionId];
-        if (record?.character is not { } character)
+        var character = room.State.players[room.SessionId]?.character;
+        if (string.IsNullOrEmpty(character))
         {
             return;
         }
@@ -124,11 +124,7 @@ public sealed partial class Player : Component
             localPlayer = null;
         }
 
-        if (NetworkManager.IsInRoom)
-        {
-            StopListening();
-        }
-
+        StopListening();
         NetworkManager.OnConnect -= OnConnect;
         NetworkManager.OnDisconnect -= OnDisconnect;
     }

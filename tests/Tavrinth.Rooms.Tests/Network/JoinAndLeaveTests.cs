@@ -5,7 +5,7 @@ namespace Tavrinth.Rooms.Tests.Network;
 
 public sealed class JoinAndLeaveTests
 {
-    public static TheoryData<string> SecondJoinMethods => ["join", "joinById", "joinOrCreate"];
+    public static TheoryData<string> SecondJoinMethods => ["join", "joinById", "joinOrCreate", "join with the id as name"];
 
     [Theory(Timeout = 20_000)]
     [MemberData(nameof(SecondJoinMethods))]
@@ -19,6 +19,7 @@ public sealed class JoinAndLeaveTests
         {
             "join" => await guestClient.Join<TestState>("test", options),
             "joinById" => await guestClient.JoinById<TestState>(host.Id, options),
+            "join with the id as name" => await guestClient.Join<TestState>(host.Id, options),
             _ => await guestClient.JoinOrCreate<TestState>("test", options),
         };
 

@@ -12,6 +12,7 @@ public sealed class RefusalTests
         { "locked room", CloseCodes.RoomNotFound },
         { "no open room of the type", CloseCodes.RoomNotFound },
         { "unknown room type", CloseCodes.UnknownRoomType },
+        { "join by a name that is neither type nor id", CloseCodes.RoomNotFound },
         { "room id in use", CloseCodes.RoomIdTaken },
         { "refused in OnCreate", CloseCodes.JoinRefused },
     };
@@ -37,6 +38,7 @@ public sealed class RefusalTests
             "full room" or "locked room" => client.JoinById<TestState>("ROOM42"),
             "no open room of the type" => client.Join<TestState>("test"),
             "unknown room type" => client.Create<TestState>("nope"),
+            "join by a name that is neither type nor id" => client.Join<TestState>("nope"),
             "refused in OnCreate" => client.Create<TestState>("test", new Dictionary<string, object?> { ["refuse"] = true }),
             _ => client.Create<TestState>("test", options),
         });

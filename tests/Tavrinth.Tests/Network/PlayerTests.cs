@@ -29,6 +29,34 @@ public sealed class PlayerTests
         Assert.Equal(character, player.detective);
     }
 
+    [Theory]
+    [InlineData("OldDog", Detective.OldDog)]
+    [InlineData("Ally", Detective.Ally)]
+    [InlineData("Inspector", Detective.Ally)]
+    public void A_changed_character_in_the_own_record_is_detected_and_announced(string character, Detective expected)
+    {
+        using var world = NetworkManagerTests.Connected(detective: Detective.Ally);
+        var player = world.Player;
+        world.WaitFor(() => player.detective == Detective.Ally, what: "first detection");
+        player.detective = expected == Detective.Ally ? Detective.OldDog : Detective.Ally;
+        var sessionId = NetworkManager.Room!.SessionId;
+        var changes = 0;
+        player.OnDetectiveChange += () => changes++;
+
+        world.OnServer("ROOM42", room =>
+        {
+            var record = room.State.players[sessionId]!;
+            record.character = character;
+            record.level = "Marker";
+            return record;
+        });
+        world.WaitFor(() => NetworkManager.Room!.State.players[sessionId]!.level == "Marker", what: "record changed");
+        world.Host.Step(3);
+
+        Assert.Equal(expected, player.detective);
+        Assert.True(changes > 0);
+    }
+
     [Fact]
     public void Outside_a_room_detection_changes_nothing()
     {
