@@ -4,15 +4,18 @@ namespace Tavrinth.Engine.Raylib.Drawing;
 
 /// <summary>
 /// Thick lines in target pixels: segments share mitred joint vertices (limited for sharp bends), so a
-/// translucent line has neither gaps nor doubled overlaps. Width and colour vary along the line.
+/// translucent line has neither gaps nor doubled overlaps, and a one-pixel fringe fading to transparent
+/// smooths both edges. Width and colour vary along the line.
 /// </summary>
 internal sealed class StrokeDrawer
 {
     const float MiterLimit = 4f;
+    const float Fringe = 1f;
     Vector2[] _points = new Vector2[64];
     float[] _distance = new float[64];
     Vector2[] _left = new Vector2[64];
     Vector2[] _right = new Vector2[64];
+    Vector2[] _fringe = new Vector2[64];
 
     public void Draw(StrokeRenderer stroke, in Matrix3x2 worldToTarget, float alpha)
     {
@@ -49,6 +52,7 @@ internal sealed class StrokeDrawer
             }
             _left[i] = _points[i] + offset;
             _right[i] = _points[i] - offset;
+            _fringe[i] = half > 0f ? offset * (Fringe / half) : Vector2.Zero;
         }
 
         uint white = Raylib_cs.Rlgl.GetTextureIdDefault();
@@ -60,7 +64,13 @@ internal sealed class StrokeDrawer
             float tb = j == 0 ? 1f : total > 0 ? _distance[j] / total : 1f;
             var ca = stroke.GetColorAt(ta).ToRl(alpha);
             var cb = stroke.GetColorAt(tb).ToRl(alpha);
+            var clearA = ca with { A = 0 };
+            var clearB = cb with { A = 0 };
             Quads.Shaded(white, new QuadCorners(_left[i], _right[i], _right[j], _left[j]), QuadCorners.UnitUv, ca, ca, cb, cb);
+            Quads.Shaded(white, new QuadCorners(_left[i] + _fringe[i], _left[i], _left[j], _left[j] + _fringe[j]),
+                QuadCorners.UnitUv, clearA, ca, cb, clearB);
+            Quads.Shaded(white, new QuadCorners(_right[i], _right[i] - _fringe[i], _right[j] - _fringe[j], _right[j]),
+                QuadCorners.UnitUv, ca, clearA, clearB, cb);
         }
     }
 
@@ -75,6 +85,7 @@ internal sealed class StrokeDrawer
             _distance = new float[size];
             _left = new Vector2[size];
             _right = new Vector2[size];
+            _fringe = new Vector2[size];
         }
         int n = 0;
         for (int i = 0; i < count; i++)

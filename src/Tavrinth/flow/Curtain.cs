@@ -12,16 +12,22 @@ public sealed class Curtain : Component
 {
     public const float OpenSeconds = 1.4f;
     public const float CloseSeconds = 0.9f;
+    public const float WaitingDelaySeconds = 1.5f;
+    public const string WaitingText = "Waiting for your partner...";
 
     private float _from;
     private float _to;
     private float _elapsed;
     private float _duration;
     private Action? _onEnd;
+    private float _closedFor;
 
     public LevelSwitcher? levelSwitcher;
     public RectTransform? left;
     public RectTransform? right;
+
+    /// <summary>Shown on the closed curtain while this scene waits for the other player.</summary>
+    public TextLabel? waitingLabel;
 
     /// <summary>0 closed, 1 fully open.</summary>
     public float openness { get; private set; }
@@ -47,6 +53,7 @@ public sealed class Curtain : Component
 
     protected override void Update()
     {
+        UpdateWaitingLabel();
         if (_onEnd is null)
         {
             return;
@@ -60,6 +67,19 @@ public sealed class Curtain : Component
         {
             Finish();
         }
+    }
+
+    private void UpdateWaitingLabel()
+    {
+        if (waitingLabel is null)
+        {
+            return;
+        }
+
+        var waiting = _onEnd is null && openness == 0f && levelSwitcher is { isLevelVisible: false };
+        _closedFor = waiting ? _closedFor + Time.unscaledDeltaTime : 0f;
+        var alpha = Math.Clamp((_closedFor - WaitingDelaySeconds) / 0.5f, 0f, 1f);
+        waitingLabel.color = waitingLabel.color with { a = alpha };
     }
 
     private void Finish()

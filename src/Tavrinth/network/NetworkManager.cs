@@ -12,6 +12,7 @@ public sealed partial class NetworkManager : Component
 {
     public const string GameRoomName = "game";
     public const string LostConnectionText = "Connection lost, reconnecting...";
+    public const string TestRoomUnreachableText = "Could not reach the test room's server";
     private const int _maxReconnectionAttempts = 10;
     private const int _millisecondsRetryDelay = 5000;
 
@@ -106,6 +107,7 @@ public sealed partial class NetworkManager : Component
         catch (Exception e)
         {
             Logger.Exception("Auto create or join failed", e, ExceptionSeverity.Error);
+            ModalManager.Alert(TestRoomUnreachableText);
         }
     }
 

@@ -73,6 +73,9 @@ public static class FlowSceneKit
         curtain.left = Half(canvas, "Left", new Vector2(0f, 0f), new Vector2(0.5f, 1f), mirrored: false);
         curtain.right = Half(canvas, "Right", new Vector2(0.5f, 0f), new Vector2(1f, 1f), mirrored: true);
 
+        var waiting = Ui.Element(canvas, "Waiting", new Vector2(2400f, 140f), new Vector2(0f, -40f));
+        curtain.waitingLabel = Ui.Text(waiting, "<i>" + Curtain.WaitingText + "</i>", 72f, Palette.AmberPale.WithAlpha(0f));
+
         var pelmet = Ui.Element(canvas, "Pelmet", new Vector2(0f, 150f));
         var rect = pelmet.rectTransform!;
         rect.anchorMin = new Vector2(0f, 1f);

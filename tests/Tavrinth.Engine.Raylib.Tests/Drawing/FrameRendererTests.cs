@@ -116,9 +116,9 @@ public sealed class FrameRendererTests(GpuFixture gpu)
     }
 
     [WindowFact]
-    public void Translucent_lines_keep_one_alpha_across_a_bend()
+    public void Translucent_lines_keep_one_alpha_across_a_bend_and_fade_at_their_edges()
     {
-        var (segment, joint, beside) = gpu.Run(() =>
+        var (segment, joint, edge, beside) = gpu.Run(() =>
         {
             using var render = new SceneRender(_ =>
             {
@@ -131,12 +131,14 @@ public sealed class FrameRendererTests(GpuFixture gpu)
                 line.color = White.WithAlpha(0.5f);
             });
             var frame = render.Frame();
-            return (frame.At(150, 108), frame.At(191, 109), frame.At(150, 120));
+            return (frame.At(150, 108), frame.At(191, 109), frame.At(150, 102), frame.At(150, 120));
         });
 
+        // The line is 10 pixels wide around row 108: rows 103 to 112, and a fringe half over row 102.
         var half = Color.LerpUnclamped(Background, White, 0.5f);
         AssertColor(half, segment, "along the first segment");
         AssertColor(half, joint, "at the bend");
+        Assert.InRange(edge.r, 0.05f, half.r - 0.1f);
         AssertColor(Background, beside, "beside the line");
     }
 

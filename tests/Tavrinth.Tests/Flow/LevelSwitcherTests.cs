@@ -29,6 +29,8 @@ public sealed class LevelSwitcherTests
         world.Host.RunFor(2);
         Assert.Equal(0, shows);
         Assert.False(switcher.isLevelVisible);
+        var curtain = world.Host.Find<Curtain>();
+        Assert.Equal(1f, curtain.waitingLabel!.color.a);
 
         for (var i = 0; i < 3; i++)
         {
@@ -40,7 +42,8 @@ public sealed class LevelSwitcherTests
         world.Host.RunFor(2);
         Assert.Equal(1, shows);
         Assert.Equal(1, shown);
-        Assert.Equal(1f, world.Host.Find<Curtain>().openness);
+        Assert.Equal(1f, curtain.openness);
+        Assert.Equal(0f, curtain.waitingLabel.color.a);
         world.Run(() => partner.Leave());
     }
 
