@@ -214,4 +214,23 @@ public sealed class MainMenuTests : IDisposable
 
         host.WaitUntil(() => SceneManager.activeScene.name == SceneCatalog.NameOf(LoadableLevel.MainMenu), TimeSpan.FromSeconds(3));
     }
+
+    [Fact]
+    public void The_built_in_game_menu_opens_from_its_button_and_shows_its_options()
+    {
+        using var host = new TestHost();
+        GameMenuHandler menu = null!;
+        host.Build(_ => menu = GameMenuKit.Build());
+        Assert.False(menu.menu!.activeSelf);
+
+        host.Click(menu.button!);
+        Assert.True(menu.menu.activeSelf);
+        Assert.False(menu.button!.activeSelf);
+        menu.ShowOptions();
+        Assert.True(menu.options!.activeSelf);
+        Assert.NotNull(menu.options.GetComponentInChildren<OptionsGraphics>());
+        menu.HideOptions();
+        menu.CloseMenu();
+        Assert.True(menu.button.activeSelf);
+    }
 }
