@@ -14,6 +14,10 @@ public static class DesktopGame
         if (options.Profile != null)
             UserDataFolder.Override = options.Profile;
 
+        Tavrinth.UI.ScreenPreferences.Restore();
+        MainMenuScene.Register();
+        _ = EmbeddedMatchmaker.StartIfNeeded(MatchmakerEndpoints.Configured());
+
         // The title screen stands in for the main menu until the game provides one.
         if (!SceneCatalog.HasBuilder(LoadableLevel.MainMenu))
             SceneCatalog.SetBuilder(LoadableLevel.MainMenu, TitleScene.Build);

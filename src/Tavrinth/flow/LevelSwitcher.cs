@@ -39,7 +39,7 @@ public sealed class LevelSwitcher : Component
 
     protected override void OnDisable()
     {
-        OnDisconnect();
+        StopListening();
         NetworkManager.OnConnect -= OnConnect;
         NetworkManager.OnDisconnect -= OnDisconnect;
     }
@@ -52,7 +52,19 @@ public sealed class LevelSwitcher : Component
         room.OnStateChange += OnStateChange;
         _onPlayerRemove = room.State.players.OnRemove(OnPlayerRemoved);
         _listenedRoom = room;
-        _ = NetworkCommands.MovedToLevelPlayerCommand(SceneManager.activeScene.name);
+        _ = ReportArrival(SceneManager.activeScene.name);
+    }
+
+    private static async Task ReportArrival(string sceneName)
+    {
+        try
+        {
+            await NetworkCommands.MovedToLevelPlayerCommand(sceneName);
+        }
+        catch (Exception e)
+        {
+            Logger.Exception("Failed reporting the arrival in the scene", e, ExceptionSeverity.Warn);
+        }
     }
 
     private void OnDisconnect()

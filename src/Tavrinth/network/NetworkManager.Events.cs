@@ -9,7 +9,7 @@ public sealed partial class NetworkManager
     {
         if (isFirstState)
         {
-            OnConnect?.Invoke();
+            Raise(OnConnect, nameof(OnConnect));
         }
     }
 
@@ -54,7 +54,7 @@ public sealed partial class NetworkManager
         {
             ModalManager.Loading(LostConnectionText);
             var reconnectionAttempts = 0;
-            OnDisconnect?.Invoke();
+            Raise(OnDisconnect, nameof(OnDisconnect));
             while (reconnectionAttempts < _maxReconnectionAttempts)
             {
                 if (!IsInRoom)
@@ -64,26 +64,10 @@ public sealed partial class NetworkManager
                 }
 
                 Logger.Warn("Game disconnected, attempting to reconnect", new { reconnectionAttempts });
+                Room<NetworkGameState> room;
                 try
                 {
-                    var old = Room!;
-                    var room = await _client!.Reconnect<NetworkGameState>(old.Id, old.SessionId);
-                    if (!IsInRoom)
-                    {
-                        // Left while the reconnection was under way.
-                        ModalManager.CloseLoading();
-                        _ = room.Leave(true);
-                        return;
-                    }
-
-                    Room = room;
-                    room.OnError += OnRoomError;
-                    room.OnJoin += OnRoomJoin;
-                    room.OnLeave += OnRoomLeave;
-                    OnConnect?.Invoke();
-                    Logger.Log("Successfully reconnected!");
-                    ModalManager.CloseLoading();
-                    return;
+                    room = await _client!.Reconnect<NetworkGameState>(Room!.Id, Room.SessionId);
                 }
                 catch (MatchmakeException e) when (e.Code == CloseCodes.RoomNotFound)
                 {
@@ -94,7 +78,25 @@ public sealed partial class NetworkManager
                     Logger.Exception("Failed to reconnect", e, ExceptionSeverity.Warn);
                     await Engine.EngineClock.Delay(_millisecondsRetryDelay);
                     reconnectionAttempts++;
+                    continue;
                 }
+
+                if (!IsInRoom)
+                {
+                    // Left while the reconnection was under way.
+                    ModalManager.CloseLoading();
+                    _ = room.Leave(true);
+                    return;
+                }
+
+                Room = room;
+                room.OnError += OnRoomError;
+                room.OnJoin += OnRoomJoin;
+                room.OnLeave += OnRoomLeave;
+                Raise(OnConnect, nameof(OnConnect));
+                Logger.Log("Successfully reconnected!");
+                ModalManager.CloseLoading();
+                return;
             }
 
             ModalManager.CloseLoading();
@@ -105,6 +107,27 @@ public sealed partial class NetworkManager
         finally
         {
             _isReconnecting = false;
+        }
+    }
+
+    // One failing listener must not keep the others from hearing of the connection.
+    private static void Raise(Action? hook, string name)
+    {
+        if (hook is null)
+        {
+            return;
+        }
+
+        foreach (var listener in hook.GetInvocationList())
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception e)
+            {
+                Logger.Exception($"{name} listener failed", e, ExceptionSeverity.Error);
+            }
         }
     }
 

@@ -32,7 +32,7 @@ public sealed partial class Player : Component
     [Scene] public string musicPlayer = SceneCatalog.PathOf(LoadableLevel.MusicPlayer);
 
     /// <summary>The store's user name when the store is loaded, else the signed-in game service's display name, else none.</summary>
-    public string? name
+    public new string? name
     {
         get
         {
@@ -124,11 +124,7 @@ public sealed partial class Player : Component
             localPlayer = null;
         }
 
-        if (NetworkManager.IsInRoom)
-        {
-            StopListening();
-        }
-
+        StopListening();
         NetworkManager.OnConnect -= OnConnect;
         NetworkManager.OnDisconnect -= OnDisconnect;
     }

@@ -74,6 +74,15 @@ public sealed class AbuseTests
         await Wait.Until(() => host.State.counter == 1 && host.State.players.Count == 1, "the room to keep working");
     }
 
+    [Fact(Timeout = 20_000)]
+    public async Task Connection_without_a_join_request_is_closed_after_the_handshake_timeout()
+    {
+        await using var server = await TestServer.StartAsync(o => o with { HandshakeTimeout = TimeSpan.FromMilliseconds(200) });
+        await using var idle = await RawSocket.ConnectAsync(server.Endpoint);
+
+        Assert.Equal(CloseCodes.ProtocolError, await idle.CloseCodeAsync());
+    }
+
     private static byte[] Message(string type, object? payload) =>
         Frames.Message(FrameKind.Message, type, PayloadCodec.Serialize(payload));
 }

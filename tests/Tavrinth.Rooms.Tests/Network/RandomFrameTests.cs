@@ -13,6 +13,15 @@ public sealed class RandomFrameTests
     [Fact(Timeout = 120_000)]
     public async Task Thousand_random_frames_are_refused_while_another_room_misses_no_patch()
     {
+        var unobserved = new List<Exception>();
+        EventHandler<UnobservedTaskExceptionEventArgs> onUnobserved = (_, e) =>
+        {
+            lock (unobserved)
+            {
+                unobserved.Add(e.Exception);
+            }
+        };
+        TaskScheduler.UnobservedTaskException += onUnobserved;
         await using var server = await TestServer.StartAsync(o => o with { MaxFailedJoinsPerAddress = int.MaxValue });
         var watcher = await server.NewClient().Create<TestState>("test");
         var target = await server.NewClient().Create<TestState>("test", new Dictionary<string, object?> { ["max"] = 16 });
@@ -56,6 +65,13 @@ public sealed class RandomFrameTests
         }
         Assert.Equal(Increments, server.RoomOf(watcher).State.counter);
         Assert.Empty(server.Log.Problems);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        TaskScheduler.UnobservedTaskException -= onUnobserved;
+        lock (unobserved)
+        {
+            Assert.Empty(unobserved);
+        }
     }
 
     /// <summary>Refused means closed with a code of 4000 or above, or answered with an error frame.</summary>

@@ -91,6 +91,23 @@ public sealed class NetworkManagerTests
     }
 
     [Fact]
+    public void A_failing_listener_neither_silences_the_others_nor_restarts_the_reconnection()
+    {
+        using var world = Connected();
+        var connects = 0;
+        NetworkManager.OnConnect += () => throw new InvalidOperationException("listener fault");
+        NetworkManager.OnConnect += () => connects++;
+
+        RoomDrop.Drop(NetworkManager.Room!);
+        world.WaitFor(() => connects == 1, what: "reconnected");
+        world.Host.RunFor(12);
+
+        Assert.Equal(1, world.Count("Game disconnected, attempting to reconnect"));
+        Assert.Equal(1, world.Count("OnConnect listener failed"));
+        Assert.Null(ModalManager.instance!.openLoading);
+    }
+
+    [Fact]
     public void Ten_failed_reconnections_five_seconds_apart_return_to_the_main_menu()
     {
         using var world = Connected(reconnectionWindow: TimeSpan.Zero);

@@ -1,0 +1,105 @@
+using Tavrinth.Engine;
+using Tavrinth.Rooms;
+
+namespace Tavrinth;
+
+/// <summary>
+/// The walkie-talkie's view of the room state: the steps the displays show and whether the server found the
+/// committed steps right. It only sends steps; every change it shows comes back through the room.
+/// </summary>
+public sealed class WalkieTalkieManager : Component
+{
+    public const int SolutionAmplitudeStep = 7;
+    public const int SolutionFrequencyStep = 4;
+
+    private IDisposable? _listener;
+
+    public bool solved;
+    public int totalSteps = 9;
+    public int visualAmplitudeStep = 2;
+    public int visualFrequencyStep = 6;
+    public LevelSwitcher? levelSwitcher;
+
+    public void SetAmplitudeStep(int step) => _ = NetworkCommands.SetAmplitudeLevel1Command(step, false);
+
+    public void SetVisualAmplitudeStep(int step) => _ = NetworkCommands.SetAmplitudeLevel1Command(step, true);
+
+    public void SetFrequencyStep(int step) => _ = NetworkCommands.SetFrequencyLevel1Command(step, false);
+
+    public void SetVisualFrequencyStep(int step) => _ = NetworkCommands.SetFrequencyLevel1Command(step, true);
+
+    /// <summary>Starts the displays from the committed steps.</summary>
+    public void SyncState()
+    {
+        if (!NetworkManager.IsInRoom || NetworkManager.Room is not { } room)
+        {
+            return;
+        }
+
+        var walkieTalkie = room.State.level1.walkieTalkie;
+        visualAmplitudeStep = walkieTalkie.amplitude;
+        visualFrequencyStep = walkieTalkie.frequency;
+    }
+
+    protected override void OnEnable()
+    {
+        if (NetworkManager.IsInRoom)
+        {
+            Attach();
+        }
+
+        NetworkManager.OnConnect += Attach;
+        NetworkManager.OnDisconnect += Detach;
+    }
+
+    protected override void OnDisable()
+    {
+        NetworkManager.OnConnect -= Attach;
+        NetworkManager.OnDisconnect -= Detach;
+        Detach();
+    }
+
+    private void Attach()
+    {
+        _listener?.Dispose();
+        _listener = NetworkManager.Room!.State.level1.walkieTalkie.OnChange(OnStateChange);
+        SyncState();
+    }
+
+    private void Detach()
+    {
+        _listener?.Dispose();
+        _listener = null;
+    }
+
+    private void OnStateChange(IReadOnlyList<DataChange> changes)
+    {
+        foreach (var change in changes)
+        {
+            switch (change.Field)
+            {
+                case "amplitudeVisual":
+                    visualAmplitudeStep = Convert.ToInt32(change.Value);
+                    break;
+                case "frequencyVisual":
+                    visualFrequencyStep = Convert.ToInt32(change.Value);
+                    break;
+                case "solved" when change.Value is true:
+                    OnSolved();
+                    break;
+            }
+        }
+    }
+
+    private void OnSolved()
+    {
+        solved = true;
+        if (levelSwitcher is null)
+        {
+            return;
+        }
+
+        levelSwitcher.nextLevel = LoadableLevel.CutsceneWalkieTalkie;
+        levelSwitcher.MoveToNextLevel();
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Tavrinth.Engine;
+using Tavrinth.UI;
+
+namespace Tavrinth.Scenes;
+
+/// <summary>The options card shared by the main menu and the in-game menu: window, resolution and volumes.</summary>
+public static class OptionsPanel
+{
+    public static SceneObject Build(SceneObject screen, Action back)
+    {
+        var panel = ThemeKit.Panel(screen, "Options Panel", new Vector2(2200f, 1640f));
+        ThemeKit.Heading(panel, "Options", new Vector2(0f, 660f));
+
+        var windowRow = Row(panel, "Window", 380f, out var modeLabel, out var prevMode, out var nextMode);
+        var resolutionRow = Row(panel, "Resolution", 170f, out var resolutionLabel, out var prevRes, out var nextRes);
+        var apply = ThemeKit.Button(panel, "Apply", "Apply", new Vector2(300f, -20f), null, ButtonStyle.Primary,
+            new Vector2(560f, Theme.ButtonHeight));
+
+        var graphics = panel.AddComponent<OptionsGraphics>(g =>
+        {
+            g.videoModeButtonLabel = modeLabel;
+            g.resolutionLabel = resolutionLabel;
+            g.applyButton = apply.sceneObject;
+            g.rowsToHideOnMobile = [windowRow, resolutionRow, apply.sceneObject];
+        });
+        prevMode.OnButtonClick += graphics.SelectPrevVideoMode;
+        nextMode.OnButtonClick += graphics.SelectNextVideoMode;
+        prevRes.OnButtonClick += graphics.SelectPrevResolution;
+        nextRes.OnButtonClick += graphics.SelectNextResolution;
+        apply.OnButtonClick += graphics.Apply;
+
+        var music = SliderRow(panel, "Music", -240f);
+        var effects = SliderRow(panel, "Effects", -420f);
+        panel.AddComponent<OptionsSound>(s =>
+        {
+            s.musicVolumeSlider = music;
+            s.sfxVolumeSlider = effects;
+        });
+
+        ThemeKit.Button(panel, "Back", "Back", new Vector2(0f, -660f), back, ButtonStyle.Secondary, new Vector2(560f, Theme.ButtonHeight));
+        return panel;
+    }
+
+    private static SceneObject Row(SceneObject panel, string caption, float y, out TextLabel value,
+        out TavrinthButton previous, out TavrinthButton next)
+    {
+        var row = ThemeKit.Element(panel, caption + " Row", new Vector2(1900f, Theme.ButtonHeight), new Vector2(0f, y));
+        ThemeKit.Label(row, "Caption", caption, Theme.BodySize, Theme.Cream, new Vector2(600f, 120f), new Vector2(-620f, 0f),
+            TextAlignment.MiddleLeft);
+        previous = ThemeKit.IconButton(row, "Previous", "<", new Vector2(-130f, 0f));
+        value = ThemeKit.Label(row, "Value", "", Theme.BodySize, Theme.AmberPale, new Vector2(640f, 120f), new Vector2(300f, 0f));
+        next = ThemeKit.IconButton(row, "Next", ">", new Vector2(730f, 0f));
+        return row;
+    }
+
+    private static Slider SliderRow(SceneObject panel, string caption, float y)
+    {
+        ThemeKit.Label(panel, caption + " Caption", caption, Theme.BodySize, Theme.Cream, new Vector2(600f, 120f),
+            new Vector2(-620f, y), TextAlignment.MiddleLeft);
+        return ThemeKit.Slider(panel, caption + " Volume", new Vector2(300f, y), 1000f);
+    }
+}
