@@ -27,6 +27,9 @@ public sealed class Room<TState> where TState : Schema, new()
         State = new TState();
         _mirror = new DecodeContext(State);
         Options = options;
+        // A join that timed out or was cancelled is not awaited any more when the connection finally fails.
+        _joined.Task.ContinueWith(static task => _ = task.Exception, CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     public string Id { get; private set; } = "";

@@ -9,20 +9,21 @@ public sealed partial class RoomServer
     private async Task ServeAsync(ClientConnection connection, CancellationToken aborted)
     {
         ReceiveResult first;
-        using (var handshake = CancellationTokenSource.CreateLinkedTokenSource(aborted))
+        // Cancelling a pending receive would abort the socket; the timeout closes it properly instead.
+        using (var handshake = new CancellationTokenSource(Options.HandshakeTimeout))
+        using (handshake.Token.Register(() => connection.Close(CloseCodes.ProtocolError, "No join request in time")))
         {
-            handshake.CancelAfter(Options.HandshakeTimeout);
             try
             {
-                first = await connection.ReceiveAsync(handshake.Token).ConfigureAwait(false);
+                first = await connection.ReceiveAsync(aborted).ConfigureAwait(false);
             }
-            catch (OperationCanceledException)
+            catch (Exception error) when (error is WebSocketException or OperationCanceledException)
             {
-                await RefuseAsync(connection, CloseCodes.ProtocolError, "No join request in time").ConfigureAwait(false);
                 return;
             }
-            catch (WebSocketException)
+            if (handshake.IsCancellationRequested)
             {
+                await connection.FinishAsync().ConfigureAwait(false);
                 return;
             }
         }

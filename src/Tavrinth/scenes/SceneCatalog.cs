@@ -14,6 +14,11 @@ public static class SceneCatalog
     {
         [LoadableLevel.NetworkTestScene] = NetworkTestScene.Build,
         [LoadableLevel.NetworkTestScene2] = NetworkTestScene2.Build,
+        [LoadableLevel.CutsceneIntro] = CutsceneIntro.Build,
+        [LoadableLevel.CutsceneWalkieTalkie] = CutsceneWalkieTalkie.Build,
+        [LoadableLevel.CutsceneBeforeWarehouse] = CutsceneBeforeWarehouse.Build,
+        [LoadableLevel.CutsceneBeforeContainer] = CutsceneBeforeContainer.Build,
+        [LoadableLevel.CutsceneOutro] = CutsceneOutro.Build,
     };
 
     /// <summary>The scene's name, which is also what the room state's player <c>level</c> holds.</summary>

@@ -116,6 +116,24 @@ public sealed partial class ClickToAdvance : Component
         ShowArrow();
     }
 
+    /// <summary>Development aid: shows picture <paramref name="index"/> alone as the current one.</summary>
+    internal void PreviewPicture(int index)
+    {
+        currentScene = Math.Clamp(index, 0, Math.Max(scenes.Length - 1, 0));
+        for (var i = 0; i < scenes.Length; i++)
+        {
+            scenes[i].sceneObject.SetActive(i == currentScene);
+        }
+
+        sceneAnimationPlaying = true;
+    }
+
+    internal void SkipPreviewedPicture()
+    {
+        _canSkipAnimation = true;
+        SkipAnimation();
+    }
+
     private System.Collections.IEnumerator ChangePicture(int i)
     {
         yield return new WaitForSeconds(PictureChangeDelay);

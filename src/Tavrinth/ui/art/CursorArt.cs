@@ -53,7 +53,7 @@ public static class CursorArt
                 painter.Shape(p => Sdf.Circle(p, new Vector2(26, 38), 11f), Palette.Amber.WithAlpha(0.55f));
                 break;
             case CursorType.Rotating:
-                painter.Shape(p => Sdf.Circle(p, new Vector2(32, 32), 8f), Palette.Amber);
+                painter.Shape(p => Sdf.Circle(p, new Vector2(32, 32), 6f), Palette.Amber);
                 break;
             case CursorType.Pushing:
                 painter.Shape(p => Sdf.Union(
@@ -104,11 +104,11 @@ public static class CursorArt
     private static float RotateArrow(Vector2 p)
     {
         var centre = new Vector2(32, 32);
-        var ring = Sdf.Arc(p, centre, 20f, 6f, 40f, 270f);
-        var end = centre + Sdf.Direction(310f) * 20f;
-        var tangent = Sdf.Direction(310f - 90f);
+        var ring = Sdf.Arc(p, centre, 18f, 10f, 60f, 250f);
+        var end = centre + Sdf.Direction(310f) * 18f;
+        var tangent = Sdf.Direction(310f + 90f);
         var normal = Sdf.Direction(310f);
-        ReadOnlySpan<Vector2> head = [end + normal * 10f, end - normal * 10f, end + tangent * 12f];
+        ReadOnlySpan<Vector2> head = [end + normal * 13f, end - normal * 13f, end + tangent * 15f];
         return Sdf.Union(ring, Sdf.Polygon(p, head));
     }
 

@@ -1,0 +1,71 @@
+using Tavrinth.Cutscenes;
+using Tavrinth.Engine;
+using Tavrinth.Engine.Testing;
+using Tavrinth.Tests.Core;
+using Tavrinth.Tests.Flow;
+
+namespace Tavrinth.Tests.Cutscenes;
+
+[Collection(LoggerCollection.Name)]
+public sealed class CutsceneScenesTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("tavrinth-cutscene-").FullName;
+
+    public CutsceneScenesTests()
+    {
+        FlowStatics.Reset();
+        Preferences.Use(new PreferenceStore(Path.Combine(_folder, "preferences.json")));
+    }
+
+    public void Dispose()
+    {
+        Preferences.Use(null);
+        FlowStatics.Reset();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(LoadableLevel.CutsceneIntro, LoadableLevel.Level1, null)]
+    [InlineData(LoadableLevel.CutsceneWalkieTalkie, LoadableLevel.Level1PostWalkieTalkie, null)]
+    [InlineData(LoadableLevel.CutsceneBeforeWarehouse, LoadableLevel.Level2, SavePoint.CutsceneWarehouse)]
+    [InlineData(LoadableLevel.CutsceneBeforeContainer, LoadableLevel.Level3, SavePoint.CutsceneContainer)]
+    [InlineData(LoadableLevel.CutsceneOutro, LoadableLevel.MainMenu, null)]
+    public void A_player_watches_every_picture_and_the_arrow_leads_to_the_next_level(LoadableLevel cutscene, LoadableLevel next, SavePoint? savePoint)
+    {
+        using var host = new TestHost(frameStep: 1f / 30f);
+        SceneCatalog.RegisterAll();
+        host.LoadScene(SceneCatalog.NameOf(cutscene));
+        var player = host.Find<ClickToAdvance>();
+        var switcher = host.Find<LevelSwitcher>();
+        var hides = 0;
+        switcher.mainAnimator!.parameterChanged += (_, name) => hides += name == LevelSwitcher.HideLevelTrigger ? 1 : 0;
+        Assert.InRange(player.scenes.Length, 3, 7);
+        Assert.Equal(SavePoint.CutsceneIntro, SaveManager.GetReachedSavePoint());
+
+        host.Find<Curtain>().Open();
+        var seen = new HashSet<int>();
+        var arrow = player.arrowAnimation!.sceneObject;
+        for (var frame = 0; frame < 30 * 60 && hides == 0; frame++)
+        {
+            for (var i = 0; i < player.scenes.Length; i++)
+            {
+                if (player.scenes[i].sceneObject.activeInHierarchy)
+                {
+                    seen.Add(i);
+                }
+            }
+
+            if (player.arrowAnimation.toggle)
+            {
+                host.Click(arrow);
+            }
+
+            host.Step();
+        }
+
+        Assert.Equal(1, hides);
+        Assert.Equal(Enumerable.Range(0, player.scenes.Length), seen.Order());
+        Assert.Equal(next, switcher.nextLevel);
+        Assert.Equal(savePoint ?? SavePoint.CutsceneIntro, SaveManager.GetReachedSavePoint());
+    }
+}
