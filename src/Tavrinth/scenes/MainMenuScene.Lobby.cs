@@ -33,15 +33,15 @@ public static partial class MainMenuScene
             copyFeedback.Add(new SetActiveEffect { target = copied.sceneObject, activeOnPlay = false });
             copy.sceneObject.AddComponent<CopyToClipboardButton>(c => c.copyFeedback = copyFeedback);
 
-            var oldDog = DetectiveCard(panel, "Old Dog", "The veteran. Knows every trick, trusts no one.", new Vector2(-700f, 20f));
-            var ally = DetectiveCard(panel, "Ally", "The rookie. Sharp eyes, quick questions.", new Vector2(700f, 20f));
+            var oldDog = DetectiveCard(panel, "Old Dog", "The veteran. Trusts no one.", new Vector2(-760f, 20f));
+            var ally = DetectiveCard(panel, "Ally", "The rookie. Sharp eyes, quick questions.", new Vector2(760f, 20f));
             var characters = panel.AddComponent<ChooseCharacter>(c =>
             {
                 c.playerNicknameOldDogLabel = oldDog;
                 c.playerNicknameAllyLabel = ally;
             });
             ThemeKit.Button(panel, "Switch", "Switch detectives", new Vector2(0f, 20f), characters.SwitchCharacter,
-                ButtonStyle.Secondary, new Vector2(520f, Theme.ButtonHeight), Theme.CaptionSize);
+                ButtonStyle.Secondary, new Vector2(480f, Theme.ButtonHeight), Theme.CaptionSize);
 
             ThemeKit.Label(panel, "Level Caption", "Starting level", Theme.CaptionSize, Theme.Muted,
                 new Vector2(600f, 80f), new Vector2(isHost ? -300f : 0f, -380f));
@@ -82,13 +82,13 @@ public static partial class MainMenuScene
 
         private static TextLabel DetectiveCard(SceneObject panel, string title, string line, Vector2 position)
         {
-            var card = ThemeKit.Panel(panel, title + " Card", new Vector2(1000f, 560f), position);
+            var card = ThemeKit.Panel(panel, title + " Card", new Vector2(900f, 560f), position);
             ThemeKit.Image(ThemeKit.Element(card, "Badge", new Vector2(150f, 150f), new Vector2(0f, 170f)), ThemeArt.Disc,
                 title == "Ally" ? Color.FromHex("#6F8FC9") : Theme.AmberDeep);
             ThemeKit.Label(card, "Initial", title[..1], Theme.SubheadingSize, Theme.Cream, new Vector2(150f, 150f), new Vector2(0f, 170f));
-            ThemeKit.Label(card, "Title", title, Theme.SubheadingSize, Theme.AmberPale, new Vector2(900f, 110f), new Vector2(0f, 30f));
-            ThemeKit.Label(card, "Line", line, Theme.CaptionSize, Theme.Muted, new Vector2(880f, 130f), new Vector2(0f, -80f));
-            var name = ThemeKit.Label(card, "Player Name", "", Theme.BodySize, Theme.Cream, new Vector2(900f, 100f), new Vector2(0f, -200f));
+            ThemeKit.Label(card, "Title", title, Theme.SubheadingSize, Theme.AmberPale, new Vector2(820f, 110f), new Vector2(0f, 30f));
+            ThemeKit.Label(card, "Line", line, Theme.CaptionSize, Theme.Muted, new Vector2(820f, 130f), new Vector2(0f, -80f));
+            var name = ThemeKit.Label(card, "Player Name", "", Theme.BodySize, Theme.Cream, new Vector2(820f, 100f), new Vector2(0f, -200f));
             return name;
         }
 
@@ -96,7 +96,7 @@ public static partial class MainMenuScene
         {
             var root = ThemeKit.Stretched(screen, "Level Chooser");
             ThemeKit.Scrim(root, "Scrim", Theme.Scrim);
-            var panel = ThemeKit.Panel(root, "Chooser Panel", new Vector2(1500f, 1200f));
+            var panel = ThemeKit.Panel(root, "Chooser Panel", new Vector2(1500f, 1200f), opacity: 1f);
             ThemeKit.Heading(panel, "Starting Level", new Vector2(0f, 460f));
             ChooseLevelModalHandler chooser = null!;
             var buttons = new SceneObject[3];

@@ -15,7 +15,8 @@ public static partial class ThemeKit
         var fillObject = Stretched(track, "Fill");
         Image(fillObject, ThemeArt.Pill, Theme.Amber);
         var handleArea = Stretched(root, "Handle Area");
-        var knob = Element(handleArea, "Knob", new Vector2(84f, 84f));
+        // The slider stretches the handle over the full height; the knob keeps 84 units.
+        var knob = Element(handleArea, "Knob", new Vector2(84f, 84f - 90f));
         Image(knob, ThemeArt.Disc, Theme.Cream);
         Image(Element(knob, "Ring", new Vector2(46f, 46f)), ThemeArt.Disc, Theme.AmberDeep);
         return root.AddComponent<Slider>(s =>

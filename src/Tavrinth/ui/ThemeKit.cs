@@ -61,12 +61,12 @@ public static partial class ThemeKit
         Label(parent, name, text, Theme.BodySize, Theme.Cream, box, position, alignment, rich: true);
 
     /// <summary>A rounded navy card with a soft shadow and a thin amber rim.</summary>
-    public static SceneObject Panel(SceneObject parent, string name, Vector2 size, Vector2 position = default)
+    public static SceneObject Panel(SceneObject parent, string name, Vector2 size, Vector2 position = default, float opacity = 0.94f)
     {
         var shadow = Element(parent, name + " Shadow", size + new Vector2(120f, 120f), position + new Vector2(0f, -Theme.ShadowOffset * 2f));
         Image(shadow, ThemeArt.PanelShadow, Theme.Shadow);
         var panel = Element(parent, name, size, position);
-        Image(panel, ThemeArt.Panel, Theme.Navy.WithAlpha(0.94f), raycastTarget: true);
+        Image(panel, ThemeArt.Panel, Theme.Navy.WithAlpha(opacity), raycastTarget: true);
         var rim = Stretched(panel, "Rim");
         Image(rim, ThemeArt.Rounded("theme-panel-rim", 160, Theme.PanelRadius, 4f, 0f), Theme.Amber.WithAlpha(0.35f));
         return panel;

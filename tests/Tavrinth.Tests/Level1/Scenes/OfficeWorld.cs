@@ -1,6 +1,9 @@
 using System.Net;
 using Tavrinth.Engine;
+using ClientRoom = Tavrinth.Rooms.Client.Room<Tavrinth.NetworkGameState>;
+using Tavrinth.Rooms.Client;
 using Tavrinth.Rooms.Server;
+using Tavrinth.Server;
 using Tavrinth.Tests.Flow;
 using Tavrinth.Tests.Level1.WalkieTalkie;
 
@@ -73,6 +76,39 @@ internal static class OfficeWorld
             endpoint = (await server.ListenAsync(new IPEndPoint(IPAddress.Loopback, 0))).ToString().TrimEnd('/');
         });
         return (server!, endpoint);
+    }
+
+    /// <summary>A game server with a short fax transmission; dispose it at the end of the test.</summary>
+    public static (RoomServer server, string endpoint) FastFaxServer(FlowWorld world, double faxSeconds)
+    {
+        RoomServer? server = null;
+        var endpoint = "";
+        var settings = new GameRoomSettings { FaxTransmissionTime = TimeSpan.FromSeconds(faxSeconds) };
+        world.Run(async () =>
+        {
+            server = new RoomServer().Define(NetworkManager.GameRoomName, () => new GameRoom(settings));
+            endpoint = (await server.ListenAsync(new IPEndPoint(IPAddress.Loopback, 0))).ToString().TrimEnd('/');
+        });
+        return (server!, endpoint);
+    }
+
+    /// <summary>A second player outside the engine on <paramref name="endpoint"/>, in the room <see cref="RoomId"/>.</summary>
+    public static ClientRoom Partner(FlowWorld world, string endpoint, Detective character, bool creates = false)
+    {
+        var client = new RoomClient(endpoint, new RoomClientOptions());
+        var options = new Dictionary<string, object?> { ["character"] = character.ToString(), ["version"] = "test", ["platform"] = "test" };
+        ClientRoom? room = null;
+        if (creates)
+        {
+            options["roomId"] = RoomId;
+            world.Run(async () => room = await client.Create<NetworkGameState>(NetworkManager.GameRoomName, options));
+        }
+        else
+        {
+            world.Run(async () => room = await client.JoinById<NetworkGameState>(RoomId, options));
+        }
+
+        return room!;
     }
 
     /// <summary>A root overlay canvas of reference size for the test objects.</summary>
