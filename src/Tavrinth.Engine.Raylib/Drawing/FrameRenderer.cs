@@ -21,6 +21,7 @@ internal sealed class FrameRenderer : IDisposable
     readonly MaskCompositor _masks = new();
     readonly BlurPass _blur = new();
     readonly PostProcessPass _post = new();
+    PixelRect? _scissor;
 
     public FrameRenderer(FontLibrary fonts) => _fonts = fonts;
 
@@ -58,11 +59,12 @@ internal sealed class FrameRenderer : IDisposable
             if (items[i].kind == DrawKind.BlurBackdrop)
                 DrawBlur(items[i], spaces);
             else
-                DrawItem(items[i], spaces);
+                DrawClipped(items[i], spaces);
             i++;
         }
         if (!graded)
             Grade();
+        Unclip();
         _scene.End();
         Rl.EndBlendMode();
         _textures.EndFrame();
@@ -79,9 +81,41 @@ internal sealed class FrameRenderer : IDisposable
     // Post-processing grades the world only: it runs before the first overlay canvas.
     bool Grade()
     {
+        Unclip();
         _scene.End();
         _post.Apply(_scene, _queue.volumes);
         return true;
+    }
+
+    // Items under rect masks draw through a scissor, kept while consecutive items share it.
+    void DrawClipped(in RenderItem item, in Spaces spaces)
+    {
+        if (!item.clipped)
+        {
+            Unclip();
+            DrawItem(item, spaces);
+            return;
+        }
+        var clip = ClipOf(item, spaces);
+        if (clip.IsEmpty)
+            return;
+        if (_scissor != clip)
+        {
+            Rl.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+            _scissor = clip;
+        }
+        DrawItem(item, spaces);
+    }
+
+    PixelRect ClipOf(in RenderItem item, in Spaces spaces) =>
+        PixelRect.Cover(item.clipRect, spaces.For(item), _scene.Width, _scene.Height);
+
+    void Unclip()
+    {
+        if (_scissor == null)
+            return;
+        Rl.EndScissorMode();
+        _scissor = null;
     }
 
     void DrawItem(in RenderItem item, in Spaces spaces)
@@ -121,14 +155,16 @@ internal sealed class FrameRenderer : IDisposable
         {
             // Nothing to be inside of: inside-only content is hidden, outside-only content is whole.
             if (outside)
-                for (int i = start; i < end; i++) DrawItem(items[i], spaces);
+                for (int i = start; i < end; i++) DrawClipped(items[i], spaces);
             return;
         }
 
+        Unclip();
         _scene.End();
         _masks.BeginContent(_scene);
         for (int i = start; i < end; i++)
-            DrawItem(items[i], spaces);
+            DrawClipped(items[i], spaces);
+        Unclip();
         _masks.BeginMasks();
         foreach (int index in masks)
         {
@@ -145,19 +181,16 @@ internal sealed class FrameRenderer : IDisposable
         float strength = backdrop.strength * backdrop.color.a * item.alpha;
         if (strength <= 0.001f)
             return;
-        float x0 = 0, y0 = 0, x1 = _scene.Width, y1 = _scene.Height;
-        if (!backdrop.coversScreen)
-        {
-            var corners = SpriteDrawer.Corners(backdrop.GetLocalRect(), spaces.LocalToTarget(item));
-            var min = Vector2.Min(Vector2.Min(corners.A, corners.B), Vector2.Min(corners.C, corners.D));
-            var max = Vector2.Max(Vector2.Max(corners.A, corners.B), Vector2.Max(corners.C, corners.D));
-            x0 = MathF.Max(0, MathF.Floor(min.X)); y0 = MathF.Max(0, MathF.Floor(min.Y));
-            x1 = MathF.Min(_scene.Width, MathF.Ceiling(max.X)); y1 = MathF.Min(_scene.Height, MathF.Ceiling(max.Y));
-            if (x1 <= x0 || y1 <= y0)
-                return;
-        }
+        var region = backdrop.coversScreen
+            ? new PixelRect(0, 0, _scene.Width, _scene.Height)
+            : PixelRect.Cover(backdrop.GetLocalRect(), spaces.LocalToTarget(item), _scene.Width, _scene.Height);
+        if (item.clipped)
+            region = region.Intersect(ClipOf(item, spaces));
+        if (region.IsEmpty)
+            return;
+        Unclip();
         _scene.End();
-        _blur.Apply(_scene, x0, y0, x1 - x0, y1 - y0, strength, backdrop.color);
+        _blur.Apply(_scene, region.X, region.Y, region.Width, region.Height, strength, backdrop.color);
     }
 
     public void Dispose()

@@ -28,7 +28,7 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(RaylibHostOptions options)
     {
         _options = options;
-        _settling = new FrameSettling(options.SettleFrames);
+        _settling = new FrameSettling(options.SettleFrames, options.ScreenshotDelaySeconds);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -82,7 +82,7 @@ public sealed class RaylibHost : IDisposable
         while (!_quit && !Rl.WindowShouldClose())
         {
             RunFrame();
-            if (_options.ScreenshotPath is { } path && _settling.FrameDrawn(SceneManager.isLoading))
+            if (_options.ScreenshotPath is { } path && _settling.FrameDrawn(SceneManager.isLoading, Engine.Time.unscaledDeltaTime))
                 return Screenshot.Save(_renderer.Scene, path) ? 0 : 1;
             if (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames)
                 break;

@@ -13,6 +13,9 @@ public sealed record RaylibHostOptions
     /// <summary>When set, the first fully drawn frame is saved here as a PNG and the loop ends.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Seconds to wait after the first fully drawn frame before the screenshot is taken.</summary>
+    public float ScreenshotDelaySeconds { get; init; }
+
     /// <summary>Frames to draw after the scene has settled before the screenshot is taken.</summary>
     public int SettleFrames { get; init; } = 3;
 

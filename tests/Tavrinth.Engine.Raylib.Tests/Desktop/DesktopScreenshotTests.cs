@@ -12,7 +12,7 @@ public sealed class DesktopScreenshotTests : IDisposable
     public void Title_screen_is_drawn_in_the_night_palette_with_its_warm_title()
     {
         var png = Path.Combine(_folder, "title.png");
-        var (exitCode, output) = RunDesktop("-screenshot", png, "-profile", Path.Combine(_folder, "profile"));
+        var (exitCode, output) = RunDesktop("-scene", "Title", "-screenshot", png, "-profile", Path.Combine(_folder, "profile"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");
         var image = Rl.LoadImage(png);

@@ -280,4 +280,59 @@ public sealed class FrameRendererTests(GpuFixture gpu)
         AssertColor(new Color(worldRed, worldGreen, worldGreen), world, "graded world");
         AssertColor(Red, overlay, "overlay above the grade");
     }
+
+    [WindowFact]
+    public void Rect_masks_clip_everything_below_them_to_their_rect()
+    {
+        var (inside, clippedAway, sibling) = gpu.Run(() =>
+        {
+            using var render = new SceneRender(_ =>
+            {
+                var canvas = SceneObject.CreateUi("Canvas");
+                canvas.AddComponent<Canvas>();
+                var viewport = SceneObject.CreateUi("Viewport", canvas);
+                viewport.rectTransform!.sizeDelta = new Vector2(1000, 1000);
+                viewport.AddComponent<RectMask>();
+                var content = SceneObject.CreateUi("Content", viewport);
+                content.rectTransform!.sizeDelta = new Vector2(3000, 1000);
+                content.AddComponent<Image>().color = White;
+                var other = SceneObject.CreateUi("Other", canvas);
+                other.rectTransform!.sizeDelta = new Vector2(300, 300);
+                other.rectTransform.anchoredPosition = new Vector2(-1500, 0);
+                other.AddComponent<Image>().color = Red;
+            });
+            var frame = render.Frame();
+            return (frame.At(192, 108), frame.At(120, 108), frame.At(42, 108));
+        });
+
+        AssertColor(White, inside, "inside the mask");
+        AssertColor(Background, clippedAway, "content beyond the mask");
+        AssertColor(Red, sibling, "an element outside the masked tree");
+    }
+
+    [WindowFact]
+    public void Blur_effect_fades_the_backdrop_in_as_its_sequence_plays()
+    {
+        var (before, after) = gpu.Run(() =>
+        {
+            FeedbackSequence sequence = null!;
+            using var render = new SceneRender(_ =>
+            {
+                Sprite(Texture(White), new Vector2(-1000, 0), 2000);
+                var canvas = SceneObject.CreateUi("Canvas");
+                canvas.AddComponent<Canvas>();
+                var blur = new SceneObject("Blur", canvas).AddComponent<BlurBackdrop>();
+                blur.strength = 0f;
+                sequence = new SceneObject("Feedback").AddComponent<FeedbackSequence>();
+                sequence.Add(new BlurEffect { target = blur, to = 1f, duration = 0.2f });
+            });
+            var sharp = render.Frame().At(193, 108);
+            sequence.Play();
+            render.Host.RunFor(0.3);
+            return (sharp, render.Frame().At(193, 108));
+        });
+
+        AssertColor(Background, before, "edge before the effect");
+        Assert.InRange(after.r, 0.1f, 0.9f);
+    }
 }

@@ -6,26 +6,37 @@ namespace Tavrinth.Engine.Raylib.Tests.Gpu;
 [Collection(GpuCollection.Name)]
 public sealed class PlatformServiceTests(GpuFixture gpu)
 {
-    [WindowFact]
-    public void Windowed_mode_resizes_the_window_and_the_viewport_stays_16_by_9()
+    static void Frames()
     {
-        var (current, viewport, supported, mode) = gpu.Run(() =>
+        for (int i = 0; i < 3; i++)
+        {
+            Rl.BeginDrawing();
+            Rl.EndDrawing();
+        }
+    }
+
+    [WindowFact]
+    public void Window_modes_size_the_window_and_the_viewport_stays_16_by_9()
+    {
+        var (windowed, full, restored, supported) = gpu.Run(() =>
         {
             var screen = new RaylibScreenBackend();
-            screen.SetResolution(800, 600, FullScreenMode.Windowed);
-            for (int i = 0; i < 3; i++)
+            string Apply(int width, int height, FullScreenMode mode)
             {
-                Rl.BeginDrawing();
-                Rl.EndDrawing();
+                screen.SetResolution(width, height, mode);
+                Frames();
+                var r = screen.CurrentResolution;
+                return $"{r.width}x{r.height} {screen.FullScreenMode} viewport {screen.Width}x{screen.Height}";
             }
-            var result = (screen.CurrentResolution, (screen.Width, screen.Height), screen.SupportedResolutions, screen.FullScreenMode);
+            var result = (Apply(800, 600, FullScreenMode.Windowed), Apply(1280, 720, FullScreenMode.FullScreenWindow),
+                Apply(1280, 720, FullScreenMode.Windowed), screen.SupportedResolutions);
             screen.SetResolution(640, 360, FullScreenMode.Windowed);
             return result;
         });
 
-        Assert.Equal((800, 600), (current.width, current.height));
-        Assert.Equal((800, 450), viewport);
-        Assert.Equal(FullScreenMode.Windowed, mode);
+        Assert.Equal("800x600 Windowed viewport 800x450", windowed);
+        Assert.Equal("1920x1080 FullScreenWindow viewport 1920x1080", full);
+        Assert.Equal("1280x720 Windowed viewport 1280x720", restored);
         Assert.Contains(supported, r => r.width == 1280 && r.height == 720);
         Assert.All(supported, r => Assert.True(r.width <= 1920 && r.height <= 1080, $"{r} exceeds the monitor"));
     }

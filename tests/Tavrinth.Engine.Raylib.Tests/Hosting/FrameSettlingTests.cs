@@ -15,4 +15,15 @@ public sealed class FrameSettlingTests
         var result = string.Concat(frames.Select(f => settling.FrameDrawn(loading: f == 'L') ? 'S' : '-'));
         Assert.Equal(expected, result);
     }
+
+    [Theory]
+    [InlineData("QQQQQQQ", 0.05f, "-----SS")]   // settled at the 3rd frame, 0.06 s later at the 6th
+    [InlineData("QQQLLQQQ", 0.05f, "-------S")] // time runs on through a load; the frame is taken once settled again
+    [InlineData("QQQ", 0f, "--S")]
+    public void A_delay_counts_frame_time_from_the_first_settled_frame(string frames, float delay, string expected)
+    {
+        var settling = new FrameSettling(3, delay);
+        var result = string.Concat(frames.Select(f => settling.FrameDrawn(loading: f == 'L', deltaSeconds: 0.02f) ? 'S' : '-'));
+        Assert.Equal(expected, result);
+    }
 }

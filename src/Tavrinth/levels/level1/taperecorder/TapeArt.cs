@@ -1,0 +1,214 @@
+using System.Numerics;
+using Tavrinth.Engine;
+
+namespace Tavrinth.Level1.TapeRecorder;
+
+/// <summary>The recorder, cassette, box and pencil painted in code: flat fills, a lighter top band, dark outlines.</summary>
+internal static class TapeArt
+{
+    private static Sprite? _recorderEmpty, _recorderFull, _lid, _cassette, _reel, _strip, _box, _pencil, _ring, _looseTape, _glow;
+    private static readonly Dictionary<string, Sprite> _buttons = new();
+
+    public static Sprite RecorderWithoutTape => _recorderEmpty ??= Make(DrawRecorder(false), "RecorderWithoutTape");
+    public static Sprite RecorderWithTape => _recorderFull ??= Make(DrawRecorder(true), "RecorderWithTape");
+    public static Sprite OpenTray => _lid ??= Make(DrawTray(), "RecorderOpenTray");
+    public static Sprite Cassette => _cassette ??= Make(DrawCassette(), "Cassette");
+    public static Sprite Reel => _reel ??= Make(DrawReel(), "CassetteReel");
+    public static Sprite ProgressStrip => _strip ??= Make(DrawStrip(), "ProgressStrip");
+    public static Sprite CassetteBox => _box ??= Make(DrawBox(), "CassetteBox");
+    public static Sprite Pencil => _pencil ??= Make(DrawPencil(), "Pencil");
+    public static Sprite TurnRing => _ring ??= Make(DrawRing(), "PencilTurnRing");
+    public static Sprite LooseTape => _looseTape ??= Make(DrawLooseTape(), "LooseTape");
+    public static Sprite Glow => _glow ??= Make(DrawGlow(), "Highlight");
+
+    public static Sprite Button(string icon)
+    {
+        if (!_buttons.TryGetValue(icon, out var sprite))
+        {
+            _buttons[icon] = sprite = Make(DrawButton(icon), "RecorderButton" + icon);
+        }
+
+        return sprite;
+    }
+
+    private static Sprite Make(Texture2D texture, string name) => Sprite.Create(texture, name: name);
+
+    private static Func<Vector2, Color> Banded(Color body, Color top, float height, float band) =>
+        p => p.Y > height - band ? top : body;
+
+    private static Texture2D DrawRecorder(bool withTape)
+    {
+        const int w = 560, h = 320;
+        var c = new Vector2(w / 2f, h / 2f);
+        var p = new Painter(new Texture2D(w, h, "Recorder"));
+        p.Glow(q => Sdf.RoundedBox(q, c + new Vector2(0, -6), new Vector2(262, 146), 30), Color.Black.WithAlpha(0.45f), 10);
+        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(266, 150), 30), Banded(PropColors.MetalDark, PropColors.Metal, h - 10, 44), PropColors.Outline, PropColors.OutlineWidth);
+        for (var x = 40; x < 170; x += 18)
+        {
+            for (var y = 60; y < 250; y += 18)
+            {
+                var hole = new Vector2(x, y);
+                p.Shape(q => Sdf.Circle(q, hole, 5), PropColors.Outline.WithAlpha(0.85f));
+            }
+        }
+
+        var window = new Vector2(360, 150);
+        p.Shape(q => Sdf.RoundedBox(q, window, new Vector2(150, 88), 16), PropColors.Outline.WithAlpha(0.9f), PropColors.Outline, 4);
+        if (withTape)
+        {
+            p.Shape(q => Sdf.RoundedBox(q, window, new Vector2(136, 74), 10), PropColors.Tape, PropColors.Outline, 3);
+            p.Shape(q => Sdf.RoundedBox(q, window + new Vector2(0, 30), new Vector2(110, 22), 4), PropColors.Paper);
+        }
+
+        p.Shape(q => Sdf.RoundedBox(q, window, new Vector2(150, 88), 16) is var d && d < 0 && q.Y > window.Y + 50 ? d : 1, Color.White.WithAlpha(0.08f));
+        return p.Done();
+    }
+
+    private static Texture2D DrawTray()
+    {
+        const int w = 320, h = 200;
+        var c = new Vector2(w / 2f, h / 2f);
+        var p = new Painter(new Texture2D(w, h, "Tray"));
+        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(154, 94), 18), PropColors.Ink, PropColors.Outline, 4);
+        p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, -4), new Vector2(138, 76), 12), PropColors.MetalDark.WithAlpha(0.6f));
+        p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, 96), new Vector2(150, 8), 4), PropColors.Metal, PropColors.Outline, 3);
+        return p.Done();
+    }
+
+    private static Texture2D DrawCassette()
+    {
+        const int w = 300, h = 176;
+        var c = new Vector2(w / 2f, h / 2f);
+        var p = new Painter(new Texture2D(w, h, "Cassette"));
+        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(146, 84), 14), Banded(PropColors.Tape, Color.FromHex("#55402F"), h - 4, 24), PropColors.Outline, 5);
+        p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, 34), new Vector2(118, 26), 5), PropColors.Paper, PropColors.Outline, 2);
+        p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, -20), new Vector2(92, 26), 12), PropColors.Outline.WithAlpha(0.85f));
+        p.Shape(q => Sdf.Polygon(q, [new(70, 8), new(230, 8), new(212, 34), new(88, 34)]), PropColors.MetalDark, PropColors.Outline, 3);
+        return p.Done();
+    }
+
+    private static Texture2D DrawReel()
+    {
+        const int s = 72;
+        var c = new Vector2(s / 2f);
+        var p = new Painter(new Texture2D(s, s, "Reel"));
+        p.Shape(q =>
+        {
+            var d = Sdf.Circle(q, c, 32);
+            for (var i = 0; i < 6; i++)
+            {
+                d = Sdf.Subtract(d, Sdf.Circle(q, c + Sdf.Direction(i * 60f) * 14f, 5f));
+            }
+
+            return Sdf.Subtract(d, Sdf.Circle(q, c, 6));
+        }, PropColors.Plastic, PropColors.Outline, 4);
+        return p.Done();
+    }
+
+    private static Texture2D DrawStrip()
+    {
+        const int w = 256, h = 32;
+        var p = new Painter(new Texture2D(w, h, "Strip"));
+        p.FillRect(0, 0, w, h, PropColors.Paper);
+        for (var x = 4; x < w; x += 12)
+        {
+            var tall = (x / 12) % 5 == 0;
+            p.FillRect(x, 0, x + 3, tall ? 24 : 14, PropColors.Ink);
+        }
+
+        return p.Done();
+    }
+
+    private static Texture2D DrawBox()
+    {
+        const int w = 360, h = 230;
+        var c = new Vector2(w / 2f, h / 2f);
+        var p = new Painter(new Texture2D(w, h, "CassetteBox"));
+        p.Glow(q => Sdf.RoundedBox(q, c + new Vector2(0, -6), new Vector2(170, 100), 14), Color.Black.WithAlpha(0.4f), 8);
+        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(174, 108), 14), Banded(PropColors.PlasticDark, PropColors.Plastic, h - 6, 30), PropColors.Outline, PropColors.OutlineWidth);
+        p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, -10), new Vector2(156, 82), 10), PropColors.Ink.WithAlpha(0.75f), PropColors.Outline, 3);
+        return p.Done();
+    }
+
+    private static Texture2D DrawPencil()
+    {
+        const int w = 420, h = 48;
+        var p = new Painter(new Texture2D(w, h, "Pencil"));
+        p.Shape(q => Sdf.Polygon(q, [new(6, 24), new(60, 6), new(60, 42)]), PropColors.WoodLight, PropColors.Outline, 4);
+        p.Shape(q => Sdf.Polygon(q, [new(6, 24), new(24, 18), new(24, 30)]), PropColors.Ink);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(220, 24), new Vector2(162, 18), 3), Banded(Color.FromHex("#D9A035"), PropColors.Lamp, 42, 12), PropColors.Outline, 4);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(392, 24), new Vector2(22, 18), 6), Color.FromHex("#D98A8A"), PropColors.Outline, 4);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(366, 24), new Vector2(8, 19), 2), PropColors.Metal, PropColors.Outline, 3);
+        return p.Done();
+    }
+
+    private static Texture2D DrawRing()
+    {
+        const int s = 160;
+        var c = new Vector2(s / 2f);
+        var p = new Painter(new Texture2D(s, s, "TurnRing"));
+        p.Shape(q => Sdf.Arc(q, c, 66, 10, 20, 140), PropColors.Lamp);
+        p.Shape(q => Sdf.Arc(q, c, 66, 10, 200, 140), PropColors.Lamp);
+        p.Shape(q => Sdf.Polygon(q, [c + new Vector2(-30, 62), c + new Vector2(-6, 78), c + new Vector2(-6, 46)]), PropColors.Lamp);
+        p.Shape(q => Sdf.Polygon(q, [c + new Vector2(30, -62), c + new Vector2(6, -78), c + new Vector2(6, -46)]), PropColors.Lamp);
+        return p.Done();
+    }
+
+    private static Texture2D DrawLooseTape()
+    {
+        const int w = 260, h = 140;
+        var p = new Painter(new Texture2D(w, h, "LooseTape"));
+        p.Shape(q =>
+        {
+            var d = float.MaxValue;
+            for (var i = 0; i < 4; i++)
+            {
+                d = MathF.Min(d, Sdf.Arc(q, new Vector2(50 + i * 52, 70 + (i % 2 == 0 ? 12 : -12)), 34, 6, i * 70f, 250f));
+            }
+
+            return d;
+        }, PropColors.Tape, PropColors.Outline, 2);
+        return p.Done();
+    }
+
+    private static Texture2D DrawGlow()
+    {
+        const int w = 128, h = 96;
+        var c = new Vector2(w / 2f, h / 2f);
+        var p = new Painter(new Texture2D(w, h, "Highlight"));
+        p.Glow(q => Sdf.RoundedBox(q, c, new Vector2(44, 28), 12), PropColors.Lamp, 18);
+        return p.Done();
+    }
+
+    private static Texture2D DrawButton(string icon)
+    {
+        const int w = 96, h = 72;
+        var c = new Vector2(w / 2f, h / 2f);
+        var p = new Painter(new Texture2D(w, h, "Button"));
+        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(44, 32), 10), Banded(PropColors.PlasticDark, PropColors.Plastic, h - 6, 22), PropColors.Outline, 4);
+        var ink = PropColors.Ink;
+        switch (icon)
+        {
+            case "Play":
+                p.Shape(q => Sdf.Polygon(q, [c + new Vector2(-10, 14), c + new Vector2(14, 0), c + new Vector2(-10, -14)]), ink);
+                break;
+            case "Stop":
+                p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(12, 12), 2), ink);
+                break;
+            case "Rewind":
+                p.Shape(q => Sdf.Union(Sdf.Polygon(q, [c + new Vector2(0, 12), c + new Vector2(-20, 0), c + new Vector2(0, -12)]),
+                    Sdf.Polygon(q, [c + new Vector2(20, 12), c, c + new Vector2(20, -12)])), ink);
+                break;
+            case "Forward":
+                p.Shape(q => Sdf.Union(Sdf.Polygon(q, [c + new Vector2(0, 12), c + new Vector2(20, 0), c + new Vector2(0, -12)]),
+                    Sdf.Polygon(q, [c + new Vector2(-20, 12), c, c + new Vector2(-20, -12)])), ink);
+                break;
+            default:
+                p.Shape(q => Sdf.Union(Sdf.Polygon(q, [c + new Vector2(-16, 0), c + new Vector2(16, 0), c + new Vector2(0, 16)]),
+                    Sdf.RoundedBox(q, c + new Vector2(0, -10), new Vector2(16, 4), 1)), ink);
+                break;
+        }
+
+        return p.Done();
+    }
+}

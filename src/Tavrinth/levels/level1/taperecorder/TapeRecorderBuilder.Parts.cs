@@ -1,0 +1,103 @@
+using System.Numerics;
+using Tavrinth.Engine;
+
+namespace Tavrinth.Level1.TapeRecorder;
+
+public static partial class TapeRecorderBuilder
+{
+    private static TapeRecorderManager BuildRecorder(SceneObject root, Vector2 position, SceneObject feedbacks)
+    {
+        var obj = Ui.Element(root, "Tape Recorder", new Vector2(560f, 320f), position);
+        var body = Ui.Image(obj, TapeArt.RecorderWithoutTape, Color.White);
+        var reels = obj.AddComponent<Animator>();
+
+        var open = Ui.Element(obj, "Recorder Open", new Vector2(320f, 200f), WindowOffset);
+        Ui.Image(open, TapeArt.OpenTray, Color.White);
+        var inTray = Ui.Element(obj, "Recorder Cassette", CassetteSize, WindowOffset);
+        Ui.Image(inTray, TapeArt.Cassette, Color.White);
+
+        var insert = Ui.Element(obj, "Insert Cassette", new Vector2(300f, 180f), WindowOffset);
+        var trayGlow = Ui.Image(insert, TapeArt.Glow, PropColors.Lamp.WithAlpha(0f));
+        var trayCollider = insert.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = new Vector2(300f, 180f);
+            c.raycastTarget = false;
+        });
+
+        var dragOut = Ui.Element(obj, "Drag Cassette Out", CassetteSize, WindowOffset);
+        dragOut.AddComponent<BoxCollider2D>(c => c.size = CassetteSize);
+
+        var ring1 = Reel(obj, "Cassette Ring 1", WindowOffset + new Vector2(-62f, -14f), reels);
+        var ring2 = Reel(obj, "Cassette Ring 2", WindowOffset + new Vector2(62f, -14f), reels);
+
+        var window = Ui.Element(obj, "Progress Window", new Vector2(200f, 36f), new Vector2(-130f, -118f));
+        Ui.Image(window, null, PropColors.Outline);
+        window.AddComponent<RectMask>();
+        var strip = Ui.Element(window, "Progress Strip", new Vector2(256f, 32f), new Vector2(30f, 0f));
+        Ui.Image(strip, TapeArt.ProgressStrip, Color.White);
+        var needle = Ui.Element(window, "Progress Needle", new Vector2(4f, 36f));
+        Ui.Image(needle, null, PropColors.Red);
+
+        var tapeAudio = new SceneObject("Tape Audio", obj).AddComponent<AudioSource>();
+        var hiss = new SceneObject("Tape Hiss", obj).AddComponent<AudioSource>();
+        hiss.clip = OfficeSounds.TapeHiss;
+        hiss.loop = true;
+
+        var manager = obj.AddComponent<TapeRecorderManager>(m =>
+        {
+            m.tapes.Add(reels);
+            m.recorderSprite = body;
+            m.recorderWithTape = TapeArt.RecorderWithTape;
+            m.recorderWithoutTape = TapeArt.RecorderWithoutTape;
+            m.recorderOpen = open;
+            m.recorderCassette = inTray;
+            m.insertCassette = insert;
+            m.dragCassetteOut = dragOut;
+            m.cassetteRing1 = ring1;
+            m.cassetteRing2 = ring2;
+            m.progressWindowParent = window;
+            m.progressWindowInside = strip.transform;
+            m.audioSourceTape = tapeAudio;
+            m.audioSourceNoise = hiss;
+            var button = Sound(feedbacks, OfficeSounds.Button);
+            m.onPlayOnFeedback = button;
+            m.onPlayOffFeedback = button;
+            m.onRewindOnFeedback = Sound(feedbacks, OfficeSounds.ReelWind, 0.8f);
+            m.onRewindOffFeedback = button;
+            m.onForwardOnFeedback = m.onRewindOnFeedback;
+            m.onForwardOffFeedback = button;
+            m.onOpenFeedback = Sound(feedbacks, OfficeSounds.CassetteClack);
+            m.onCloseFeedback = m.onOpenFeedback;
+            m.onTapeBrokenFeedback = Sound(feedbacks, OfficeSounds.TapeSnap);
+            m.onInsertTapeFeedback = m.onOpenFeedback;
+            m.onTakeTapeOutFeedback = m.onOpenFeedback;
+            m.HighlightOpenTrayFeedback = Tint(feedbacks, trayGlow, PropColors.Lamp.WithAlpha(0.8f));
+            m.UnHighlightOpenTrayFeedback = Tint(feedbacks, trayGlow, PropColors.Lamp.WithAlpha(0f));
+        });
+        _ = trayCollider;
+        dragOut.AddComponent<TakeCassetteOutTrigger>(t => t.tapeRecorderManager = manager);
+
+        var keys = new (string name, Action action)[]
+        {
+            ("Rewind", manager.Rewind), ("Play", manager.Play), ("Forward", manager.Forward),
+            ("Stop", manager.Stop), ("Eject", manager.Eject),
+        };
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var key = Ui.Element(obj, keys[i].name + " Button", new Vector2(96f, 72f), new Vector2(-200f + i * 100f, 190f));
+            Ui.Image(key, TapeArt.Button(keys[i].name), Color.White, raycastTarget: true);
+            var action = keys[i].action;
+            key.AddComponent<RecorderButton>(b => b.onClick = action);
+        }
+
+        return manager;
+    }
+
+    private static SceneObject Reel(SceneObject parent, string name, Vector2 position, Animator animator)
+    {
+        var reel = Ui.Element(parent, name, new Vector2(60f, 60f), position);
+        Ui.Image(reel, TapeArt.Reel, Color.White);
+        reel.AddComponent<ReelSpin>(s => s.animator = animator);
+        return reel;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Tavrinth.Engine;
+
+namespace Tavrinth.Level1.TapeRecorder;
+
+/// <summary>
+/// Builds Old Dog's tape corner under a UI parent: the recorder with its keys and progress window, the cassette
+/// box with the cassette, the transcript panel and the pencil. Everything is local to this client.
+/// </summary>
+public static partial class TapeRecorderBuilder
+{
+    public const string Transcript =
+        "Vesna, it's me. The boat is set for six sharp. Three crates, like we said, no more. Berth four, the far end, past the cranes. And stop calling the office.";
+
+    public const string CassetteLabel = "Q. - Tuesday";
+
+    private static readonly Vector2 WindowOffset = new(80f, -10f);
+    private static readonly Vector2 CassetteSize = new(280f, 164f);
+
+    /// <summary>Builds the corner centred on <paramref name="position"/> (canvas units) and returns its recorder.</summary>
+    public static TapeRecorderManager Build(SceneObject parent, Vector2 position, string transcript = Transcript)
+    {
+        var root = Ui.Element(parent, "Tape Recorder Corner", new Vector2(1500f, 800f), position);
+        var feedbacks = new SceneObject("Tape Feedbacks", root);
+
+        var box = BuildBox(root, new Vector2(-500f, -120f));
+        var recorder = BuildRecorder(root, new Vector2(260f, 40f), feedbacks);
+        var subtitles = BuildSubtitles(root, new Vector2(0f, -320f), transcript);
+        var tape = BuildCassette(root, box, recorder, subtitles, feedbacks, transcript);
+        var pencil = BuildPencil(root, new Vector2(-120f, 300f), feedbacks);
+        tape.pencil = pencil;
+        return recorder;
+    }
+
+    private static BoxTapeGrabTrigger BuildBox(SceneObject root, Vector2 position)
+    {
+        var obj = Ui.Element(root, "Cassette Box", new Vector2(360f, 230f), position);
+        Ui.Image(obj, TapeArt.CassetteBox, Color.White);
+        obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(360f, 230f));
+        var inBox = Ui.Element(obj, "Cassette In Box", CassetteSize * 0.9f, new Vector2(0f, -10f));
+        Ui.Image(inBox, TapeArt.Cassette, Color.White);
+        var glow = Ui.Element(obj, "Box Highlight", new Vector2(420f, 290f));
+        var glowImage = Ui.Image(glow, TapeArt.Glow, PropColors.Lamp.WithAlpha(0f));
+        var feedbacks = new SceneObject("Box Feedbacks", obj);
+        return obj.AddComponent<BoxTapeGrabTrigger>(b =>
+        {
+            b.cassetteInBox = inBox;
+            b.onTapeOutFeedback = Sound(feedbacks, OfficeSounds.CassetteClack);
+            b.onTapeInFeedback = Sound(feedbacks, OfficeSounds.CassetteClack);
+            b.highlightTapeBoxFeedback = Tint(feedbacks, glowImage, PropColors.Lamp.WithAlpha(0.8f));
+            b.unHighlightTapeBoxFeedback = Tint(feedbacks, glowImage, PropColors.Lamp.WithAlpha(0f));
+        });
+    }
+
+    private static SceneObject BuildSubtitles(SceneObject root, Vector2 position, string transcript)
+    {
+        var panel = Ui.Element(root, "Transcript", new Vector2(1400f, 150f), position);
+        Ui.Image(panel, null, PropColors.Ink.WithAlpha(0.8f));
+        var text = Ui.Element(panel, "Transcript Text", new Vector2(1340f, 130f));
+        Ui.Text(text, transcript, 40f, PropColors.Paper);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static FeedbackSequence Sound(SceneObject host, AudioClip clip, float volume = 1f)
+    {
+        var sequence = host.AddComponent<FeedbackSequence>();
+        sequence.Add(OfficeSounds.Effect(clip, volume));
+        return sequence;
+    }
+
+    private static FeedbackSequence Tint(SceneObject host, Renderer target, Color colour, float duration = 0.15f)
+    {
+        var sequence = host.AddComponent<FeedbackSequence>();
+        sequence.Add(new ColorEffect { target = target, to = colour, duration = duration });
+        return sequence;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Tavrinth.Engine;
+using Tavrinth.UI;
+
+namespace Tavrinth;
+
+/// <summary>Builds the drawing layer and its control panel (draw, undo, reset and the tutorial hint) for a scene.</summary>
+public static class DrawingKit
+{
+    public const int LayerSortingOrder = 700;
+    public const string TutorialText = "Press D to draw on anything. U undoes a stroke, R wipes them all.";
+
+    /// <summary>One stroke: a round-capped line of two points, drawn above the scene's sprites.</summary>
+    public static Template StrokeTemplate() => new("Stroke", parent =>
+    {
+        var obj = new SceneObject("Stroke", parent);
+        var line = obj.AddComponent<LineRenderer>();
+        line.positionCount = 2;
+        line.startWidth = line.endWidth = 30f;
+        line.sortingOrder = 900;
+        return obj;
+    });
+
+    /// <summary>The hidden drawing layer and a control at the left edge; returns the draw-mode switch.</summary>
+    public static DrawOnAnythingButton Build(bool showTutorial = true)
+    {
+        var layer = Ui.Canvas("DrawOnAnything", LayerSortingOrder);
+        Ui.Image(layer, null, Color.Clear, raycastTarget: true);
+        var manager = layer.AddComponent<DrawManager>(m =>
+        {
+            m.DrawTemplate = StrokeTemplate();
+            m.LineColor = Palette.AmberPale;
+        });
+
+        var controls = Ui.Canvas("DrawControls", LayerSortingOrder + 10);
+        var panel = Ui.Element(controls, "Panel", new Vector2(560f, 560f));
+        var rect = panel.rectTransform!;
+        rect.anchorMin = rect.anchorMax = new Vector2(0f, 0.5f);
+        rect.pivot = new Vector2(0f, 0.5f);
+        rect.anchoredPosition = new Vector2(-380f, 0f);
+        Ui.Image(panel, ModalArt.Panel, Color.White, sliced: true, raycastTarget: true);
+        var slide = panel.AddComponent<TransformXAnimation>(t =>
+        {
+            t.duration = 0.25f;
+            t.distance = 380f;
+        });
+
+        var toggleObj = Ui.Element(panel, "Toggle", new Vector2(500f, 150f), new Vector2(0f, 170f));
+        Ui.Image(toggleObj, ModalArt.Button, Color.White, sliced: true, raycastTarget: true);
+        var enable = Ui.Text(Ui.Element(toggleObj, "Enable", new Vector2(480f, 140f)), "<b>Draw (D)</b>", 58f, Palette.Ink);
+        var disable = Ui.Text(Ui.Element(toggleObj, "Disable", new Vector2(480f, 140f)), "<b>Stop (D)</b>", 58f, Palette.Ink);
+        disable.sceneObject.SetActive(false);
+        toggleObj.AddComponent<ChangeCursorOnHover>();
+
+        var tutorial = Ui.Element(controls, "Tutorial", new Vector2(1500f, 220f));
+        var tutorialRect = tutorial.rectTransform!;
+        tutorialRect.anchorMin = tutorialRect.anchorMax = new Vector2(0f, 0.5f);
+        tutorialRect.pivot = new Vector2(0f, 0.5f);
+        tutorialRect.anchoredPosition = new Vector2(240f, 170f);
+        Ui.Image(tutorial, ModalArt.Panel, Color.White, sliced: true);
+        Ui.Text(Ui.Element(tutorial, "Text", new Vector2(1400f, 180f)), TutorialText, 52f, Palette.Cream);
+        tutorial.SetActive(false);
+
+        var toggle = toggleObj.AddComponent<DrawOnAnythingButton>(b =>
+        {
+            b.variant = DrawOnAnythingButton.Variant.Toggle;
+            b.listenToKeys = true;
+            b.showTutorial = showTutorial;
+            b.drawManager = manager;
+            b.drawManagerCanvas = layer;
+            b.transformX = slide;
+            b.textEnable = enable;
+            b.textDisable = disable;
+            b.onShowTutorialFeedback = Switch(controls, "ShowTutorial", tutorial, true);
+            b.onHideTutorialFeedback = Switch(controls, "HideTutorial", tutorial, false);
+        });
+
+        SmallButton(panel, "Undo (U)", new Vector2(0f, 0f), DrawOnAnythingButton.Variant.Undo, manager);
+        SmallButton(panel, "Reset (R)", new Vector2(0f, -170f), DrawOnAnythingButton.Variant.Reset, manager);
+        layer.SetActive(false);
+        return toggle;
+    }
+
+    private static void SmallButton(SceneObject panel, string caption, Vector2 position, DrawOnAnythingButton.Variant variant, DrawManager manager)
+    {
+        var obj = Ui.Element(panel, caption, new Vector2(500f, 150f), position);
+        Ui.Image(obj, ModalArt.Button, Color.White, sliced: true, raycastTarget: true);
+        Ui.Text(Ui.Element(obj, "Caption", new Vector2(480f, 140f)), "<b>" + caption + "</b>", 58f, Palette.Ink);
+        obj.AddComponent<ChangeCursorOnHover>();
+        obj.AddComponent<DrawOnAnythingButton>(b =>
+        {
+            b.variant = variant;
+            b.drawManager = manager;
+        });
+    }
+
+    private static FeedbackSequence Switch(SceneObject parent, string name, SceneObject target, bool active)
+    {
+        var sequence = new SceneObject(name, parent).AddComponent<FeedbackSequence>();
+        sequence.Add(new SetActiveEffect { target = target, activeOnPlay = active });
+        return sequence;
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Tavrinth.Engine;
+using Tavrinth.Engine.Testing;
+using Tavrinth.MainMenu;
+using Tavrinth.Scenes;
+using Tavrinth.Tests.Core;
+using Tavrinth.Tests.Flow;
+using Tavrinth.UI;
+
+namespace Tavrinth.Tests.Menus;
+
+[Collection(LoggerCollection.Name)]
+public sealed class MainMenuTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("tavrinth-menu-").FullName;
+
+    public MainMenuTests()
+    {
+        FlowStatics.Reset();
+        MatchmakerManager.ResetForTests();
+        Preferences.Use(new PreferenceStore(Path.Combine(_folder, "preferences.json")));
+        UserDataFolder.Override = _folder;
+    }
+
+    public void Dispose()
+    {
+        FlowStatics.Reset();
+        MatchmakerManager.ResetForTests();
+        Preferences.Use(null);
+        UserDataFolder.Override = null;
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private sealed class RecordingLauncher : IUrlLauncher
+    {
+        public List<string> Opened { get; } = new();
+
+        public void Open(Uri url) => Opened.Add(url.AbsoluteUri);
+    }
+
+    private static (MainMenuHandler, BackgroundBlur) BareMenu(TestHost host)
+    {
+        MainMenuHandler menu = null!;
+        BackgroundBlur blur = null!;
+        host.Build(_ =>
+        {
+            blur = new SceneObject("Blur").AddComponent<BackgroundBlur>();
+            var root = new SceneObject("Menu");
+            SceneObject Screen(string name) => new(name, root);
+            menu = root.AddComponent<MainMenuHandler>(m =>
+            {
+                (m.mainMenu, m.options, m.credits, m.moreGames) = (Screen("Main"), Screen("Options"), Screen("Credits"), Screen("More"));
+                (m.playCoop, m.createGame, m.joinGame, m.joinGamePrompt) = (Screen("Coop"), Screen("Create"), Screen("Join"), Screen("Prompt"));
+                (m.background, m.music, m.fadeOverlay) = (Screen("Background"), Screen("Music"), Screen("Fade"));
+            });
+        });
+        return (menu, blur);
+    }
+
+    public static TheoryData<string, bool> Screens => new()
+    {
+        { nameof(MainMenuHandler.GoToMainMenu), false },
+        { nameof(MainMenuHandler.GoToCredits), false },
+        { nameof(MainMenuHandler.GoToOptions), true },
+        { nameof(MainMenuHandler.GoToMoreGames), true },
+        { nameof(MainMenuHandler.GoToPlayCoop), true },
+        { nameof(MainMenuHandler.GoToCreateGame), true },
+        { nameof(MainMenuHandler.GoToJoinGame), true },
+        { nameof(MainMenuHandler.GoToJoinGamePrompt), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Each_screen_shows_alone_with_its_blur(string operation, bool blurred)
+    {
+        using var host = new TestHost();
+        var (menu, blur) = BareMenu(host);
+        menu.GoToOptions();
+
+        typeof(MainMenuHandler).GetMethod(operation)!.Invoke(menu, null);
+
+        SceneObject[] screens = [menu.mainMenu!, menu.options!, menu.credits!, menu.moreGames!, menu.playCoop!,
+            menu.createGame!, menu.joinGame!, menu.joinGamePrompt!];
+        Assert.Single(screens, s => s.activeSelf);
+        Assert.Equal(blurred, blur.blurActive);
+    }
+
+    [Fact]
+    public void Loading_another_scene_hides_the_screens_backdrop_and_music()
+    {
+        using var host = new TestHost();
+        var (menu, _) = BareMenu(host);
+        SceneObject.DontDestroyOnLoad(menu.sceneObject);
+        host.RegisterScene("Level", "Scenes/Level", _ => { });
+        Assert.True(menu.background!.activeSelf && menu.music!.activeSelf && menu.mainMenu!.activeSelf);
+
+        host.LoadScene("Level");
+
+        Assert.False(menu.background.activeSelf || menu.music!.activeSelf || menu.mainMenu!.activeSelf || menu.fadeOverlay!.activeSelf);
+    }
+
+    [Fact]
+    public void The_main_scene_opens_on_the_main_screen_with_backdrop_and_music()
+    {
+        using var host = new TestHost();
+        SceneManager.RegisterScene(SceneManager.LoadingSceneName, SceneCatalog.LoadingScenePath, LoadingScene.Build);
+        SceneManager.RegisterScene(MainMenuScene.AliasName, MainMenuScene.AliasPath, MainMenuScene.Build);
+
+        host.LoadScene(MainMenuScene.AliasName);
+        host.Step(5);
+
+        var menu = host.Find<MainMenuHandler>();
+        Assert.True(menu.mainMenu!.activeInHierarchy);
+        Assert.True(menu.background!.activeSelf);
+        Assert.True(menu.music!.activeSelf);
+        Assert.All(new[] { menu.options, menu.credits, menu.moreGames, menu.playCoop, menu.createGame, menu.joinGame, menu.joinGamePrompt },
+            s => Assert.False(s!.activeSelf));
+        Assert.False(host.Find<BackgroundBlur>().blurActive);
+        Assert.Same(menu, host.Find<MatchmakerManager>()._mainMenuHandler);
+        Assert.All(host.FindAll<TavrinthButton>(), b => Assert.True(b.highlightedChangeColor || b.image == null));
+    }
+
+    [Fact]
+    public void Only_the_tenth_walkie_talkie_toggle_unlocks_the_achievement()
+    {
+        using var host = new TestHost();
+        using var log = EngineLog.Capture();
+        WalkieTalkieToggleAchievement counter = null!;
+        host.Build(_ => counter = new SceneObject("Radio").AddComponent<WalkieTalkieToggleAchievement>());
+        int Unlocks() => log.Entries.Count(e => e.Message.Contains("Unlocking achievement { key = INDECISIVE }"));
+
+        for (int i = 0; i < 9; i++) counter.OnToggle();
+        Assert.Equal(0, Unlocks());
+        counter.OnToggle();
+        Assert.Equal(1, Unlocks());
+        counter.OnToggle();
+        Assert.Equal(1, Unlocks());
+    }
+
+    [Fact]
+    public void Without_the_store_the_label_reads_visit_website_and_covers_open_the_web_pages()
+    {
+        using var host = new TestHost();
+        var launcher = new RecordingLauncher();
+        var previous = Application.urlLauncher;
+        Application.urlLauncher = launcher;
+        try
+        {
+            TextLabel label = null!;
+            host.Build(_ =>
+            {
+                label = ThemeKit.Label(ThemeKit.Canvas("C"), "Label", "", 40f, Color.White, new Vector2(100f, 40f));
+                label.sceneObject.AddComponent<ChangeButtonLabel>(c => c.buttonLabel = label);
+            });
+            foreach (var game in new[] { Game.Kestrelle, Game.Unknown })
+            {
+                var cover = new SceneObject("Cover").AddComponent<GameCover>(c => c.game = game);
+                cover.OpenWebsite();
+            }
+
+            Assert.Equal("Visit website", label.text);
+            Assert.Equal([MenuLinks.WebsitePage(Game.Kestrelle), MenuLinks.MakerHomePage], launcher.Opened);
+            Assert.Equal(MenuLinks.StorePage(Game.Brannock), GameCover.UrlFor(Game.Brannock, storeLoaded: true));
+        }
+        finally
+        {
+            Application.urlLauncher = previous;
+        }
+    }
+
+    [Fact]
+    public void Returning_to_the_main_menu_absorbs_clicks_for_two_seconds_then_leaves()
+    {
+        using var host = new TestHost();
+        host.RegisterScene(SceneManager.LoadingSceneName, SceneCatalog.LoadingScenePath, LoadingScene.Build);
+        host.RegisterScene(SceneCatalog.NameOf(LoadableLevel.MainMenu), SceneCatalog.PathOf(LoadableLevel.MainMenu), _ => { });
+        GameMenuHandler menu = null!;
+        int clicks = 0;
+        host.Build(_ =>
+        {
+            new SceneObject("Player").AddComponent<Player>();
+            new SceneObject("Blur").AddComponent<BackgroundBlur>();
+            var level = ThemeKit.Canvas("Level", 0);
+            ThemeKit.Button(level, "Lever", "Lever", Vector2.Zero, () => clicks++, size: new Vector2(3000f, 1800f));
+            var ui = ThemeKit.Canvas("Game Menu", 100);
+            var overlay = ThemeKit.Stretched(ui, "Return");
+            var image = ThemeKit.Image(overlay, null, Color.Black.WithAlpha(0f));
+            var fade = overlay.AddComponent<ImageColorAnimation>(a => { a.image = image; a.animateToColor = Color.Black; a.duration = 0.5f; });
+            overlay.SetActive(false);
+            menu = ui.AddComponent<GameMenuHandler>(m =>
+            {
+                m.button = new SceneObject("Menu Button", ui);
+                m.menu = new SceneObject("Pause Menu", ui);
+                m.options = new SceneObject("Options", ui);
+                (m.returnCanvas, m.returnImage, m.returnAnimation) = (overlay, image, fade);
+            });
+        });
+        var centre = host.ScreenPointOf(menu.sceneObject);
+
+        menu.OpenMenu();
+        Assert.False(menu.button!.activeSelf);
+        Assert.True(menu.menu!.activeSelf);
+        Assert.True(host.Find<BackgroundBlur>().blurActive);
+        menu.CloseMenu();
+        host.Click(centre);
+        Assert.Equal(1, clicks);
+
+        menu.ReturnToMainMenu();
+        host.RunFor(1.0);
+        host.Click(centre);
+        Assert.Equal(1, clicks);
+        Assert.Equal(Color.Black, menu.returnImage!.color);
+        Assert.NotEqual(SceneCatalog.NameOf(LoadableLevel.MainMenu), SceneManager.activeScene.name);
+
+        host.WaitUntil(() => SceneManager.activeScene.name == SceneCatalog.NameOf(LoadableLevel.MainMenu), TimeSpan.FromSeconds(3));
+    }
+
+    [Fact]
+    public void The_built_in_game_menu_opens_from_its_button_and_shows_its_options()
+    {
+        using var host = new TestHost();
+        GameMenuHandler menu = null!;
+        host.Build(_ => menu = GameMenuKit.Build());
+        Assert.False(menu.menu!.activeSelf);
+
+        host.Click(menu.button!);
+        Assert.True(menu.menu.activeSelf);
+        Assert.False(menu.button!.activeSelf);
+        menu.ShowOptions();
+        Assert.True(menu.options!.activeSelf);
+        Assert.NotNull(menu.options.GetComponentInChildren<OptionsGraphics>());
+        menu.HideOptions();
+        menu.CloseMenu();
+        Assert.True(menu.button.activeSelf);
+    }
+}
