@@ -16,7 +16,7 @@ internal static class FaxArt
     }
 
     public static readonly Vector2 MachineSize = new(840f, 560f);
-    public static readonly Vector2 LetterSize = new(540f, 720f);
+    public static readonly Vector2 LetterSize = new(432f, 576f);
 
     /// <summary>Slot mouth on top of the machine, relative to its centre.</summary>
     public static readonly Vector2 SlotCentre = new(-40f, 220f);
