@@ -13,6 +13,9 @@ public sealed class LevelSwitcher : Component
     public const string HideLevelTrigger = "hideLevel";
     public const string OtherPlayerLeftText = "Other player left, returning to main menu";
 
+    /// <summary>Development option: outside a room the scene counts as arrived, so one process can look at it alone.</summary>
+    public const string PreviewOption = "preview";
+
     private bool _isLevelVisible;
     private Room<NetworkGameState>? _listenedRoom;
     private IDisposable? _onPlayerRemove;
@@ -31,6 +34,10 @@ public sealed class LevelSwitcher : Component
         if (NetworkManager.IsInRoom)
         {
             OnConnect();
+        }
+        else if (IsPreview())
+        {
+            Show();
         }
 
         NetworkManager.OnConnect += OnConnect;
@@ -110,6 +117,18 @@ public sealed class LevelSwitcher : Component
             {
                 return;
             }
+        }
+
+        Show();
+    }
+
+    private static bool IsPreview() => CommandLineArguments.Get(PreviewOption, Application.GetCommandLineArgs()) is not null;
+
+    private void Show()
+    {
+        if (_isLevelVisible)
+        {
+            return;
         }
 
         _isLevelVisible = true;

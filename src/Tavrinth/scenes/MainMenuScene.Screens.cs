@@ -111,7 +111,12 @@ public static partial class MainMenuScene
                 "<b>Story and puzzles</b>\nThe Tavrinth studio team\n\n" +
                 "<b>Engine, art and sound</b>\nMade in code, pixel by pixel and tone by tone\n\n" +
                 "<b>Thanks</b>\nTo every pair of detectives who talked it through",
-                new Vector2(0f, 40f), new Vector2(1900f, 1000f));
+                new Vector2(0f, 80f), new Vector2(1900f, 1000f));
+            var site = MenuLinks.MakerHomePage;
+            var link = ThemeKit.Body(panel, "Website", $"<link=\"{site}\"><color=#E8A94B>{new Uri(site).Host}</color></link>",
+                new Vector2(0f, -470f), new Vector2(1200f, 110f));
+            link.raycastTarget = true;
+            link.sceneObject.AddComponent<OpenHyperlinksText>(o => o.tf = link);
             BackButton(panel, new Vector2(0f, -660f), () => Menu.GoToMainMenu());
             return screen;
         }

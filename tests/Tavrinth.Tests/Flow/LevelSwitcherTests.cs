@@ -110,6 +110,27 @@ public sealed class LevelSwitcherTests
         Assert.Equal(0, world.Count("OnRoomLeave"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Outside_a_room_only_the_preview_option_opens_the_curtain(bool preview)
+    {
+        Application.SetCommandLineArgs(preview ? ["game", "-preview"] : ["game"]);
+        try
+        {
+            using var world = FlowWorld.Start(withServer: false);
+            world.Load(LoadableLevel.NetworkTestScene);
+            world.Host.RunFor(Curtain.OpenSeconds + 0.5);
+
+            Assert.Equal(preview, world.Host.Find<LevelSwitcher>().isLevelVisible);
+            Assert.Equal(preview ? 1f : 0f, world.Host.Find<Curtain>().openness);
+        }
+        finally
+        {
+            Application.SetCommandLineArgs(null);
+        }
+    }
+
     private static string? LevelOf(FlowWorld world, string sessionId) =>
         NetworkManager.Room!.State.players[sessionId]?.level;
 }

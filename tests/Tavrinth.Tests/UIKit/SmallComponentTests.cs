@@ -110,4 +110,27 @@ public class SmallComponentTests
             Application.urlLauncher = previous;
         }
     }
+
+    [Fact]
+    public void Hovering_a_link_asks_for_the_push_cursor_and_leaving_restores_the_default()
+    {
+        using var host = new TestHost();
+        CursorController.Reset();
+        TextLabel label = null!;
+        CursorController cursor = null!;
+        host.Build(_ =>
+        {
+            cursor = new SceneObject("Cursor").AddComponent<CursorController>();
+            label = ThemeKit.Label(ThemeKit.Canvas("Canvas"), "Links", "<link=\"https://example.org\">WWWWWWWWWW</link>", 120f,
+                Color.White, new Vector2(1600f, 300f), rich: true);
+            label.raycastTarget = true;
+            label.sceneObject.AddComponent<OpenHyperlinksText>();
+        });
+
+        host.PointerMove(label.sceneObject);
+        Assert.Equal(CursorType.Push, cursor.currentCursor);
+        Assert.Equal(OpenHyperlinksText.CursorOwnerId, cursor.controllingObjectInstanceId);
+        host.PointerMove(new Vector2(3f, 3f));
+        Assert.Equal(CursorType.Default, cursor.currentCursor);
+    }
 }
