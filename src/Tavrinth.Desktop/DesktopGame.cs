@@ -23,6 +23,7 @@ public static class DesktopGame
             SceneCatalog.SetBuilder(LoadableLevel.MainMenu, TitleScene.Build);
         SceneCatalog.RegisterAll();
         TitleScene.Register();
+        StoryTestScene.Register();
 
         WindowIcon.Set(TitleScene.Icon());
         SystemCursor.VisibilityChanged += WindowCursor.SetVisible;

@@ -53,7 +53,7 @@ public static partial class ThemeKit
     public static Toggle Switch(SceneObject parent, string name, string offCaption, string onCaption, Vector2 position, bool on)
     {
         var root = Element(parent, name, new Vector2(760f, 130f), position);
-        Image(root, ThemeArt.Pill, Theme.Night.WithAlpha(0.9f), raycastTarget: true);
+        var pill = Image(root, ThemeArt.Pill, Theme.Night.WithAlpha(0.9f), raycastTarget: true);
         var off = Caption(root, "Off", offCaption, new Vector2(-190f, 0f));
         var onLabel = Caption(root, "On", onCaption, new Vector2(190f, 0f));
         var toggle = root.AddComponent<Toggle>();
@@ -61,6 +61,11 @@ public static partial class ThemeKit
         toggle.onAnimator = onLabel;
         toggle.offAnimator = off;
         var button = root.AddComponent<TavrinthButton>();
+        button.image = pill;
+        button.highlightedChangeColor = true;
+        button.highlightedColor = Theme.NavyLight;
+        button.OnButtonPressedFeedback = ScaleTo(root, "Press", Theme.PressScale);
+        button.OnButtonReleasedFeedback = ScaleTo(root, "Release", 1f);
         button.OnButtonClick += toggle.Flip;
         return toggle;
     }

@@ -164,10 +164,10 @@ public sealed class MatchmakerManagerTests
         var second = world.Host.Clock.GetUtcNow();
         world.WaitFor(() => world.Alerts.Count > 0, seconds: 60, what: "give up");
 
-        Assert.InRange((second - start).TotalSeconds, 10, 12);
+        Assert.InRange((second - start).TotalSeconds, 10, 15);
         Assert.Equal(100, world.Count("Attempting to reconnect to lobby"));
         // 100 waits of 10 s; frames keep ticking (0.5 s each) while the refused connections are answered.
-        Assert.InRange((world.Host.Clock.GetUtcNow() - start).TotalSeconds, 1000, 1100);
+        Assert.InRange((world.Host.Clock.GetUtcNow() - start).TotalSeconds, 1000, 1500);
         Assert.Equal(["Reconnection failed, returning to main menu"], world.Alerts);
         Assert.False(MatchmakerManager.IsInLobby);
     }

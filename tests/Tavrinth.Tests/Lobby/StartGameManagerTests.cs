@@ -235,7 +235,7 @@ public sealed class StartGameManagerTests
     [Fact]
     public void A_second_check_during_the_fade_does_not_start_again()
     {
-        using var s = Setup.EngineHosts(fadeSeconds: 3f);
+        using var s = Setup.EngineHosts(fadeSeconds: 10f);
         s.HostScreen.StartGame();
         s.World.WaitFor(() => s.EngineStatus == ConnectionStatuses.Connected);
         var partnerGame = s.PartnerEntersGame(creates: false);

@@ -96,7 +96,8 @@ public sealed class MainMenuHandler : Component
     private void OnSceneLoaded(Scene scene)
     {
         Reset();
-        if (scene.name != MainSceneName) return;
+        // The menu level is registered as "MainMenu" and, for the command line, as "Main".
+        if (scene.name != MainSceneName && scene.name != SceneCatalog.NameOf(LoadableLevel.MainMenu)) return;
         try
         {
             background?.SetActive(true);

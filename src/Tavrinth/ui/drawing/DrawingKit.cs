@@ -8,6 +8,7 @@ namespace Tavrinth;
 public static class DrawingKit
 {
     public const int LayerSortingOrder = 700;
+    public const int TutorialSortingOrder = 520;
     public const string TutorialText = "Press D to draw on anything. U undoes a stroke, R wipes them all.";
 
     /// <summary>One stroke: a round-capped line of two points, drawn above the scene's sprites.</summary>
@@ -33,32 +34,27 @@ public static class DrawingKit
         });
 
         var controls = Ui.Canvas("DrawControls", LayerSortingOrder + 10);
-        var panel = Ui.Element(controls, "Panel", new Vector2(560f, 560f));
-        var rect = panel.rectTransform!;
-        rect.anchorMin = rect.anchorMax = new Vector2(0f, 0.5f);
-        rect.pivot = new Vector2(0f, 0.5f);
-        rect.anchoredPosition = new Vector2(-380f, 0f);
+        var toggleObj = LeftEdge(controls, "Toggle", new Vector2(520f, 150f), new Vector2(60f, 420f));
+        Ui.Image(toggleObj, ModalArt.Button, Color.White, sliced: true, raycastTarget: true);
+        var enable = Ui.Text(Ui.Element(toggleObj, "Enable", new Vector2(500f, 140f)), "<b>Draw (D)</b>", 58f, Palette.Ink);
+        var disable = Ui.Text(Ui.Element(toggleObj, "Disable", new Vector2(500f, 140f)), "<b>Stop (D)</b>", 58f, Palette.Ink);
+        disable.sceneObject.SetActive(false);
+        toggleObj.AddComponent<ChangeCursorOnHover>();
+
+        // Undo and reset slide in from the left edge while draw mode is on.
+        var panel = LeftEdge(controls, "Panel", new Vector2(560f, 380f), new Vector2(-640f, 130f));
         Ui.Image(panel, ModalArt.Panel, Color.White, sliced: true, raycastTarget: true);
         var slide = panel.AddComponent<TransformXAnimation>(t =>
         {
             t.duration = 0.25f;
-            t.distance = 380f;
+            t.distance = 680f;
         });
 
-        var toggleObj = Ui.Element(panel, "Toggle", new Vector2(500f, 150f), new Vector2(0f, 170f));
-        Ui.Image(toggleObj, ModalArt.Button, Color.White, sliced: true, raycastTarget: true);
-        var enable = Ui.Text(Ui.Element(toggleObj, "Enable", new Vector2(480f, 140f)), "<b>Draw (D)</b>", 58f, Palette.Ink);
-        var disable = Ui.Text(Ui.Element(toggleObj, "Disable", new Vector2(480f, 140f)), "<b>Stop (D)</b>", 58f, Palette.Ink);
-        disable.sceneObject.SetActive(false);
-        toggleObj.AddComponent<ChangeCursorOnHover>();
-
-        var tutorial = Ui.Element(controls, "Tutorial", new Vector2(1500f, 220f));
-        var tutorialRect = tutorial.rectTransform!;
-        tutorialRect.anchorMin = tutorialRect.anchorMax = new Vector2(0f, 0.5f);
-        tutorialRect.pivot = new Vector2(0f, 0.5f);
-        tutorialRect.anchoredPosition = new Vector2(240f, 170f);
+        // The hint sits below close-ups and hint panels so that it never covers them.
+        var tutorialCanvas = Ui.Canvas("DrawTutorial", TutorialSortingOrder);
+        var tutorial = LeftEdge(tutorialCanvas, "Tutorial", new Vector2(1500f, 200f), new Vector2(640f, 420f));
         Ui.Image(tutorial, ModalArt.Panel, Color.White, sliced: true);
-        Ui.Text(Ui.Element(tutorial, "Text", new Vector2(1400f, 180f)), TutorialText, 52f, Palette.Cream);
+        Ui.Text(Ui.Element(tutorial, "Text", new Vector2(1420f, 170f)), TutorialText, 50f, Palette.Cream);
         tutorial.SetActive(false);
 
         var toggle = toggleObj.AddComponent<DrawOnAnythingButton>(b =>
@@ -75,10 +71,20 @@ public static class DrawingKit
             b.onHideTutorialFeedback = Switch(controls, "HideTutorial", tutorial, false);
         });
 
-        SmallButton(panel, "Undo (U)", new Vector2(0f, 0f), DrawOnAnythingButton.Variant.Undo, manager);
-        SmallButton(panel, "Reset (R)", new Vector2(0f, -170f), DrawOnAnythingButton.Variant.Reset, manager);
+        SmallButton(panel, "Undo (U)", new Vector2(0f, 85f), DrawOnAnythingButton.Variant.Undo, manager);
+        SmallButton(panel, "Reset (R)", new Vector2(0f, -85f), DrawOnAnythingButton.Variant.Reset, manager);
         layer.SetActive(false);
         return toggle;
+    }
+
+    private static SceneObject LeftEdge(SceneObject parent, string name, Vector2 size, Vector2 position)
+    {
+        var obj = Ui.Element(parent, name, size);
+        var rect = obj.rectTransform!;
+        rect.anchorMin = rect.anchorMax = new Vector2(0f, 0.5f);
+        rect.pivot = new Vector2(0f, 0.5f);
+        rect.anchoredPosition = position;
+        return obj;
     }
 
     private static void SmallButton(SceneObject panel, string caption, Vector2 position, DrawOnAnythingButton.Variant variant, DrawManager manager)

@@ -1,0 +1,80 @@
+using System.Reflection;
+using Tavrinth.EndToEnd.Tests.Support;
+using Tavrinth.Engine;
+using Tavrinth.Rooms.Client;
+
+namespace Tavrinth.EndToEnd.Tests.Scenarios;
+
+[Collection(EndToEndCollection.Name)]
+public sealed class ConnectionTests
+{
+    [Fact(Timeout = 60_000)]
+    public async Task A_dropped_connection_reconnects_behind_an_open_curtain_and_keeps_the_game_state()
+    {
+        await Task.Yield();
+        using var world = GameWorld.Start();
+        var partner = world.NewPartner();
+        var curtain = Journeys.HostAndStart(world, partner);
+        var room = NetworkManager.Room!;
+        partner.SendGame(GameMessages.SetFrequencyLevel1, new SetFrequencyPayload(4, false));
+        world.Until(() => room.State.level1.walkieTalkie.frequency == 4, "partner's knob reached the client");
+
+        // The curtain is watched on every frame of the reconnection.
+        var leastOpen = 1f;
+        bool Watch(bool reached)
+        {
+            leastOpen = Math.Min(leastOpen, curtain.openness);
+            return reached;
+        }
+
+        Drop(room);
+        world.Until(() => Watch(OnScreen.Loading() == NetworkManager.LostConnectionText), "reconnecting indicator");
+        world.Until(() => Watch(NetworkManager.Room != room && OnScreen.Loading() == null), "reconnected");
+        world.Host.RunFor(Curtain.CloseSeconds + 0.5);
+        Watch(true);
+        var again = NetworkManager.Room!;
+        Assert.True(NetworkManager.IsInRoom);
+        Assert.Equal(room.SessionId, again.SessionId);
+        Assert.Equal(4, again.State.level1.walkieTalkie.frequency);
+        Assert.Equal(nameof(LoadableLevel.CutsceneIntro), world.SceneName);
+        Assert.Equal(1f, leastOpen);
+        Assert.False(curtain.isMoving);
+        Assert.Same(curtain, world.Host.Find<Curtain>());
+        Assert.Empty(OnScreen.Alerts());
+
+        // The partner kept the client's seat all along, and the client reports its scene again.
+        Assert.Equal(2, partner.Game!.State.players.Count);
+        world.Until(() => world.Count("Successfully reconnected!") == 1, "reconnection logged");
+        world.Until(() => partner.OtherInGame?.level == nameof(LoadableLevel.CutsceneIntro), "scene reported again");
+    }
+
+    [Fact(Timeout = 60_000)]
+    public async Task When_the_partner_leaves_the_game_room_the_client_is_told_and_returns_to_the_main_menu()
+    {
+        await Task.Yield();
+        using var world = GameWorld.Start();
+        var partner = world.NewPartner();
+        Journeys.HostAndStart(world, partner);
+
+        partner.LeaveGame();
+        world.Until(() => OnScreen.Alerts().Contains(LevelSwitcher.OtherPlayerLeftText), "partner-left alert");
+        Assert.Equal(nameof(LoadableLevel.CutsceneIntro), world.SceneName);
+
+        var alert = world.Host.FindAll<AlertHandler>(includeInactive: false).Single(a => !a.isDestroyed);
+        world.Host.Click(OnScreen.Under(alert.sceneObject, "Button"));
+        world.Until(() => world.InScene(nameof(LoadableLevel.MainMenu)), "main menu");
+        var menu = world.Host.Find<MainMenuHandler>();
+        world.Until(() => menu.mainMenu!.activeInHierarchy, "main screen shown");
+        world.Until(() => !NetworkManager.IsInRoom, "left the game room");
+        Assert.False(MatchmakerManager.IsInLobby);
+        Assert.Empty(OnScreen.Alerts());
+    }
+
+    // Cuts the transport without a close frame, as a lost network does (the client sees 1006).
+    private static void Drop<TState>(Room<TState> room) where TState : Rooms.Schema, new()
+    {
+        var abort = typeof(Room<TState>).GetMethod("Abort", BindingFlags.Instance | BindingFlags.NonPublic)
+            ?? throw new InvalidOperationException("The room framework offers no way to drop a connection.");
+        abort.Invoke(room, null);
+    }
+}

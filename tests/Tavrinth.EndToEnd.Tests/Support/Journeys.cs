@@ -1,0 +1,31 @@
+using Tavrinth.Engine;
+
+namespace Tavrinth.EndToEnd.Tests.Support;
+
+/// <summary>Ways into a running game through the menus, for scenarios that start from there.</summary>
+public static class Journeys
+{
+    /// <summary>
+    /// The client creates a lobby (Old Dog), the partner joins (Ally), the client presses start, both enter the
+    /// game room and the partner arrives in the starting scene; returns once the curtain is open.
+    /// </summary>
+    public static Curtain HostAndStart(GameWorld world, Partner partner)
+    {
+        var menu = world.Host.Find<MainMenuHandler>();
+        world.Host.Click(OnScreen.Under(menu.mainMenu!, "Play Coop"));
+        world.Host.Click(OnScreen.Under(menu.playCoop!, "Create Game"));
+        world.Until(() => menu.createGame!.activeSelf && OnScreen.Loading() == null, "host lobby screen");
+        partner.JoinLobby(OnScreen.Text(OnScreen.Under(menu.createGame!, "Code Plate")));
+        world.Until(() => MatchmakerManager.Lobby!.State.players.Count == 2, "partner in the lobby");
+        world.Host.Click(OnScreen.Under(menu.createGame!, "Start"));
+        world.Until(() => partner.Other?.connectionStatus == ConnectionStatuses.Connected, "client connected");
+        partner.EnterGame(create: false);
+        partner.ReportStatus(ConnectionStatuses.Connected);
+        var scene = nameof(LoadableLevel.CutsceneIntro);
+        world.Until(() => world.InScene(scene), "starting scene");
+        partner.MovedToLevel(scene);
+        var curtain = world.Host.Find<Curtain>();
+        world.Until(() => curtain.openness >= 1f && !curtain.isMoving, "curtain open");
+        return curtain;
+    }
+}
