@@ -11,13 +11,16 @@ public sealed class TapeRecorderTests
     public void Cassette_goes_from_the_box_into_the_tray_and_a_click_right_after_closes_the_lid()
     {
         using var corner = new TapeCorner();
+        corner.Recorder.Eject();
+        var tray = corner.Screen(corner.Named("Insert Cassette"));
 
-        corner.Insert();
+        corner.Host.Drag(corner.Screen(corner.Box.sceneObject), tray + new System.Numerics.Vector2(40f, 25f));
 
         Assert.True(corner.Tape.isInRecorder);
         Assert.False(corner.Recorder.isEmpty);
         Assert.False(corner.Box.hasCassetteInside);
         Assert.Equal(1, corner.Recorder.insertedTapesCounter);
+        Assert.Equal(corner.Named("Cassette In Recorder Location").transform.position, corner.Tape.transform.position);
 
         corner.Host.Click(corner.Named("Drag Cassette Out"));
 
