@@ -150,4 +150,36 @@ public sealed class ClickToAdvanceTests : IDisposable
         _host.RunFor(0.1);
         Assert.Equal(1, closed);
     }
+
+    [Fact]
+    public void An_attached_credits_screen_fades_in_when_shown_and_out_before_it_closes()
+    {
+        SceneObject? screen = null;
+        Credits? credits = null;
+        var closed = 0;
+        _host.Build(_ =>
+        {
+            screen = Ui.Canvas("Credits", 10);
+            screen.SetActive(false);
+            credits = CreditsPanel.Attach(screen, () =>
+            {
+                closed++;
+                screen.SetActive(false);
+            });
+        });
+        var group = screen!.GetComponent<CanvasGroup>()!;
+
+        screen.SetActive(true);
+        _host.RunFor(CreditsPanel.FadeSeconds + 0.1);
+        Assert.Equal(1f, group.alpha, 3);
+
+        credits!.Close();
+        _host.RunFor(CreditsPanel.FadeSeconds + 0.1);
+        Assert.Equal(0f, group.alpha, 3);
+        Assert.Equal(0, closed);
+        _host.RunFor(0.5);
+        Assert.Equal(1, closed);
+        Assert.False(screen.activeSelf);
+        Assert.Contains("Thank you for playing", CreditsPanel.Body);
+    }
 }

@@ -11,13 +11,16 @@ public sealed class TapeRecorderTests
     public void Cassette_goes_from_the_box_into_the_tray_and_a_click_right_after_closes_the_lid()
     {
         using var corner = new TapeCorner();
+        corner.Recorder.Eject();
+        var tray = corner.Screen(corner.Named("Insert Cassette"));
 
-        corner.Insert();
+        corner.Host.Drag(corner.Screen(corner.Box.sceneObject), tray + new System.Numerics.Vector2(40f, 25f));
 
         Assert.True(corner.Tape.isInRecorder);
         Assert.False(corner.Recorder.isEmpty);
         Assert.False(corner.Box.hasCassetteInside);
         Assert.Equal(1, corner.Recorder.insertedTapesCounter);
+        Assert.Equal(corner.Named("Cassette In Recorder Location").transform.position, corner.Tape.transform.position);
 
         corner.Host.Click(corner.Named("Drag Cassette Out"));
 
@@ -159,6 +162,42 @@ public sealed class TapeRecorderTests
         var steps = xs.Zip(xs.Skip(1), (a, b) => b - a).Where(d => d != 0f).ToList();
         Assert.NotEmpty(steps);
         Assert.All(steps, d => Assert.True(d >= 2 * TapeRecorderManager.ProgressWindowTravel / 100f - 0.001f, $"step {d}"));
+    }
+
+    [Fact]
+    public void Stop_before_the_first_character_keeps_the_transcript()
+    {
+        using var corner = new TapeCorner();
+        var recorder = corner.Recorder;
+        corner.InsertAndClose();
+
+        recorder.Play();
+        recorder.Stop();
+        recorder.Play();
+        corner.Host.RunFor(0.5);
+
+        Assert.Equal(TapeRecorderBuilder.Transcript, corner.Tape.subtitlesText!.text);
+        Assert.True(corner.Tape.rewindLocation > 0);
+    }
+
+    [Fact]
+    public void A_run_cut_short_by_hiding_the_recorder_ends_at_once_and_frees_the_buttons()
+    {
+        using var corner = new TapeCorner();
+        var recorder = corner.Recorder;
+        var view = recorder.transform.parent!.sceneObject;
+        corner.InsertAndClose();
+        recorder.Forward();
+        corner.Host.RunFor(1.0);
+
+        view.SetActive(false);
+        corner.Host.Step();
+        view.SetActive(true);
+
+        Assert.False(recorder.isForwarding);
+        Assert.Equal(100, corner.Tape.rewindLocation);
+        recorder.Rewind();
+        Assert.True(recorder.isRewinding);
     }
 
     [Fact]

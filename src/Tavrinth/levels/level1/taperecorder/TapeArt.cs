@@ -66,12 +66,13 @@ internal static class TapeArt
 
     private static Texture2D DrawTray()
     {
-        const int w = 320, h = 200;
-        var c = new Vector2(w / 2f, h / 2f);
+        const int w = 320, h = 280;
+        var c = new Vector2(w / 2f, 100f);
         var p = new Painter(new Texture2D(w, h, "Tray"));
         p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(154, 94), 18), PropColors.Ink, PropColors.Outline, 4);
         p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, -4), new Vector2(138, 76), 12), PropColors.MetalDark.WithAlpha(0.6f));
-        p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, 96), new Vector2(150, 8), 4), PropColors.Metal, PropColors.Outline, 3);
+        p.Shape(q => Sdf.Polygon(q, [new(14, 192), new(306, 192), new(286, 272), new(34, 272)]), Banded(PropColors.MetalDark, PropColors.Metal, 262, 30), PropColors.Outline, 4);
+        p.Shape(q => Sdf.Polygon(q, [new(40, 200), new(280, 200), new(266, 258), new(54, 258)]), Color.White.WithAlpha(0.12f), PropColors.Outline, 3);
         return p.Done();
     }
 
@@ -163,11 +164,11 @@ internal static class TapeArt
             var d = float.MaxValue;
             for (var i = 0; i < 4; i++)
             {
-                d = MathF.Min(d, Sdf.Arc(q, new Vector2(50 + i * 52, 70 + (i % 2 == 0 ? 12 : -12)), 34, 6, i * 70f, 250f));
+                d = MathF.Min(d, Sdf.Arc(q, new Vector2(50 + i * 52, 70 + (i % 2 == 0 ? 12 : -12)), 34, 9, i * 70f, 250f));
             }
 
             return d;
-        }, PropColors.Tape, PropColors.Outline, 2);
+        }, Color.FromHex("#8A6446"), PropColors.Outline, 2);
         return p.Done();
     }
 

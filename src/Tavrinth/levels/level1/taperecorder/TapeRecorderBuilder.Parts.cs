@@ -11,7 +11,7 @@ public static partial class TapeRecorderBuilder
         var body = Ui.Image(obj, TapeArt.RecorderWithoutTape, Color.White);
         var reels = obj.AddComponent<Animator>();
 
-        var open = Ui.Element(obj, "Recorder Open", new Vector2(320f, 200f), WindowOffset);
+        var open = Ui.Element(obj, "Recorder Open", new Vector2(320f, 280f), WindowOffset + new Vector2(0f, 40f));
         Ui.Image(open, TapeArt.OpenTray, Color.White);
         var inTray = Ui.Element(obj, "Recorder Cassette", CassetteSize, WindowOffset);
         Ui.Image(inTray, TapeArt.Cassette, Color.White);
@@ -38,6 +38,8 @@ public static partial class TapeRecorderBuilder
         var needle = Ui.Element(window, "Progress Needle", new Vector2(4f, 36f));
         Ui.Image(needle, null, PropColors.Red);
 
+        var dummy = Ui.Element(obj, "Cassette In Recorder Location", new Vector2(4f, 4f), WindowOffset);
+
         var tapeAudio = new SceneObject("Tape Audio", obj).AddComponent<AudioSource>();
         var hiss = new SceneObject("Tape Hiss", obj).AddComponent<AudioSource>();
         hiss.clip = OfficeSounds.TapeHiss;
@@ -57,6 +59,7 @@ public static partial class TapeRecorderBuilder
             m.cassetteRing2 = ring2;
             m.progressWindowParent = window;
             m.progressWindowInside = strip.transform;
+            m.casetteInRecorderLocationDummy = dummy.transform;
             m.audioSourceTape = tapeAudio;
             m.audioSourceNoise = hiss;
             var button = Sound(feedbacks, OfficeSounds.Button);
