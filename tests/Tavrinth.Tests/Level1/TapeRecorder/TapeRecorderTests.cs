@@ -165,6 +165,42 @@ public sealed class TapeRecorderTests
     }
 
     [Fact]
+    public void Stop_before_the_first_character_keeps_the_transcript()
+    {
+        using var corner = new TapeCorner();
+        var recorder = corner.Recorder;
+        corner.InsertAndClose();
+
+        recorder.Play();
+        recorder.Stop();
+        recorder.Play();
+        corner.Host.RunFor(0.5);
+
+        Assert.Equal(TapeRecorderBuilder.Transcript, corner.Tape.subtitlesText!.text);
+        Assert.True(corner.Tape.rewindLocation > 0);
+    }
+
+    [Fact]
+    public void A_run_cut_short_by_hiding_the_recorder_ends_at_once_and_frees_the_buttons()
+    {
+        using var corner = new TapeCorner();
+        var recorder = corner.Recorder;
+        var view = recorder.transform.parent!.sceneObject;
+        corner.InsertAndClose();
+        recorder.Forward();
+        corner.Host.RunFor(1.0);
+
+        view.SetActive(false);
+        corner.Host.Step();
+        view.SetActive(true);
+
+        Assert.False(recorder.isForwarding);
+        Assert.Equal(100, corner.Tape.rewindLocation);
+        recorder.Rewind();
+        Assert.True(recorder.isRewinding);
+    }
+
+    [Fact]
     public void Eject_while_playing_stops_playback_before_opening()
     {
         using var corner = new TapeCorner();

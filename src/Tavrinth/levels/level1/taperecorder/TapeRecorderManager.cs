@@ -111,6 +111,8 @@ public sealed partial class TapeRecorderManager : Component
             }
         }
 
+        // Saved now as well, so a stop before the first character leaves the transcript whole.
+        insertedTapeOriginalText = insertedTape.subtitlesText?.text ?? insertedTapeOriginalText;
         onPlayOnFeedback?.Play();
         SetReels("playing", true);
         StopReveal();
