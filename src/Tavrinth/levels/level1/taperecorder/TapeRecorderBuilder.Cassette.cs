@@ -11,6 +11,7 @@ public static partial class TapeRecorderBuilder
     {
         var obj = Ui.Element(root, "Cassette", CassetteSize, box.rectTransform().anchoredPosition + new Vector2(0f, -10f));
         obj.AddComponent<BoxCollider2D>(c => c.size = CassetteSize);
+        GrabCursor(obj);
         var picture = Ui.Element(obj, "Cassette Picture", CassetteSize);
         Ui.Image(picture, TapeArt.Cassette, Color.White);
         var label = Ui.Element(picture, "Cassette Label", new Vector2(220f, 40f), new Vector2(0f, 34f));
@@ -104,8 +105,10 @@ public static partial class TapeRecorderBuilder
 
         var drag = Ui.Element(obj, "Pencil Drag", new Vector2(420f, 64f));
         Ui.Image(drag, null, Color.White.WithAlpha(0f), raycastTarget: true);
+        GrabCursor(drag);
         var rotate = Ui.Element(obj, "Pencil Rotate", new Vector2(160f, 160f));
         var ring = Ui.Image(rotate, TapeArt.TurnRing, Color.White, raycastTarget: true);
+        GrabCursor(rotate, CursorType.Rotate, CursorType.Rotating);
 
         var pencil = obj.AddComponent<Pencil>(p =>
         {

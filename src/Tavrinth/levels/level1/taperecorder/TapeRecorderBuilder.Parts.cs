@@ -26,6 +26,7 @@ public static partial class TapeRecorderBuilder
 
         var dragOut = Ui.Element(obj, "Drag Cassette Out", CassetteSize, WindowOffset);
         dragOut.AddComponent<BoxCollider2D>(c => c.size = CassetteSize);
+        GrabCursor(dragOut);
 
         var ring1 = Reel(obj, "Cassette Ring 1", WindowOffset + new Vector2(-62f, -14f), reels);
         var ring2 = Reel(obj, "Cassette Ring 2", WindowOffset + new Vector2(62f, -14f), reels);
@@ -91,6 +92,11 @@ public static partial class TapeRecorderBuilder
             Ui.Image(key, TapeArt.Button(keys[i].name), Color.White, raycastTarget: true);
             var action = keys[i].action;
             key.AddComponent<RecorderButton>(b => b.onClick = action);
+            key.AddComponent<ChangeCursorOnHover>(c =>
+            {
+                c.changeCursorOnPress = true;
+                c.changeToCursorOnPress = CursorType.Pushing;
+            });
         }
 
         return manager;

@@ -37,6 +37,7 @@ public static partial class TapeRecorderBuilder
         var obj = Ui.Element(root, "Cassette Box", new Vector2(360f, 230f), position);
         Ui.Image(obj, TapeArt.CassetteBox, Color.White);
         obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(360f, 230f));
+        GrabCursor(obj);
         var inBox = Ui.Element(obj, "Cassette In Box", CassetteSize * 0.9f, new Vector2(0f, -10f));
         Ui.Image(inBox, TapeArt.Cassette, Color.White);
         var glow = Ui.Element(obj, "Box Highlight", new Vector2(420f, 290f));
@@ -61,6 +62,15 @@ public static partial class TapeRecorderBuilder
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>An open hand over the element and a closed one while it is dragged.</summary>
+    private static void GrabCursor(SceneObject obj, CursorType hover = CursorType.Grab, CursorType drag = CursorType.Grabbing) =>
+        obj.AddComponent<ChangeCursorOnHover>(c =>
+        {
+            c.changeToCursor = hover;
+            c.changeCursorOnDrag = true;
+            c.changeToCursorOnDrag = drag;
+        });
 
     private static FeedbackSequence Sound(SceneObject host, AudioClip clip, float volume = 1f)
     {
