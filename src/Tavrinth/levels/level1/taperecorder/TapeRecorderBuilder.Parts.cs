@@ -17,7 +17,7 @@ public static partial class TapeRecorderBuilder
         Ui.Image(inTray, TapeArt.Cassette, Color.White);
 
         var insert = Ui.Element(obj, "Insert Cassette", new Vector2(300f, 180f), WindowOffset);
-        var trayGlow = Ui.Image(insert, TapeArt.Glow, PropColors.Lamp.WithAlpha(0f));
+        var trayGlow = Ui.Image(insert, TapeArt.Glow, OfficePalette.Lamp.WithAlpha(0f));
         var trayCollider = insert.AddComponent<BoxCollider2D>(c =>
         {
             c.size = new Vector2(300f, 180f);
@@ -31,12 +31,12 @@ public static partial class TapeRecorderBuilder
         var ring2 = Reel(obj, "Cassette Ring 2", WindowOffset + new Vector2(62f, -14f), reels);
 
         var window = Ui.Element(obj, "Progress Window", new Vector2(200f, 36f), new Vector2(-130f, -118f));
-        Ui.Image(window, null, PropColors.Outline);
+        Ui.Image(window, null, OfficePalette.Outline);
         window.AddComponent<RectMask>();
         var strip = Ui.Element(window, "Progress Strip", new Vector2(256f, 32f), new Vector2(30f, 0f));
         Ui.Image(strip, TapeArt.ProgressStrip, Color.White);
         var needle = Ui.Element(window, "Progress Needle", new Vector2(4f, 36f));
-        Ui.Image(needle, null, PropColors.Red);
+        Ui.Image(needle, null, OfficePalette.Red);
 
         var dummy = Ui.Element(obj, "Cassette In Recorder Location", new Vector2(4f, 4f), WindowOffset);
 
@@ -74,8 +74,8 @@ public static partial class TapeRecorderBuilder
             m.onTapeBrokenFeedback = Sound(feedbacks, OfficeSounds.TapeSnap);
             m.onInsertTapeFeedback = m.onOpenFeedback;
             m.onTakeTapeOutFeedback = m.onOpenFeedback;
-            m.HighlightOpenTrayFeedback = Tint(feedbacks, trayGlow, PropColors.Lamp.WithAlpha(0.8f));
-            m.UnHighlightOpenTrayFeedback = Tint(feedbacks, trayGlow, PropColors.Lamp.WithAlpha(0f));
+            m.HighlightOpenTrayFeedback = Tint(feedbacks, trayGlow, OfficePalette.Lamp.WithAlpha(0.8f));
+            m.UnHighlightOpenTrayFeedback = Tint(feedbacks, trayGlow, OfficePalette.Lamp.WithAlpha(0f));
         });
         _ = trayCollider;
         dragOut.AddComponent<TakeCassetteOutTrigger>(t => t.tapeRecorderManager = manager);
