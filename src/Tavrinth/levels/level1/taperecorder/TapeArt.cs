@@ -6,7 +6,7 @@ namespace Tavrinth.Level1.TapeRecorder;
 /// <summary>The recorder, cassette, box and pencil painted in code: flat fills, a lighter top band, dark outlines.</summary>
 internal static class TapeArt
 {
-    private static Sprite? _recorderEmpty, _recorderFull, _lid, _cassette, _reel, _strip, _box, _pencil, _ring, _looseTape, _glow;
+    private static Sprite? _recorderEmpty, _recorderFull, _lid, _cassette, _reel, _strip, _box, _pencil, _ring, _looseTape, _glow, _lamp;
     private static readonly Dictionary<string, Sprite> _buttons = new();
 
     public static Sprite RecorderWithoutTape => _recorderEmpty ??= Make(DrawRecorder(false), "RecorderWithoutTape");
@@ -19,6 +19,7 @@ internal static class TapeArt
     public static Sprite Pencil => _pencil ??= Make(DrawPencil(), "Pencil");
     public static Sprite TurnRing => _ring ??= Make(DrawRing(), "PencilTurnRing");
     public static Sprite LooseTape => _looseTape ??= Make(DrawLooseTape(), "LooseTape");
+    public static Sprite Lamp => _lamp ??= Make(DrawLamp(), "RecorderLamp");
     public static Sprite Glow => _glow ??= Make(DrawGlow(), "Highlight");
 
     public static Sprite Button(string icon)
@@ -169,6 +170,16 @@ internal static class TapeArt
 
             return d;
         }, Color.FromHex("#8A6446"), OfficePalette.Outline, 2);
+        return p.Done();
+    }
+
+    private static Texture2D DrawLamp()
+    {
+        const int s = 32;
+        var c = new Vector2(s / 2f);
+        var p = new Painter(new Texture2D(s, s, "Lamp"));
+        p.Shape(q => Sdf.Circle(q, c, 14), Color.White, OfficePalette.Outline, 3);
+        p.Shape(q => Sdf.Circle(q, c + new Vector2(-4, 4), 4), Color.White.WithAlpha(0.5f));
         return p.Done();
     }
 

@@ -39,6 +39,11 @@ public static partial class TapeRecorderBuilder
         var needle = Ui.Element(window, "Progress Needle", new Vector2(4f, 36f));
         Ui.Image(needle, null, OfficePalette.Red);
 
+        var brand = Ui.Element(obj, "Recorder Brand", new Vector2(200f, 40f), new Vector2(-150f, 118f));
+        Ui.Text(brand, "MEMO-3", 30f, OfficePalette.Paper.WithAlpha(0.8f));
+        var lamp = Ui.Element(obj, "Play Lamp", new Vector2(22f, 22f), new Vector2(-30f, 118f));
+        var lampImage = Ui.Image(lamp, TapeArt.Lamp, DimLamp);
+
         var dummy = Ui.Element(obj, "Cassette In Recorder Location", new Vector2(4f, 4f), WindowOffset);
 
         var tapeAudio = new SceneObject("Tape Audio", obj).AddComponent<AudioSource>();
@@ -64,8 +69,10 @@ public static partial class TapeRecorderBuilder
             m.audioSourceTape = tapeAudio;
             m.audioSourceNoise = hiss;
             var button = Sound(feedbacks, OfficeSounds.Button);
-            m.onPlayOnFeedback = button;
-            m.onPlayOffFeedback = button;
+            m.onPlayOnFeedback = Sound(feedbacks, OfficeSounds.Button);
+            m.onPlayOnFeedback.Add(new ColorEffect { target = lampImage, to = OfficePalette.Red, duration = 0.1f });
+            m.onPlayOffFeedback = Sound(feedbacks, OfficeSounds.Button);
+            m.onPlayOffFeedback.Add(new ColorEffect { target = lampImage, to = DimLamp, duration = 0.1f });
             m.onRewindOnFeedback = Sound(feedbacks, OfficeSounds.ReelWind, 0.8f);
             m.onRewindOffFeedback = button;
             m.onForwardOnFeedback = m.onRewindOnFeedback;
@@ -101,6 +108,8 @@ public static partial class TapeRecorderBuilder
 
         return manager;
     }
+
+    private static readonly Color DimLamp = Color.FromHex("#4A2220");
 
     private static SceneObject Reel(SceneObject parent, string name, Vector2 position, Animator animator)
     {
