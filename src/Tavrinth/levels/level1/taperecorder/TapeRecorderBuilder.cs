@@ -17,15 +17,22 @@ public static partial class TapeRecorderBuilder
     private static readonly Vector2 WindowOffset = new(80f, -10f);
     private static readonly Vector2 CassetteSize = new(280f, 164f);
 
-    /// <summary>Builds the corner centred on <paramref name="position"/> (canvas units) and returns its recorder.</summary>
-    public static TapeRecorderManager Build(SceneObject parent, Vector2 position, string transcript = Transcript)
+    public static readonly Vector2 DefaultTranscriptOffset = new(0f, -320f);
+    public const float DefaultTranscriptWidth = 1400f;
+
+    /// <summary>
+    /// Builds the corner centred on <paramref name="position"/> (canvas units) and returns its recorder; the transcript
+    /// panel sits at <paramref name="transcriptOffset"/> from that centre.
+    /// </summary>
+    public static TapeRecorderManager Build(SceneObject parent, Vector2 position, string transcript = Transcript,
+        Vector2? transcriptOffset = null, float transcriptWidth = DefaultTranscriptWidth)
     {
         var root = Ui.Element(parent, "Tape Recorder Corner", new Vector2(1500f, 800f), position);
         var feedbacks = new SceneObject("Tape Feedbacks", root);
 
         var box = BuildBox(root, new Vector2(-500f, -120f));
         var recorder = BuildRecorder(root, new Vector2(260f, 40f), feedbacks);
-        var subtitles = BuildSubtitles(root, new Vector2(0f, -320f), transcript);
+        var subtitles = BuildSubtitles(root, transcriptOffset ?? DefaultTranscriptOffset, transcriptWidth, transcript);
         var tape = BuildCassette(root, box, recorder, subtitles, feedbacks, transcript);
         var pencil = BuildPencil(root, new Vector2(-120f, 300f), feedbacks);
         tape.pencil = pencil;
@@ -53,11 +60,11 @@ public static partial class TapeRecorderBuilder
         });
     }
 
-    private static SceneObject BuildSubtitles(SceneObject root, Vector2 position, string transcript)
+    private static SceneObject BuildSubtitles(SceneObject root, Vector2 position, float width, string transcript)
     {
-        var panel = Ui.Element(root, "Transcript", new Vector2(1400f, 150f), position);
-        Ui.Image(panel, null, OfficePalette.Ink.WithAlpha(0.8f));
-        var text = Ui.Element(panel, "Transcript Text", new Vector2(1340f, 130f));
+        var panel = Ui.Element(root, "Transcript", new Vector2(width, 190f), position);
+        Ui.Image(panel, null, OfficePalette.Ink.WithAlpha(0.85f));
+        var text = Ui.Element(panel, "Transcript Text", new Vector2(width - 60f, 170f));
         Ui.Text(text, transcript, 40f, OfficePalette.Paper);
         panel.SetActive(false);
         return panel;
