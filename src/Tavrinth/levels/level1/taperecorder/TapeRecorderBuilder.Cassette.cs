@@ -9,7 +9,7 @@ public static partial class TapeRecorderBuilder
 
     private static Tape BuildCassette(SceneObject root, BoxTapeGrabTrigger box, TapeRecorderManager recorder, SceneObject subtitles, SceneObject feedbacks, string transcript)
     {
-        var obj = Ui.Element(root, "Cassette", CassetteSize, box.rectTransform().anchoredPosition + new Vector2(0f, -10f));
+        var obj = Ui.Element(root, "Cassette", CassetteSize, ((RectTransform)box.transform).anchoredPosition + new Vector2(0f, -10f));
         obj.AddComponent<BoxCollider2D>(c => c.size = CassetteSize);
         GrabCursor(obj);
         var picture = Ui.Element(obj, "Cassette Picture", CassetteSize);
@@ -135,6 +135,4 @@ public static partial class TapeRecorderBuilder
         rotate.SetActive(false);
         return pencil;
     }
-
-    private static RectTransform rectTransform(this Component component) => (RectTransform)component.transform;
 }

@@ -18,7 +18,7 @@ public static partial class TapeRecorderBuilder
 
         var insert = Ui.Element(obj, "Insert Cassette", new Vector2(300f, 180f), WindowOffset);
         var trayGlow = Ui.Image(insert, TapeArt.Glow, OfficePalette.Lamp.WithAlpha(0f));
-        var trayCollider = insert.AddComponent<BoxCollider2D>(c =>
+        insert.AddComponent<BoxCollider2D>(c =>
         {
             c.size = new Vector2(300f, 180f);
             c.raycastTarget = false;
@@ -85,7 +85,6 @@ public static partial class TapeRecorderBuilder
             m.HighlightOpenTrayFeedback = Tint(feedbacks, trayGlow, OfficePalette.Lamp.WithAlpha(0.8f));
             m.UnHighlightOpenTrayFeedback = Tint(feedbacks, trayGlow, OfficePalette.Lamp.WithAlpha(0f));
         });
-        _ = trayCollider;
         dragOut.AddComponent<TakeCassetteOutTrigger>(t => t.tapeRecorderManager = manager);
 
         var keys = new (string name, Action action)[]
