@@ -37,9 +37,10 @@ public sealed class PlayerTests
     {
         using var world = NetworkManagerTests.Connected(detective: Detective.Ally);
         var player = world.Player;
-        world.WaitFor(() => player.detective == Detective.Ally, what: "first detection");
-        player.detective = expected == Detective.Ally ? Detective.OldDog : Detective.Ally;
         var sessionId = NetworkManager.Room!.SessionId;
+        world.WaitFor(() => player.detective == Detective.Ally, what: "first detection");
+        world.WaitFor(() => NetworkManager.Room!.State.players[sessionId]?.level == "NetworkTestScene", what: "arrival recorded");
+        player.detective = expected == Detective.Ally ? Detective.OldDog : Detective.Ally;
         var changes = 0;
         player.OnDetectiveChange += () => changes++;
 

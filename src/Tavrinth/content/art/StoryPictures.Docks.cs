@@ -240,4 +240,23 @@ public static partial class StoryPictures
         s.Glow(200, 420, 60, Color.White.WithAlpha(0.15f));
         return s.Vignette(0.45f);
     }
+
+    private static Sketch OutroSunrise()
+    {
+        var s = New("outro-sunrise").Sky(Color.FromHex("#ffb870"), Color.FromHex("#6d8fc4"));
+        s.Circle(480, 150, 110, Color.FromHex("#fff0c8"), 0f).Glow(480, 150, 420, Color.FromHex("#fff0c8").WithAlpha(0.45f));
+        Places.Water(s, 150, 19);
+        s.Poly(Color.FromHex("#3a2a1e"), 0f, new(330, 0), new(630, 0), new(500, 150), new(460, 150));
+        for (var y = 10f; y < 150f; y += 14f)
+        {
+            var half = 150f - (y / 150f) * 130f;
+            s.Line(480 - half, y, 480 + half, y, 1.5f, Color.FromHex("#24180f").WithAlpha(0.6f));
+        }
+
+        var shade = Color.FromHex("#1a1410");
+        Figures.Ally(s, 472, 118, 46, 1, shade);
+        Figures.OldDog(s, 490, 118, 51, -1, shade);
+        s.Arc(250, 400, 16, 3, 40, 100, Sketch.Ink).Arc(280, 400, 16, 3, 40, 100, Sketch.Ink);
+        return s.Vignette(0.4f);
+    }
 }

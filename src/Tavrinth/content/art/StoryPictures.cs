@@ -16,7 +16,7 @@ public static partial class StoryPictures
         LoadableLevel.CutsceneWalkieTalkie => [RadioContact, RadioFaxes, RadioCassetteAndBox],
         LoadableLevel.CutsceneBeforeWarehouse => [WarehouseBoxOpen, WarehouseDocks, WarehouseForklift, WarehouseGuardRoom],
         LoadableLevel.CutsceneBeforeContainer => [ContainerYard, ContainerInside, ContainerLifted],
-        LoadableLevel.CutsceneOutro => [OutroHatch, OutroArrest, OutroCoffee],
+        LoadableLevel.CutsceneOutro => [OutroHatch, OutroArrest, OutroCoffee, OutroSunrise],
         _ => [],
     };
 

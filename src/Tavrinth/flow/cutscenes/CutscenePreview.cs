@@ -3,12 +3,11 @@ using Tavrinth.Engine;
 namespace Tavrinth.Cutscenes;
 
 /// <summary>
-/// Development aid: "-openCurtain" opens the curtain without a partner so the cutscene can be watched alone;
-/// "-cutscenePicture N" shows picture N (from 1) finished at once, for screenshots.
+/// Development aid: "-cutscenePicture N" shows picture N (from 1) finished at once, for screenshots.
+/// To watch a cutscene alone, the level switcher's "-preview" opens the curtain without a partner.
 /// </summary>
 public sealed class CutscenePreview : Component
 {
-    public const string OpenCurtainOption = "-openCurtain";
     public const string PictureOption = "-cutscenePicture";
 
     public ClickToAdvance? player;
@@ -27,10 +26,6 @@ public sealed class CutscenePreview : Component
         {
             curtain.sceneObject.SetActive(false);
             StartRoutine(Preview(picture - 1));
-        }
-        else if (options.ContainsKey(OpenCurtainOption))
-        {
-            curtain.Open();
         }
     }
 

@@ -47,7 +47,7 @@ public static class Level1PropsBuilder
         for (var digit = 0; digit < 10; digit++)
         {
             var item = Ui.Element(content, digit.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(96f, 100f));
-            Ui.Text(item, item.name, 84f, PropColors.Ink);
+            Ui.Text(item, item.name, 84f, OfficePalette.Ink);
         }
 
         return window.AddComponent<SnapScrollView>(s =>

@@ -23,14 +23,14 @@ internal static class PropArt
         var c = new Vector2(w / 2f, h / 2f);
         var p = new Painter(new Texture2D(w, h, "LockBox"));
         p.Glow(q => Sdf.RoundedBox(q, c + new Vector2(0, -8), new Vector2(240, 150), 20), Color.Black.WithAlpha(0.45f), 12);
-        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(246, 156), 20), Banded(PropColors.MetalDark, PropColors.Metal, h - 70), PropColors.Outline, PropColors.OutlineWidth);
-        p.Shape(q => Sdf.RoundedBox(q, new Vector2(c.X, h - 76), new Vector2(240, 4), 2), PropColors.Outline);
-        p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, -30), new Vector2(170, 70), 12), PropColors.Outline.WithAlpha(0.85f), PropColors.Outline, 3);
-        p.Shape(q => Sdf.RoundedBox(q, new Vector2(c.X, h - 40), new Vector2(60, 12), 6), PropColors.Metal, PropColors.Outline, 4);
+        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(246, 156), 20), Banded(OfficePalette.MetalDark, OfficePalette.Metal, h - 70), OfficePalette.Outline, PropColors.OutlineWidth);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(c.X, h - 76), new Vector2(240, 4), 2), OfficePalette.Outline);
+        p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, -30), new Vector2(170, 70), 12), OfficePalette.Outline.WithAlpha(0.85f), OfficePalette.Outline, 3);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(c.X, h - 40), new Vector2(60, 12), 6), OfficePalette.Metal, OfficePalette.Outline, 4);
         foreach (var x in new[] { 40f, w - 40f })
         {
             var rivet = new Vector2(x, 40);
-            p.Shape(q => Sdf.Circle(q, rivet, 8), PropColors.Metal, PropColors.Outline, 3);
+            p.Shape(q => Sdf.Circle(q, rivet, 8), OfficePalette.Metal, OfficePalette.Outline, 3);
         }
 
         return p.Done();
@@ -41,7 +41,7 @@ internal static class PropArt
         const int w = 96, h = 128;
         var c = new Vector2(w / 2f, h / 2f);
         var p = new Painter(new Texture2D(w, h, "LockWheel"));
-        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(44, 60), 10), q => Painter.Mix(PropColors.PlasticDark, PropColors.Paper, 1f - MathF.Abs(q.Y - c.Y) / 64f), PropColors.Outline, 4);
+        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(44, 60), 10), q => Painter.Mix(OfficePalette.PlasticDark, OfficePalette.Paper, 1f - MathF.Abs(q.Y - c.Y) / 64f), OfficePalette.Outline, 4);
         return p.Done();
     }
 
@@ -49,7 +49,7 @@ internal static class PropArt
     {
         const int s = 64;
         var p = new Painter(new Texture2D(s, s, "LockArrow"));
-        p.Shape(q => Sdf.Polygon(q, [new(10, 40), new(54, 40), new(32, 14)]), PropColors.Lamp, PropColors.Outline, 4);
+        p.Shape(q => Sdf.Polygon(q, [new(10, 40), new(54, 40), new(32, 14)]), OfficePalette.Lamp, OfficePalette.Outline, 4);
         return p.Done();
     }
 
@@ -58,9 +58,9 @@ internal static class PropArt
         const int w = 640, h = 420;
         var p = new Painter(new Texture2D(w, h, "FishTank"));
         p.Shape(q => Sdf.RoundedBox(q, new Vector2(w / 2f, h / 2f - 6), new Vector2(310, 196), 12),
-            q => Painter.Mix(Color.FromHex("#1E4A55"), PropColors.Water, q.Y / h).WithAlpha(0.92f), PropColors.Outline, PropColors.OutlineWidth);
-        p.Shape(q => Sdf.RoundedBox(q, new Vector2(w / 2f, 40), new Vector2(300, 26), 8), q => ((int)(q.X / 14) + (int)(q.Y / 10)) % 3 == 0 ? PropColors.WoodLight : PropColors.Plastic);
-        p.Shape(q => Sdf.RoundedBox(q, new Vector2(w / 2f, h - 20), new Vector2(318, 14), 6), PropColors.MetalDark, PropColors.Outline, 4);
+            q => Painter.Mix(Color.FromHex("#1E4A55"), OfficePalette.Water, q.Y / h).WithAlpha(0.92f), OfficePalette.Outline, PropColors.OutlineWidth);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(w / 2f, 40), new Vector2(300, 26), 8), q => ((int)(q.X / 14) + (int)(q.Y / 10)) % 3 == 0 ? OfficePalette.WoodLight : OfficePalette.Plastic);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(w / 2f, h - 20), new Vector2(318, 14), 6), OfficePalette.MetalDark, OfficePalette.Outline, 4);
         p.Shape(q => Sdf.RoundedBox(q, new Vector2(w / 2f, h - 70), new Vector2(304, 3), 1), Color.White.WithAlpha(0.35f));
         p.Shape(q => Sdf.Capsule(q, new Vector2(40, 300), new Vector2(70, 110), 6), Color.White.WithAlpha(0.12f));
         return p.Done();
@@ -71,10 +71,10 @@ internal static class PropArt
         const int w = 128, h = 80;
         var p = new Painter(new Texture2D(w, h, "Fish"));
         var orange = Color.FromHex("#E8863A");
-        p.Shape(q => Sdf.Polygon(q, [new(84, 40), new(122, 66), new(114, 40), new(122, 14)]), Color.FromHex("#C4632A"), PropColors.Outline, 4);
-        p.Shape(q => Sdf.RoundedBox(q, new Vector2(52, 40), new Vector2(44, 26), 24), Banded(orange, Color.FromHex("#F3A764"), 52), PropColors.Outline, 4);
-        p.Shape(q => Sdf.Circle(q, new Vector2(28, 46), 6), PropColors.Paper);
-        p.Shape(q => Sdf.Circle(q, new Vector2(26, 46), 3), PropColors.Ink);
+        p.Shape(q => Sdf.Polygon(q, [new(84, 40), new(122, 66), new(114, 40), new(122, 14)]), Color.FromHex("#C4632A"), OfficePalette.Outline, 4);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(52, 40), new Vector2(44, 26), 24), Banded(orange, Color.FromHex("#F3A764"), 52), OfficePalette.Outline, 4);
+        p.Shape(q => Sdf.Circle(q, new Vector2(28, 46), 6), OfficePalette.Paper);
+        p.Shape(q => Sdf.Circle(q, new Vector2(26, 46), 3), OfficePalette.Ink);
         return p.Done();
     }
 
@@ -83,7 +83,7 @@ internal static class PropArt
         const int w = 90, h = 260;
         var p = new Painter(new Texture2D(w, h, "Weed"));
         var green = Color.FromHex("#4F8F4A");
-        p.Shape(q => MathF.Abs(q.X - (45 + 16 * MathF.Sin(q.Y / 30f))) - (10 - q.Y / 40f), green, PropColors.Outline, 3);
+        p.Shape(q => MathF.Abs(q.X - (45 + 16 * MathF.Sin(q.Y / 30f))) - (10 - q.Y / 40f), green, OfficePalette.Outline, 3);
         return p.Done();
     }
 }

@@ -6,7 +6,7 @@ namespace Tavrinth.Level1.TapeRecorder;
 /// <summary>The recorder, cassette, box and pencil painted in code: flat fills, a lighter top band, dark outlines.</summary>
 internal static class TapeArt
 {
-    private static Sprite? _recorderEmpty, _recorderFull, _lid, _cassette, _reel, _strip, _box, _pencil, _ring, _looseTape, _glow;
+    private static Sprite? _recorderEmpty, _recorderFull, _lid, _cassette, _reel, _strip, _box, _pencil, _ring, _looseTape, _glow, _lamp;
     private static readonly Dictionary<string, Sprite> _buttons = new();
 
     public static Sprite RecorderWithoutTape => _recorderEmpty ??= Make(DrawRecorder(false), "RecorderWithoutTape");
@@ -19,6 +19,7 @@ internal static class TapeArt
     public static Sprite Pencil => _pencil ??= Make(DrawPencil(), "Pencil");
     public static Sprite TurnRing => _ring ??= Make(DrawRing(), "PencilTurnRing");
     public static Sprite LooseTape => _looseTape ??= Make(DrawLooseTape(), "LooseTape");
+    public static Sprite Lamp => _lamp ??= Make(DrawLamp(), "RecorderLamp");
     public static Sprite Glow => _glow ??= Make(DrawGlow(), "Highlight");
 
     public static Sprite Button(string icon)
@@ -42,22 +43,22 @@ internal static class TapeArt
         var c = new Vector2(w / 2f, h / 2f);
         var p = new Painter(new Texture2D(w, h, "Recorder"));
         p.Glow(q => Sdf.RoundedBox(q, c + new Vector2(0, -6), new Vector2(262, 146), 30), Color.Black.WithAlpha(0.45f), 10);
-        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(266, 150), 30), Banded(PropColors.MetalDark, PropColors.Metal, h - 10, 44), PropColors.Outline, PropColors.OutlineWidth);
+        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(266, 150), 30), Banded(OfficePalette.MetalDark, OfficePalette.Metal, h - 10, 44), OfficePalette.Outline, PropColors.OutlineWidth);
         for (var x = 40; x < 170; x += 18)
         {
             for (var y = 60; y < 250; y += 18)
             {
                 var hole = new Vector2(x, y);
-                p.Shape(q => Sdf.Circle(q, hole, 5), PropColors.Outline.WithAlpha(0.85f));
+                p.Shape(q => Sdf.Circle(q, hole, 5), OfficePalette.Outline.WithAlpha(0.85f));
             }
         }
 
         var window = new Vector2(360, 150);
-        p.Shape(q => Sdf.RoundedBox(q, window, new Vector2(150, 88), 16), PropColors.Outline.WithAlpha(0.9f), PropColors.Outline, 4);
+        p.Shape(q => Sdf.RoundedBox(q, window, new Vector2(150, 88), 16), OfficePalette.Outline.WithAlpha(0.9f), OfficePalette.Outline, 4);
         if (withTape)
         {
-            p.Shape(q => Sdf.RoundedBox(q, window, new Vector2(136, 74), 10), PropColors.Tape, PropColors.Outline, 3);
-            p.Shape(q => Sdf.RoundedBox(q, window + new Vector2(0, 30), new Vector2(110, 22), 4), PropColors.Paper);
+            p.Shape(q => Sdf.RoundedBox(q, window, new Vector2(136, 74), 10), PropColors.Tape, OfficePalette.Outline, 3);
+            p.Shape(q => Sdf.RoundedBox(q, window + new Vector2(0, 30), new Vector2(110, 22), 4), OfficePalette.Paper);
         }
 
         p.Shape(q => Sdf.RoundedBox(q, window, new Vector2(150, 88), 16) is var d && d < 0 && q.Y > window.Y + 50 ? d : 1, Color.White.WithAlpha(0.08f));
@@ -69,10 +70,10 @@ internal static class TapeArt
         const int w = 320, h = 280;
         var c = new Vector2(w / 2f, 100f);
         var p = new Painter(new Texture2D(w, h, "Tray"));
-        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(154, 94), 18), PropColors.Ink, PropColors.Outline, 4);
-        p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, -4), new Vector2(138, 76), 12), PropColors.MetalDark.WithAlpha(0.6f));
-        p.Shape(q => Sdf.Polygon(q, [new(14, 192), new(306, 192), new(286, 272), new(34, 272)]), Banded(PropColors.MetalDark, PropColors.Metal, 262, 30), PropColors.Outline, 4);
-        p.Shape(q => Sdf.Polygon(q, [new(40, 200), new(280, 200), new(266, 258), new(54, 258)]), Color.White.WithAlpha(0.12f), PropColors.Outline, 3);
+        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(154, 94), 18), OfficePalette.Ink, OfficePalette.Outline, 4);
+        p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, -4), new Vector2(138, 76), 12), OfficePalette.MetalDark.WithAlpha(0.6f));
+        p.Shape(q => Sdf.Polygon(q, [new(14, 192), new(306, 192), new(286, 272), new(34, 272)]), Banded(OfficePalette.MetalDark, OfficePalette.Metal, 262, 30), OfficePalette.Outline, 4);
+        p.Shape(q => Sdf.Polygon(q, [new(40, 200), new(280, 200), new(266, 258), new(54, 258)]), Color.White.WithAlpha(0.12f), OfficePalette.Outline, 3);
         return p.Done();
     }
 
@@ -81,10 +82,10 @@ internal static class TapeArt
         const int w = 300, h = 176;
         var c = new Vector2(w / 2f, h / 2f);
         var p = new Painter(new Texture2D(w, h, "Cassette"));
-        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(146, 84), 14), Banded(PropColors.Tape, Color.FromHex("#55402F"), h - 4, 24), PropColors.Outline, 5);
-        p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, 34), new Vector2(118, 26), 5), PropColors.Paper, PropColors.Outline, 2);
-        p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, -20), new Vector2(92, 26), 12), PropColors.Outline.WithAlpha(0.85f));
-        p.Shape(q => Sdf.Polygon(q, [new(70, 8), new(230, 8), new(212, 34), new(88, 34)]), PropColors.MetalDark, PropColors.Outline, 3);
+        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(146, 84), 14), Banded(PropColors.Tape, Color.FromHex("#55402F"), h - 4, 24), OfficePalette.Outline, 5);
+        p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, 34), new Vector2(118, 26), 5), OfficePalette.Paper, OfficePalette.Outline, 2);
+        p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, -20), new Vector2(92, 26), 12), OfficePalette.Outline.WithAlpha(0.85f));
+        p.Shape(q => Sdf.Polygon(q, [new(70, 8), new(230, 8), new(212, 34), new(88, 34)]), OfficePalette.MetalDark, OfficePalette.Outline, 3);
         return p.Done();
     }
 
@@ -102,7 +103,7 @@ internal static class TapeArt
             }
 
             return Sdf.Subtract(d, Sdf.Circle(q, c, 6));
-        }, PropColors.Plastic, PropColors.Outline, 4);
+        }, OfficePalette.Plastic, OfficePalette.Outline, 4);
         return p.Done();
     }
 
@@ -110,11 +111,11 @@ internal static class TapeArt
     {
         const int w = 256, h = 32;
         var p = new Painter(new Texture2D(w, h, "Strip"));
-        p.FillRect(0, 0, w, h, PropColors.Paper);
+        p.FillRect(0, 0, w, h, OfficePalette.Paper);
         for (var x = 4; x < w; x += 12)
         {
             var tall = (x / 12) % 5 == 0;
-            p.FillRect(x, 0, x + 3, tall ? 24 : 14, PropColors.Ink);
+            p.FillRect(x, 0, x + 3, tall ? 24 : 14, OfficePalette.Ink);
         }
 
         return p.Done();
@@ -126,8 +127,8 @@ internal static class TapeArt
         var c = new Vector2(w / 2f, h / 2f);
         var p = new Painter(new Texture2D(w, h, "CassetteBox"));
         p.Glow(q => Sdf.RoundedBox(q, c + new Vector2(0, -6), new Vector2(170, 100), 14), Color.Black.WithAlpha(0.4f), 8);
-        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(174, 108), 14), Banded(PropColors.PlasticDark, PropColors.Plastic, h - 6, 30), PropColors.Outline, PropColors.OutlineWidth);
-        p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, -10), new Vector2(156, 82), 10), PropColors.Ink.WithAlpha(0.75f), PropColors.Outline, 3);
+        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(174, 108), 14), Banded(OfficePalette.PlasticDark, OfficePalette.Plastic, h - 6, 30), OfficePalette.Outline, PropColors.OutlineWidth);
+        p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, -10), new Vector2(156, 82), 10), OfficePalette.Ink.WithAlpha(0.75f), OfficePalette.Outline, 3);
         return p.Done();
     }
 
@@ -135,11 +136,11 @@ internal static class TapeArt
     {
         const int w = 420, h = 48;
         var p = new Painter(new Texture2D(w, h, "Pencil"));
-        p.Shape(q => Sdf.Polygon(q, [new(6, 24), new(60, 6), new(60, 42)]), PropColors.WoodLight, PropColors.Outline, 4);
-        p.Shape(q => Sdf.Polygon(q, [new(6, 24), new(24, 18), new(24, 30)]), PropColors.Ink);
-        p.Shape(q => Sdf.RoundedBox(q, new Vector2(220, 24), new Vector2(162, 18), 3), Banded(Color.FromHex("#D9A035"), PropColors.Lamp, 42, 12), PropColors.Outline, 4);
-        p.Shape(q => Sdf.RoundedBox(q, new Vector2(392, 24), new Vector2(22, 18), 6), Color.FromHex("#D98A8A"), PropColors.Outline, 4);
-        p.Shape(q => Sdf.RoundedBox(q, new Vector2(366, 24), new Vector2(8, 19), 2), PropColors.Metal, PropColors.Outline, 3);
+        p.Shape(q => Sdf.Polygon(q, [new(6, 24), new(60, 6), new(60, 42)]), OfficePalette.WoodLight, OfficePalette.Outline, 4);
+        p.Shape(q => Sdf.Polygon(q, [new(6, 24), new(24, 18), new(24, 30)]), OfficePalette.Ink);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(220, 24), new Vector2(162, 18), 3), Banded(Color.FromHex("#D9A035"), OfficePalette.Lamp, 42, 12), OfficePalette.Outline, 4);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(392, 24), new Vector2(22, 18), 6), Color.FromHex("#D98A8A"), OfficePalette.Outline, 4);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(366, 24), new Vector2(8, 19), 2), OfficePalette.Metal, OfficePalette.Outline, 3);
         return p.Done();
     }
 
@@ -148,10 +149,10 @@ internal static class TapeArt
         const int s = 160;
         var c = new Vector2(s / 2f);
         var p = new Painter(new Texture2D(s, s, "TurnRing"));
-        p.Shape(q => Sdf.Arc(q, c, 66, 10, 20, 140), PropColors.Lamp);
-        p.Shape(q => Sdf.Arc(q, c, 66, 10, 200, 140), PropColors.Lamp);
-        p.Shape(q => Sdf.Polygon(q, [c + new Vector2(-30, 62), c + new Vector2(-6, 78), c + new Vector2(-6, 46)]), PropColors.Lamp);
-        p.Shape(q => Sdf.Polygon(q, [c + new Vector2(30, -62), c + new Vector2(6, -78), c + new Vector2(6, -46)]), PropColors.Lamp);
+        p.Shape(q => Sdf.Arc(q, c, 66, 10, 20, 140), OfficePalette.Lamp);
+        p.Shape(q => Sdf.Arc(q, c, 66, 10, 200, 140), OfficePalette.Lamp);
+        p.Shape(q => Sdf.Polygon(q, [c + new Vector2(-30, 62), c + new Vector2(-6, 78), c + new Vector2(-6, 46)]), OfficePalette.Lamp);
+        p.Shape(q => Sdf.Polygon(q, [c + new Vector2(30, -62), c + new Vector2(6, -78), c + new Vector2(6, -46)]), OfficePalette.Lamp);
         return p.Done();
     }
 
@@ -168,7 +169,17 @@ internal static class TapeArt
             }
 
             return d;
-        }, Color.FromHex("#8A6446"), PropColors.Outline, 2);
+        }, Color.FromHex("#8A6446"), OfficePalette.Outline, 2);
+        return p.Done();
+    }
+
+    private static Texture2D DrawLamp()
+    {
+        const int s = 32;
+        var c = new Vector2(s / 2f);
+        var p = new Painter(new Texture2D(s, s, "Lamp"));
+        p.Shape(q => Sdf.Circle(q, c, 14), Color.White, OfficePalette.Outline, 3);
+        p.Shape(q => Sdf.Circle(q, c + new Vector2(-4, 4), 4), Color.White.WithAlpha(0.5f));
         return p.Done();
     }
 
@@ -177,7 +188,7 @@ internal static class TapeArt
         const int w = 128, h = 96;
         var c = new Vector2(w / 2f, h / 2f);
         var p = new Painter(new Texture2D(w, h, "Highlight"));
-        p.Glow(q => Sdf.RoundedBox(q, c, new Vector2(44, 28), 12), PropColors.Lamp, 18);
+        p.Glow(q => Sdf.RoundedBox(q, c, new Vector2(44, 28), 12), OfficePalette.Lamp, 18);
         return p.Done();
     }
 
@@ -186,8 +197,8 @@ internal static class TapeArt
         const int w = 96, h = 72;
         var c = new Vector2(w / 2f, h / 2f);
         var p = new Painter(new Texture2D(w, h, "Button"));
-        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(44, 32), 10), Banded(PropColors.PlasticDark, PropColors.Plastic, h - 6, 22), PropColors.Outline, 4);
-        var ink = PropColors.Ink;
+        p.Shape(q => Sdf.RoundedBox(q, c, new Vector2(44, 32), 10), Banded(OfficePalette.PlasticDark, OfficePalette.Plastic, h - 6, 22), OfficePalette.Outline, 4);
+        var ink = OfficePalette.Ink;
         switch (icon)
         {
             case "Play":

@@ -9,12 +9,13 @@ public static partial class TapeRecorderBuilder
 
     private static Tape BuildCassette(SceneObject root, BoxTapeGrabTrigger box, TapeRecorderManager recorder, SceneObject subtitles, SceneObject feedbacks, string transcript)
     {
-        var obj = Ui.Element(root, "Cassette", CassetteSize, box.rectTransform().anchoredPosition + new Vector2(0f, -10f));
+        var obj = Ui.Element(root, "Cassette", CassetteSize, ((RectTransform)box.transform).anchoredPosition + new Vector2(0f, -10f));
         obj.AddComponent<BoxCollider2D>(c => c.size = CassetteSize);
+        GrabCursor(obj);
         var picture = Ui.Element(obj, "Cassette Picture", CassetteSize);
         Ui.Image(picture, TapeArt.Cassette, Color.White);
         var label = Ui.Element(picture, "Cassette Label", new Vector2(220f, 40f), new Vector2(0f, 34f));
-        Ui.Text(label, CassetteLabel, 30f, PropColors.Ink);
+        Ui.Text(label, CassetteLabel, 30f, OfficePalette.Ink);
         var bounds = Ui.Element(obj, "Cassette Bounds", CassetteSize * 0.7f);
         var boundsCollider = bounds.AddComponent<BoxCollider2D>(c =>
         {
@@ -23,7 +24,7 @@ public static partial class TapeRecorderBuilder
         });
 
         var marker = Ui.Element(obj, "Tape Marker", new Vector2(10f, 22f), new Vector2(40f, -64f));
-        Ui.Image(marker, null, PropColors.Lamp);
+        Ui.Image(marker, null, OfficePalette.Lamp);
 
         var loose = Ui.Element(obj, "Broken Tape", new Vector2(260f, 140f), new Vector2(0f, -110f));
         Ui.Image(loose, TapeArt.LooseTape, Color.White);
@@ -35,8 +36,8 @@ public static partial class TapeRecorderBuilder
         Ui.Image(leftReel, TapeArt.Reel, Color.White);
         var rightReel = Ui.Element(obj, "Right Reel", new Vector2(56f, 56f), new Vector2(62f, -18f));
         Ui.Image(rightReel, TapeArt.Reel, Color.White);
-        var leftGlow = Ui.Image(Ui.Element(leftReel, "Left Reel Glow", new Vector2(110f, 110f)), TapeArt.Glow, PropColors.Lamp.WithAlpha(0f));
-        var rightGlow = Ui.Image(Ui.Element(rightReel, "Right Reel Glow", new Vector2(110f, 110f)), TapeArt.Glow, PropColors.Lamp.WithAlpha(0f));
+        var leftGlow = Ui.Image(Ui.Element(leftReel, "Left Reel Glow", new Vector2(110f, 110f)), TapeArt.Glow, OfficePalette.Lamp.WithAlpha(0f));
+        var rightGlow = Ui.Image(Ui.Element(rightReel, "Right Reel Glow", new Vector2(110f, 110f)), TapeArt.Glow, OfficePalette.Lamp.WithAlpha(0f));
 
         var tape = obj.AddComponent<Tape>(t =>
         {
@@ -59,10 +60,10 @@ public static partial class TapeRecorderBuilder
             t.rightRingPencilLocationDummy = rightReel.transform;
             t.isPencilInLeftRing = true;
             t.isPencilInRightRing = true;
-            t.highlightTapeLeftCogFeedback = Tint(feedbacks, leftGlow, PropColors.Lamp.WithAlpha(0.9f));
-            t.unHighlightTapeLeftCogFeedback = Tint(feedbacks, leftGlow, PropColors.Lamp.WithAlpha(0f));
-            t.highlightTapeRightCogFeedback = Tint(feedbacks, rightGlow, PropColors.Lamp.WithAlpha(0.9f));
-            t.unHighlightTapeRightCogFeedback = Tint(feedbacks, rightGlow, PropColors.Lamp.WithAlpha(0f));
+            t.highlightTapeLeftCogFeedback = Tint(feedbacks, leftGlow, OfficePalette.Lamp.WithAlpha(0.9f));
+            t.unHighlightTapeLeftCogFeedback = Tint(feedbacks, leftGlow, OfficePalette.Lamp.WithAlpha(0f));
+            t.highlightTapeRightCogFeedback = Tint(feedbacks, rightGlow, OfficePalette.Lamp.WithAlpha(0.9f));
+            t.unHighlightTapeRightCogFeedback = Tint(feedbacks, rightGlow, OfficePalette.Lamp.WithAlpha(0f));
         });
         tape.leftRingTrigger = RingTrigger(obj, "Left Ring Trigger", leftReel, tape, TapeRingPencilTrigger.RingSide.Left);
         tape.rightRingTrigger = RingTrigger(obj, "Right Ring Trigger", rightReel, tape, TapeRingPencilTrigger.RingSide.Right);
@@ -104,8 +105,10 @@ public static partial class TapeRecorderBuilder
 
         var drag = Ui.Element(obj, "Pencil Drag", new Vector2(420f, 64f));
         Ui.Image(drag, null, Color.White.WithAlpha(0f), raycastTarget: true);
+        GrabCursor(drag);
         var rotate = Ui.Element(obj, "Pencil Rotate", new Vector2(160f, 160f));
         var ring = Ui.Image(rotate, TapeArt.TurnRing, Color.White, raycastTarget: true);
+        GrabCursor(rotate, CursorType.Rotate, CursorType.Rotating);
 
         var pencil = obj.AddComponent<Pencil>(p =>
         {
@@ -132,6 +135,4 @@ public static partial class TapeRecorderBuilder
         rotate.SetActive(false);
         return pencil;
     }
-
-    private static RectTransform rectTransform(this Component component) => (RectTransform)component.transform;
 }

@@ -17,8 +17,8 @@ public static partial class TapeRecorderBuilder
         Ui.Image(inTray, TapeArt.Cassette, Color.White);
 
         var insert = Ui.Element(obj, "Insert Cassette", new Vector2(300f, 180f), WindowOffset);
-        var trayGlow = Ui.Image(insert, TapeArt.Glow, PropColors.Lamp.WithAlpha(0f));
-        var trayCollider = insert.AddComponent<BoxCollider2D>(c =>
+        var trayGlow = Ui.Image(insert, TapeArt.Glow, OfficePalette.Lamp.WithAlpha(0f));
+        insert.AddComponent<BoxCollider2D>(c =>
         {
             c.size = new Vector2(300f, 180f);
             c.raycastTarget = false;
@@ -26,17 +26,23 @@ public static partial class TapeRecorderBuilder
 
         var dragOut = Ui.Element(obj, "Drag Cassette Out", CassetteSize, WindowOffset);
         dragOut.AddComponent<BoxCollider2D>(c => c.size = CassetteSize);
+        GrabCursor(dragOut);
 
         var ring1 = Reel(obj, "Cassette Ring 1", WindowOffset + new Vector2(-62f, -14f), reels);
         var ring2 = Reel(obj, "Cassette Ring 2", WindowOffset + new Vector2(62f, -14f), reels);
 
         var window = Ui.Element(obj, "Progress Window", new Vector2(200f, 36f), new Vector2(-130f, -118f));
-        Ui.Image(window, null, PropColors.Outline);
+        Ui.Image(window, null, OfficePalette.Outline);
         window.AddComponent<RectMask>();
         var strip = Ui.Element(window, "Progress Strip", new Vector2(256f, 32f), new Vector2(30f, 0f));
         Ui.Image(strip, TapeArt.ProgressStrip, Color.White);
         var needle = Ui.Element(window, "Progress Needle", new Vector2(4f, 36f));
-        Ui.Image(needle, null, PropColors.Red);
+        Ui.Image(needle, null, OfficePalette.Red);
+
+        var brand = Ui.Element(obj, "Recorder Brand", new Vector2(200f, 40f), new Vector2(-150f, 118f));
+        Ui.Text(brand, "MEMO-3", 30f, OfficePalette.Paper.WithAlpha(0.8f));
+        var lamp = Ui.Element(obj, "Play Lamp", new Vector2(22f, 22f), new Vector2(-30f, 118f));
+        var lampImage = Ui.Image(lamp, TapeArt.Lamp, DimLamp);
 
         var dummy = Ui.Element(obj, "Cassette In Recorder Location", new Vector2(4f, 4f), WindowOffset);
 
@@ -63,8 +69,10 @@ public static partial class TapeRecorderBuilder
             m.audioSourceTape = tapeAudio;
             m.audioSourceNoise = hiss;
             var button = Sound(feedbacks, OfficeSounds.Button);
-            m.onPlayOnFeedback = button;
-            m.onPlayOffFeedback = button;
+            m.onPlayOnFeedback = Sound(feedbacks, OfficeSounds.Button);
+            m.onPlayOnFeedback.Add(new ColorEffect { target = lampImage, to = OfficePalette.Red, duration = 0.1f });
+            m.onPlayOffFeedback = Sound(feedbacks, OfficeSounds.Button);
+            m.onPlayOffFeedback.Add(new ColorEffect { target = lampImage, to = DimLamp, duration = 0.1f });
             m.onRewindOnFeedback = Sound(feedbacks, OfficeSounds.ReelWind, 0.8f);
             m.onRewindOffFeedback = button;
             m.onForwardOnFeedback = m.onRewindOnFeedback;
@@ -74,10 +82,9 @@ public static partial class TapeRecorderBuilder
             m.onTapeBrokenFeedback = Sound(feedbacks, OfficeSounds.TapeSnap);
             m.onInsertTapeFeedback = m.onOpenFeedback;
             m.onTakeTapeOutFeedback = m.onOpenFeedback;
-            m.HighlightOpenTrayFeedback = Tint(feedbacks, trayGlow, PropColors.Lamp.WithAlpha(0.8f));
-            m.UnHighlightOpenTrayFeedback = Tint(feedbacks, trayGlow, PropColors.Lamp.WithAlpha(0f));
+            m.HighlightOpenTrayFeedback = Tint(feedbacks, trayGlow, OfficePalette.Lamp.WithAlpha(0.8f));
+            m.UnHighlightOpenTrayFeedback = Tint(feedbacks, trayGlow, OfficePalette.Lamp.WithAlpha(0f));
         });
-        _ = trayCollider;
         dragOut.AddComponent<TakeCassetteOutTrigger>(t => t.tapeRecorderManager = manager);
 
         var keys = new (string name, Action action)[]
@@ -91,10 +98,17 @@ public static partial class TapeRecorderBuilder
             Ui.Image(key, TapeArt.Button(keys[i].name), Color.White, raycastTarget: true);
             var action = keys[i].action;
             key.AddComponent<RecorderButton>(b => b.onClick = action);
+            key.AddComponent<ChangeCursorOnHover>(c =>
+            {
+                c.changeCursorOnPress = true;
+                c.changeToCursorOnPress = CursorType.Pushing;
+            });
         }
 
         return manager;
     }
+
+    private static readonly Color DimLamp = Color.FromHex("#4A2220");
 
     private static SceneObject Reel(SceneObject parent, string name, Vector2 position, Animator animator)
     {

@@ -17,15 +17,22 @@ public static partial class TapeRecorderBuilder
     private static readonly Vector2 WindowOffset = new(80f, -10f);
     private static readonly Vector2 CassetteSize = new(280f, 164f);
 
-    /// <summary>Builds the corner centred on <paramref name="position"/> (canvas units) and returns its recorder.</summary>
-    public static TapeRecorderManager Build(SceneObject parent, Vector2 position, string transcript = Transcript)
+    public static readonly Vector2 DefaultTranscriptOffset = new(0f, -320f);
+    public const float DefaultTranscriptWidth = 1400f;
+
+    /// <summary>
+    /// Builds the corner centred on <paramref name="position"/> (canvas units) and returns its recorder; the transcript
+    /// panel sits at <paramref name="transcriptOffset"/> from that centre.
+    /// </summary>
+    public static TapeRecorderManager Build(SceneObject parent, Vector2 position, string transcript = Transcript,
+        Vector2? transcriptOffset = null, float transcriptWidth = DefaultTranscriptWidth)
     {
         var root = Ui.Element(parent, "Tape Recorder Corner", new Vector2(1500f, 800f), position);
         var feedbacks = new SceneObject("Tape Feedbacks", root);
 
         var box = BuildBox(root, new Vector2(-500f, -120f));
         var recorder = BuildRecorder(root, new Vector2(260f, 40f), feedbacks);
-        var subtitles = BuildSubtitles(root, new Vector2(0f, -320f), transcript);
+        var subtitles = BuildSubtitles(root, transcriptOffset ?? DefaultTranscriptOffset, transcriptWidth, transcript);
         var tape = BuildCassette(root, box, recorder, subtitles, feedbacks, transcript);
         var pencil = BuildPencil(root, new Vector2(-120f, 300f), feedbacks);
         tape.pencil = pencil;
@@ -37,30 +44,40 @@ public static partial class TapeRecorderBuilder
         var obj = Ui.Element(root, "Cassette Box", new Vector2(360f, 230f), position);
         Ui.Image(obj, TapeArt.CassetteBox, Color.White);
         obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(360f, 230f));
+        GrabCursor(obj);
         var inBox = Ui.Element(obj, "Cassette In Box", CassetteSize * 0.9f, new Vector2(0f, -10f));
         Ui.Image(inBox, TapeArt.Cassette, Color.White);
         var glow = Ui.Element(obj, "Box Highlight", new Vector2(420f, 290f));
-        var glowImage = Ui.Image(glow, TapeArt.Glow, PropColors.Lamp.WithAlpha(0f));
+        var glowImage = Ui.Image(glow, TapeArt.Glow, OfficePalette.Lamp.WithAlpha(0f));
         var feedbacks = new SceneObject("Box Feedbacks", obj);
         return obj.AddComponent<BoxTapeGrabTrigger>(b =>
         {
             b.cassetteInBox = inBox;
             b.onTapeOutFeedback = Sound(feedbacks, OfficeSounds.CassetteClack);
             b.onTapeInFeedback = Sound(feedbacks, OfficeSounds.CassetteClack);
-            b.highlightTapeBoxFeedback = Tint(feedbacks, glowImage, PropColors.Lamp.WithAlpha(0.8f));
-            b.unHighlightTapeBoxFeedback = Tint(feedbacks, glowImage, PropColors.Lamp.WithAlpha(0f));
+            b.highlightTapeBoxFeedback = Tint(feedbacks, glowImage, OfficePalette.Lamp.WithAlpha(0.8f));
+            b.unHighlightTapeBoxFeedback = Tint(feedbacks, glowImage, OfficePalette.Lamp.WithAlpha(0f));
         });
     }
 
-    private static SceneObject BuildSubtitles(SceneObject root, Vector2 position, string transcript)
+    private static SceneObject BuildSubtitles(SceneObject root, Vector2 position, float width, string transcript)
     {
-        var panel = Ui.Element(root, "Transcript", new Vector2(1400f, 150f), position);
-        Ui.Image(panel, null, PropColors.Ink.WithAlpha(0.8f));
-        var text = Ui.Element(panel, "Transcript Text", new Vector2(1340f, 130f));
-        Ui.Text(text, transcript, 40f, PropColors.Paper);
+        var panel = Ui.Element(root, "Transcript", new Vector2(width, 190f), position);
+        Ui.Image(panel, null, OfficePalette.Ink.WithAlpha(0.85f));
+        var text = Ui.Element(panel, "Transcript Text", new Vector2(width - 60f, 170f));
+        Ui.Text(text, transcript, 40f, OfficePalette.Paper);
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>An open hand over the element and a closed one while it is dragged.</summary>
+    private static void GrabCursor(SceneObject obj, CursorType hover = CursorType.Grab, CursorType drag = CursorType.Grabbing) =>
+        obj.AddComponent<ChangeCursorOnHover>(c =>
+        {
+            c.changeToCursor = hover;
+            c.changeCursorOnDrag = true;
+            c.changeToCursorOnDrag = drag;
+        });
 
     private static FeedbackSequence Sound(SceneObject host, AudioClip clip, float volume = 1f)
     {
