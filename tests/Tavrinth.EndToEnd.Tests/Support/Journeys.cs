@@ -7,9 +7,10 @@ public static class Journeys
 {
     /// <summary>
     /// The client creates a lobby (Old Dog), the partner joins (Ally), the client presses start, both enter the
-    /// game room and the partner arrives in the starting scene; returns once the curtain is open.
+    /// game room and the partner arrives in the starting scene; returns once the curtain is open. With
+    /// <paramref name="asAlly"/> the client switches detectives first.
     /// </summary>
-    public static Curtain HostAndStart(GameWorld world, Partner partner)
+    public static Curtain HostAndStart(GameWorld world, Partner partner, bool asAlly = false)
     {
         var menu = world.Host.Find<MainMenuHandler>();
         world.Host.Click(OnScreen.Under(menu.mainMenu!, "Play Coop"));
@@ -17,6 +18,12 @@ public static class Journeys
         world.Until(() => menu.createGame!.activeSelf && OnScreen.Loading() == null, "host lobby screen");
         partner.JoinLobby(OnScreen.Text(OnScreen.Under(menu.createGame!, "Code Plate")));
         world.Until(() => MatchmakerManager.Lobby!.State.players.Count == 2, "partner in the lobby");
+        if (asAlly)
+        {
+            world.Host.Click(OnScreen.Under(menu.createGame!, "Switch"));
+            world.Until(() => partner.Me?.character == nameof(Detective.OldDog) && OnScreen.Loading() == null, "detectives switched");
+        }
+
         world.Host.Click(OnScreen.Under(menu.createGame!, "Start"));
         world.Until(() => partner.Other?.connectionStatus == ConnectionStatuses.Connected, "client connected");
         partner.EnterGame(create: false);

@@ -30,6 +30,33 @@ public sealed class PencilRepairTests
     }
 
     [Fact]
+    public void A_tape_broken_in_the_recorder_is_wound_back_in_the_open_tray_and_plays_again()
+    {
+        using var corner = new TapeCorner();
+        var recorder = corner.Recorder;
+        for (var i = 0; i < 4; i++)
+        {
+            corner.InsertAndClose();
+            recorder.Eject();
+        }
+
+        recorder.Eject();
+        recorder.Play();
+        Assert.True(corner.Tape.isTapeBroken);
+
+        recorder.Eject();
+        corner.Host.Step();
+        corner.Host.Drag(corner.Screen(corner.Named("Pencil Drag")), corner.Screen(corner.Named("Right Reel")));
+        Assert.True(corner.Pencil.isPencilInRightRing);
+        Turn(corner, 720f);
+        Assert.False(corner.Tape.isTapeBroken);
+
+        recorder.Eject();
+        recorder.Play();
+        Assert.True(recorder.isPlaying);
+    }
+
+    [Fact]
     public void A_broken_tape_turns_only_the_reel_with_the_pencil_and_a_whole_one_turns_both()
     {
         using var corner = PencilInLeftRingOfBrokenTape();
