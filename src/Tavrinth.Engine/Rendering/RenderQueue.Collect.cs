@@ -65,7 +65,7 @@ public sealed partial class RenderQueue
     private void Add(Renderer renderer, float alpha, Canvas? canvas, int canvasIndex, int hierarchyIndex, Rect? clip)
     {
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        var onCanvas = canvas != null && renderer is Graphic;
+        var onCanvas = canvas != null && renderer is Graphic or StrokeRenderer { drawOnCanvas: true };
         var overlay = onCanvas && canvas!.renderMode == CanvasRenderMode.ScreenSpaceOverlay;
         var worldCanvas = onCanvas && !overlay;
         _items[_count++] = new RenderItem

@@ -12,6 +12,9 @@ public abstract class StrokeRenderer : Renderer
     /// <summary>Points are in world space when set, else in this object's local space.</summary>
     public bool useWorldSpace = true;
 
+    /// <summary>Under a canvas, draws with that canvas (in its units and order) instead of with the world.</summary>
+    public bool drawOnCanvas;
+
     public float startWidth = 1f;
     public float endWidth = 1f;
     public float widthMultiplier = 1f;

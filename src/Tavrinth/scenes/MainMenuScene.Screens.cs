@@ -117,7 +117,9 @@ public static partial class MainMenuScene
                 new Vector2(0f, -470f), new Vector2(1200f, 110f));
             link.raycastTarget = true;
             link.sceneObject.AddComponent<OpenHyperlinksText>(o => o.tf = link);
-            BackButton(panel, new Vector2(0f, -660f), () => Menu.GoToMainMenu());
+            Credits? credits = null;
+            BackButton(panel, new Vector2(0f, -660f), () => credits?.Close());
+            credits = CreditsPanel.Attach(screen, () => Menu.GoToMainMenu());
             return screen;
         }
 

@@ -5,8 +5,9 @@ using Tavrinth.UI;
 namespace Tavrinth;
 
 /// <summary>
-/// Development aid of the story test scene: "-storyDemo draw|hints|zoom" puts the scene in that state at start
-/// (a sample stroke in draw mode, the hints at the second page, the close-up with a spoken line).
+/// Development aid of the story test scene: "-storyDemo draw|draw-zoom|hints|zoom" puts the scene in that
+/// state at start (a sample stroke in draw mode, the same over the open close-up, the hints at the second page, the
+/// close-up with a spoken line).
 /// </summary>
 public sealed class StoryTestSceneDemo : Component
 {
@@ -21,6 +22,11 @@ public sealed class StoryTestSceneDemo : Component
         switch (CommandLineArguments.Get(Option))
         {
             case "draw":
+                draw?.Toggle();
+                DrawSample();
+                break;
+            case "draw-zoom":
+                zoom?.Show();
                 draw?.Toggle();
                 DrawSample();
                 break;

@@ -178,6 +178,41 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void Strokes_follow_the_pointer_on_screen_and_draw_over_close_ups_and_hint_panels()
+    {
+        DrawOnAnythingButton toggle = null!;
+        Image closeUp = null!, hints = null!;
+        _host.Build(_ =>
+        {
+            // A moved camera shows that strokes keep to the screen, not to the world.
+            FlowSceneKit.Camera(Color.Black).transform.position = new Vector3(500f, 300f, 0f);
+            toggle = DrawingKit.Build(showTutorial: false);
+            closeUp = Ui.Image(Ui.Canvas("Close-up", ZoomKit.SortingOrder), null, Color.White);
+            hints = Ui.Image(Ui.Canvas("Hints", 650), null, Color.White);
+        });
+        toggle.Toggle();
+        var manager = toggle.drawManager!;
+
+        _host.PointerMove(Centre + new Vector2(100f, 0f));
+        _host.Step();
+        _host.PointerDown(Centre + new Vector2(100f, 0f));
+        _host.Step();
+        _host.PointerMove(Centre + new Vector2(150f, 50f));
+        _host.Step();
+        _host.PointerUp(Centre + new Vector2(150f, 50f));
+
+        var stroke = manager.sceneObject.GetComponentInChildren<LineRenderer>()!;
+        Assert.Equal([new Vector3(200f, 0f, 0f), new Vector3(200f, 0f, 0f), new Vector3(300f, 100f, 0f)],
+            Enumerable.Range(0, stroke.positionCount).Select(stroke.GetPosition));
+        var queue = new RenderQueue();
+        queue.Build(_host.Runtime);
+        var order = queue.items.ToArray().Select(i => i.renderer).ToList();
+        Assert.True(queue.items[order.IndexOf(stroke)].isOverlay);
+        Assert.True(order.IndexOf(stroke) > order.IndexOf(closeUp));
+        Assert.True(order.IndexOf(stroke) > order.IndexOf(hints));
+    }
+
+    [Fact]
     public void A_draw_button_without_a_manager_hides_itself()
     {
         DrawButtonHandler? handler = null;

@@ -37,6 +37,8 @@ public sealed class LobbyWorld : IDisposable
 
     public string GameEndpoint => _server?.GameEndpoint?.ToString().TrimEnd('/') ?? throw new InvalidOperationException("No game server.");
 
+    public int LiveLobbies => _server?.LiveLobbies ?? 0;
+
     public MatchmakerManager Matchmaker { get; private set; } = null!;
 
     public MainMenuHandler Menu { get; private set; } = null!;

@@ -2,6 +2,7 @@ using Tavrinth.Engine;
 using Tavrinth.Rooms;
 using Tavrinth.Server;
 using Tavrinth.Tests.Core;
+using Tavrinth.Tests.Flow;
 using Tavrinth.Tests.Network;
 
 namespace Tavrinth.Tests.Lobby;
@@ -139,6 +140,8 @@ public sealed class MatchmakerManagerTests
         world.Menu.GoToPlayCoop();
 
         RoomDrop.Drop(MatchmakerManager.Lobby!);
+        // No frames until the server has closed the lobby, or the first retry could get the held seat back.
+        FlowWorld.SpinUntil(() => world.LiveLobbies == 0, what: "lobby disposed");
         world.WaitFor(() => world.Alerts.Count > 0, what: "alert");
 
         Assert.Equal(["Reconnection failed, returning to main menu"], world.Alerts);

@@ -121,6 +121,40 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_credits_fade_in_and_Back_fades_them_out_before_the_main_screen_returns()
+    {
+        using var host = new TestHost();
+        SceneManager.RegisterScene(SceneManager.LoadingSceneName, SceneCatalog.LoadingScenePath, LoadingScene.Build);
+        SceneManager.RegisterScene(MainMenuScene.AliasName, MainMenuScene.AliasPath, MainMenuScene.Build);
+        host.LoadScene(MainMenuScene.AliasName);
+        host.Step(5);
+        var menu = host.Find<MainMenuHandler>();
+        var screen = menu.credits!;
+        var group = screen.GetComponent<CanvasGroup>()!;
+        var back = screen.GetComponentsInChildren<TavrinthButton>(true).Single(b => b.name == "Back");
+        Assert.NotNull(screen.GetComponent<Credits>());
+
+        for (int visit = 0; visit < 2; visit++)
+        {
+            menu.GoToCredits();
+            host.Step();
+            Assert.True(group.alpha < 0.5f);
+            host.RunFor(CreditsPanel.FadeSeconds + 0.1);
+            Assert.Equal(1f, group.alpha, 3);
+
+            host.Click(back.sceneObject);
+            host.RunFor(CreditsPanel.FadeSeconds + 0.1);
+            Assert.Equal(0f, group.alpha, 3);
+            Assert.True(screen.activeSelf);
+            Assert.False(menu.mainMenu!.activeSelf);
+
+            host.RunFor(Credits.CloseDelay - CreditsPanel.FadeSeconds);
+            Assert.True(menu.mainMenu.activeSelf);
+            Assert.False(screen.activeSelf);
+        }
+    }
+
+    [Fact]
     public void Only_the_tenth_walkie_talkie_toggle_unlocks_the_achievement()
     {
         using var host = new TestHost();

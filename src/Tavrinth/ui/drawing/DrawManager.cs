@@ -5,7 +5,8 @@ namespace Tavrinth;
 
 /// <summary>
 /// The drawing layer: while the pointer is over it, a press starts a stroke and dragging adds a point whenever
-/// the pointer has moved more than <see cref="MinPointDistance"/> world units. Strokes are its children.
+/// the pointer has moved more than <see cref="MinPointDistance"/> units. Strokes are its children; on a canvas
+/// their points are in that canvas's units.
 /// </summary>
 public sealed class DrawManager : Component, IPointerEnterHandler, IPointerExitHandler
 {
@@ -142,9 +143,17 @@ public sealed class DrawManager : Component, IPointerEnterHandler, IPointerExitH
     private bool IsCurrentLineAlive() =>
         currentLine is { isDestroyed: false } line && line.transform.parent == transform && lineRenderer is not null;
 
-    private static Vector2 PointerWorldPoint()
+    // In the layer's canvas units when it sits on a canvas (strokes then draw over every screen overlay below it),
+    // else in world units through the main camera.
+    private Vector2 PointerWorldPoint()
     {
         var screen = Input.touchCount > 0 ? Input.GetTouch(0).position : new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
-        return Camera.main?.ScreenToWorldPoint(screen) ?? screen;
+        var canvas = sceneObject.GetComponentInParent<Canvas>();
+        if (canvas is null && Camera.main is null)
+        {
+            return screen;
+        }
+
+        return Canvas.ScreenToSpace(canvas, screen, Camera.main);
     }
 }

@@ -7,18 +7,19 @@ namespace Tavrinth;
 /// <summary>Builds the drawing layer and its control panel (draw, undo, reset and the tutorial hint) for a scene.</summary>
 public static class DrawingKit
 {
+    // Above close-ups, hint panels and the game menu; below the curtain, modals and the cursor.
     public const int LayerSortingOrder = 700;
     public const int TutorialSortingOrder = 520;
     public const string TutorialText = "Press D to draw on anything. U undoes a stroke, R wipes them all.";
 
-    /// <summary>One stroke: a round-capped line of two points, drawn above the scene's sprites.</summary>
+    /// <summary>One stroke: a line of two points drawn with the drawing layer's canvas, above close-ups and hint panels.</summary>
     public static Template StrokeTemplate() => new("Stroke", parent =>
     {
         var obj = new SceneObject("Stroke", parent);
         var line = obj.AddComponent<LineRenderer>();
         line.positionCount = 2;
         line.startWidth = line.endWidth = 30f;
-        line.sortingOrder = 900;
+        line.drawOnCanvas = true;
         return obj;
     });
 
