@@ -120,6 +120,40 @@ public sealed class OfficeTests
         world.Until(() => switcher.isLevelVisible && curtain.openness >= 1f && !curtain.isMoving, scene + " curtain open");
     }
 
+    [Fact(Timeout = 90_000)]
+    public async Task A_connection_dropped_in_the_office_resumes_from_both_committed_knob_steps()
+    {
+        await Task.Yield();
+        using var world = GameWorld.Start();
+        var partner = world.NewPartner();
+        Journeys.HostAndStart(world, partner);
+        PlayThrough(world, partner, LoadableLevel.Level1);
+        var knob = world.Host.FindAll<Knob>(includeInactive: false).Single();
+        var manager = world.Host.Find<WalkieTalkieManager>();
+        var curtain = world.Host.Find<Curtain>();
+        var walkieTalkie = () => partner.Game!.State.level1.walkieTalkie;
+
+        Turn(world, knob, 2);
+        var step = knob.currentStep;
+        world.Until(() => walkieTalkie().amplitude == step && !knob.snapAnimationInProgress, "client's step committed");
+
+        // While the client is away the partner settles on another frequency.
+        var room = NetworkManager.Room!;
+        Transport.Drop(room);
+        world.Until(() => OnScreen.Loading() == NetworkManager.LostConnectionText, "reconnecting indicator");
+        partner.SendGame(GameMessages.SetFrequencyLevel1, new SetFrequencyPayload(3, false));
+        world.Until(() => NetworkManager.Room != room && OnScreen.Loading() == null, "reconnected");
+
+        world.Until(() => manager.visualFrequencyStep == 3, "display follows the partner's committed step");
+        Assert.Equal(step, manager.visualAmplitudeStep);
+        Assert.Equal(step, knob.currentStep);
+        Assert.Equal(step, NetworkManager.Room!.State.level1.walkieTalkie.amplitude);
+        Assert.Equal(nameof(LoadableLevel.Level1), world.SceneName);
+        Assert.Equal(1f, curtain.openness);
+        Assert.False(manager.solved);
+        Assert.Empty(OnScreen.Alerts());
+    }
+
     private static int Committed(NetworkWalkieTalkie state, Detective client) =>
         client == Detective.OldDog ? state.amplitude : state.frequency;
 
