@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavrinth.EndToEnd.Tests.Support;
 using Tavrinth.Engine;
 using Tavrinth.Level1;
+using Tavrinth.Level1.TapeRecorder;
 using Tavrinth.Level1.WalkieTalkie;
 using Tavrinth.Server;
 
@@ -69,7 +70,31 @@ public sealed class OfficeTests
         // The radio cutscene leads to the office with the fax machines.
         PlayThrough(world, partner, LoadableLevel.Level1PostWalkieTalkie);
         SwapLetters(world, partner, detective);
+        if (detective == Detective.OldDog)
+        {
+            PlayTheTape(world);
+        }
+
         Assert.Empty(OnScreen.Alerts());
+    }
+
+    /// <summary>Old Dog: eject, cassette from its box into the tray, close the lid, play; the call reads out in full.</summary>
+    private static void PlayTheTape(GameWorld world)
+    {
+        var recorder = world.Host.FindAll<TapeRecorderManager>(includeInactive: false).Single();
+        var tape = world.Host.Find<Tape>();
+        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Eject Button"));
+        Assert.True(recorder.isOpen);
+        world.Host.Drag(OnScreen.Find("Cassette Box"), OnScreen.Under(recorder.sceneObject, "Insert Cassette"), steps: 12);
+        Assert.True(tape.isInRecorder);
+        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Drag Cassette Out"));
+        Assert.False(recorder.isOpen);
+
+        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Play Button"));
+        var text = tape.subtitlesText!;
+        world.Until(() => tape.subtitles!.activeInHierarchy && text.maxVisibleCharacters >= text.characterCount && text.characterCount > 0,
+            "whole call revealed", 30);
+        Assert.Equal(TapeRecorderBuilder.Transcript, text.text);
     }
 
     /// <summary>Both plug in their fax; the client drags its half into the slot and sends; the partner's half comes out.</summary>
