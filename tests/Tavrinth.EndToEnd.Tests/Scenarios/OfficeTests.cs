@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavrinth.EndToEnd.Tests.Support;
 using Tavrinth.Engine;
 using Tavrinth.Level1;
+using Tavrinth.Level1.TapeRecorder;
 using Tavrinth.Level1.WalkieTalkie;
 using Tavrinth.Server;
 
@@ -69,7 +70,31 @@ public sealed class OfficeTests
         // The radio cutscene leads to the office with the fax machines.
         PlayThrough(world, partner, LoadableLevel.Level1PostWalkieTalkie);
         SwapLetters(world, partner, detective);
+        if (detective == Detective.OldDog)
+        {
+            PlayTheTape(world);
+        }
+
         Assert.Empty(OnScreen.Alerts());
+    }
+
+    /// <summary>Old Dog: eject, cassette from its box into the tray, close the lid, play; the call reads out in full.</summary>
+    private static void PlayTheTape(GameWorld world)
+    {
+        var recorder = world.Host.FindAll<TapeRecorderManager>(includeInactive: false).Single();
+        var tape = world.Host.Find<Tape>();
+        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Eject Button"));
+        Assert.True(recorder.isOpen);
+        world.Host.Drag(OnScreen.Find("Cassette Box"), OnScreen.Under(recorder.sceneObject, "Insert Cassette"), steps: 12);
+        Assert.True(tape.isInRecorder);
+        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Drag Cassette Out"));
+        Assert.False(recorder.isOpen);
+
+        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Play Button"));
+        var text = tape.subtitlesText!;
+        world.Until(() => tape.subtitles!.activeInHierarchy && text.maxVisibleCharacters >= text.characterCount && text.characterCount > 0,
+            "whole call revealed", 30);
+        Assert.Equal(TapeRecorderBuilder.Transcript, text.text);
     }
 
     /// <summary>Both plug in their fax; the client drags its half into the slot and sends; the partner's half comes out.</summary>
@@ -118,6 +143,40 @@ public sealed class OfficeTests
         partner.MovedToLevel(scene);
         var curtain = world.Host.Find<Curtain>();
         world.Until(() => switcher.isLevelVisible && curtain.openness >= 1f && !curtain.isMoving, scene + " curtain open");
+    }
+
+    [Fact(Timeout = 90_000)]
+    public async Task A_connection_dropped_in_the_office_resumes_from_both_committed_knob_steps()
+    {
+        await Task.Yield();
+        using var world = GameWorld.Start();
+        var partner = world.NewPartner();
+        Journeys.HostAndStart(world, partner);
+        PlayThrough(world, partner, LoadableLevel.Level1);
+        var knob = world.Host.FindAll<Knob>(includeInactive: false).Single();
+        var manager = world.Host.Find<WalkieTalkieManager>();
+        var curtain = world.Host.Find<Curtain>();
+        var walkieTalkie = () => partner.Game!.State.level1.walkieTalkie;
+
+        Turn(world, knob, 2);
+        var step = knob.currentStep;
+        world.Until(() => walkieTalkie().amplitude == step && !knob.snapAnimationInProgress, "client's step committed");
+
+        // While the client is away the partner settles on another frequency.
+        var room = NetworkManager.Room!;
+        Transport.Drop(room);
+        world.Until(() => OnScreen.Loading() == NetworkManager.LostConnectionText, "reconnecting indicator");
+        partner.SendGame(GameMessages.SetFrequencyLevel1, new SetFrequencyPayload(3, false));
+        world.Until(() => NetworkManager.Room != room && OnScreen.Loading() == null, "reconnected");
+
+        world.Until(() => manager.visualFrequencyStep == 3, "display follows the partner's committed step");
+        Assert.Equal(step, manager.visualAmplitudeStep);
+        Assert.Equal(step, knob.currentStep);
+        Assert.Equal(step, NetworkManager.Room!.State.level1.walkieTalkie.amplitude);
+        Assert.Equal(nameof(LoadableLevel.Level1), world.SceneName);
+        Assert.Equal(1f, curtain.openness);
+        Assert.False(manager.solved);
+        Assert.Empty(OnScreen.Alerts());
     }
 
     private static int Committed(NetworkWalkieTalkie state, Detective client) =>
