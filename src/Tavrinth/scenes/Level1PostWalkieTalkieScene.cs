@@ -31,11 +31,11 @@ public static class Level1PostWalkieTalkieScene
             Level1OfficeKit.Room(half, detective);
             var knob = Level1WalkieTalkieKit.Build(half, manager, detective, new Vector2(-300f, 520f), null);
             knob.transform.parent!.localScale = new Vector3(0.5f, 0.5f, 1f);
-            Level1FaxKit.Build(half, detective, FaxPosition, new Vector2(420f, -620f), PlugPosition);
+            Level1FaxKit.Build(half, detective, FaxPosition, new Vector2(560f, -720f), PlugPosition);
             var props = Level1OfficeKit.PropsCanvas(half);
             if (detective == Detective.OldDog)
             {
-                TapeRecorderBuilder.Build(props, new Vector2(-420f, -430f), transcriptOffset: new Vector2(-120f, -330f), transcriptWidth: 1100f);
+                TapeRecorderBuilder.Build(props, new Vector2(-150f, -430f), transcriptOffset: new Vector2(-120f, -330f), transcriptWidth: 1100f);
             }
             else
             {
