@@ -47,6 +47,42 @@ public sealed class ConnectionTests
     }
 
     [Fact(Timeout = 60_000)]
+    public async Task A_lobby_connection_dropped_before_the_start_reconnects_and_the_lobby_still_switches_and_starts()
+    {
+        await Task.Yield();
+        using var world = GameWorld.Start();
+        var partner = world.NewPartner();
+        var menu = world.Host.Find<MainMenuHandler>();
+        world.Host.Click(OnScreen.Under(menu.mainMenu!, "Play Coop"));
+        world.Host.Click(OnScreen.Under(menu.playCoop!, "Create Game"));
+        var lobby = menu.createGame!;
+        world.Until(() => lobby.activeSelf && OnScreen.Loading() == null, "host lobby screen");
+        partner.JoinLobby(OnScreen.Text(OnScreen.Under(lobby, "Code Plate")));
+        var ally = OnScreen.Under(lobby, "Ally Card", "Player Name");
+        world.Until(() => OnScreen.Text(ally) == partner.Name, "partner's name");
+
+        var lost = MatchmakerManager.Lobby!;
+        Transport.Drop(lost);
+        world.Until(() => OnScreen.Loading() == MatchmakerManager.LostConnectionText, "lobby reconnecting indicator");
+        world.Until(() => MatchmakerManager.Lobby != lost && OnScreen.Loading() == null, "lobby reconnected", 30);
+        Assert.True(MatchmakerManager.IsInLobby);
+        Assert.Equal(lost.SessionId, MatchmakerManager.Lobby!.SessionId);
+        Assert.True(lobby.activeSelf);
+        Assert.Equal(2, partner.Lobby!.State.players.Count);
+
+        // The screen works on the new connection: the switch shows, and the start runs the handshake.
+        world.Host.Click(OnScreen.Under(lobby, "Switch"));
+        world.Until(() => OnScreen.Text(ally) == GameWorld.PlayerName + " (You)" && partner.Other?.character == nameof(Detective.Ally), "switched");
+        world.Host.Click(OnScreen.Under(lobby, "Start"));
+        world.Until(() => partner.Other?.connectionStatus == ConnectionStatuses.Connected, "client connected");
+        partner.EnterGame(create: false);
+        partner.ReportStatus(ConnectionStatuses.Connected);
+        world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneIntro)), "starting scene");
+        Assert.Equal(Detective.Ally, Player.localPlayer!.detective);
+        Assert.Empty(OnScreen.Alerts());
+    }
+
+    [Fact(Timeout = 60_000)]
     public async Task When_the_partner_leaves_the_game_room_the_client_returns_to_the_main_menu_and_can_host_again()
     {
         await Task.Yield();
