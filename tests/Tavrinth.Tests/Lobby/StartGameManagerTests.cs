@@ -124,7 +124,9 @@ public sealed class StartGameManagerTests
     {
         using var s = Setup.EngineJoins();
         s.PartnerSends(LobbyMessages.GetAllocation);
-        s.World.WaitFor(() => s.World.Count("wait for the host to connect") == 1, what: "allocation seen");
+        // The pending and the allocated change may each log the wait, or arrive as one change.
+        s.World.WaitFor(() => s.World.Count("wait for the host to connect") >= 1
+            && MatchmakerManager.Lobby!.State.allocation.status == AllocationStatuses.Allocated, what: "allocation seen");
         s.World.Host.Step(30);
         Assert.False(NetworkManager.IsInRoom);
         Assert.Equal("Connecting to the game server...", s.World.LoadingText);
