@@ -131,12 +131,14 @@ public sealed class StartGameManagerTests
         Assert.False(NetworkManager.IsInRoom);
         Assert.Equal("Connecting to the game server...", s.World.LoadingText);
 
-        using var _ = new Disposer(s.PartnerEntersGame(creates: true));
-        s.PartnerStatus(ConnectionStatuses.Connected);
-        s.World.WaitFor(() => s.EngineStatus == ConnectionStatuses.Connected, what: "guest connected");
         Assert.Equal(Detective.Ally.ToString(), s.EngineAsSeenByPartner!.character);
 
+        using var _ = new Disposer(s.PartnerEntersGame(creates: true));
+        s.PartnerStatus(ConnectionStatuses.Connected);
+        // The guest leaves the lobby as soon as both are connected, so its lobby status may be seen only briefly;
+        // the start itself needs the server to have recorded it as connected.
         s.WaitForScene(LoadableLevel.CutsceneIntro);
+        Assert.Equal(1, s.World.Count("Connected to game server {"));
         Assert.Equal(1, s.Fades);
     }
 
