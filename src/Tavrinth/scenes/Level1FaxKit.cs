@@ -90,8 +90,8 @@ public static class Level1FaxKit
         letter.faxManager = manager;
         letter.pickupFeedback = Level1OfficeKit.Sound(feedbacks, name + " Pickup", OfficeSounds.Button, 0.3f);
 
-        var ink = Level1OfficeKit.Text(obj, "Ink", OfficeLetter.Half(leftHalf), new Vector2(0f, 10f),
-            FaxArt.LetterSize - new Vector2(60f, 80f), 30f, OfficePalette.Ink, sprite.sortingOrder + 1,
+        var ink = Level1OfficeKit.Text(obj, "Ink", OfficeLetter.Half(leftHalf), new Vector2(leftHalf ? -24f : 24f, 10f),
+            FaxArt.LetterSize - new Vector2(110f, 80f), 30f, OfficePalette.Ink, sprite.sortingOrder + 1,
             leftHalf ? TextAlignment.MiddleRight : TextAlignment.MiddleLeft);
         var inkComponent = obj.AddComponent<LetterInk>();
         inkComponent.sheet = sprite;

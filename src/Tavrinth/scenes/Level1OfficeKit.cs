@@ -53,20 +53,43 @@ public static class Level1OfficeKit
         var front = detective == Detective.Ally;
         Sprite(half, "Backdrop", OfficeRoomArt.Backdrop(front), Vector2.Zero, BackdropOrder);
         Sprite(half, "Desk", OfficeRoomArt.Desk, new Vector2(0f, -820f), DeskOrder);
-        var lampX = front ? 1450f : -1450f;
-        Sprite(half, "Lamp Glow", DeskClutterArt.Glow, new Vector2(lampX, -250f), GlowOrder).color = Color.White.WithAlpha(0.6f);
-        Sprite(half, "Lamp", DeskClutterArt.Lamp, new Vector2(lampX, -300f), PropOrder);
-        Sprite(half, "Papers", DeskClutterArt.Papers, new Vector2(front ? -1500f : 1350f, -520f), PropOrder);
+        Sprite(half, "Cabinet", OfficeRoomArt.Cabinet, new Vector2(1150f, -820f), DeskOrder - 1);
+        Sprite(half, "Lamp Glow", DeskClutterArt.Glow, new Vector2(-820f, -250f), GlowOrder).color = Color.White.WithAlpha(0.6f);
+        Sprite(half, "Lamp", DeskClutterArt.Lamp, new Vector2(-820f, -300f), PropOrder);
+        Sprite(half, "Papers", DeskClutterArt.Papers, new Vector2(430f, -540f), PropOrder);
         if (front)
         {
-            Sprite(half, "Plant", DeskClutterArt.Plant, new Vector2(-1650f, -330f), PropOrder);
-            Sprite(half, "Mug", DeskClutterArt.Mug, new Vector2(1150f, -500f), PropOrder);
+            Sprite(half, "Plant", DeskClutterArt.Plant, new Vector2(-1230f, -760f), PropOrder);
+            Sprite(half, "Mug", DeskClutterArt.Mug, new Vector2(230f, -500f), PropOrder);
         }
         else
         {
-            Sprite(half, "Ashtray", DeskClutterArt.Ashtray, new Vector2(1100f, -530f), PropOrder);
-            Sprite(half, "Mug", DeskClutterArt.Mug, new Vector2(-1150f, -500f), PropOrder);
+            Sprite(half, "Ashtray", DeskClutterArt.Ashtray, new Vector2(300f, -530f), PropOrder);
+            Sprite(half, "Mug", DeskClutterArt.Mug, new Vector2(820f, -500f), PropOrder);
         }
+    }
+
+    /// <summary>An overlay canvas inside a half for the pieces drawn as interface (tape corner, box, fish tank).</summary>
+    public static SceneObject PropsCanvas(SceneObject half)
+    {
+        var canvas = SceneObject.CreateUi("Props Canvas", half);
+        canvas.AddComponent<Canvas>().sortingOrder = 10;
+        return canvas;
+    }
+
+    /// <summary>A close-up of one picture over the blurred office, closed by its round button.</summary>
+    public static ZoomHandler CloseUp(SceneObject half, string name, Sprite picture, float scale)
+    {
+        var canvas = SceneObject.CreateUi(name, half);
+        canvas.AddComponent<Canvas>().sortingOrder = 600;
+        var zoom = canvas.AddComponent<ZoomHandler>();
+        Ui.Image(Ui.Element(canvas, "Picture", picture.localBounds.size * scale), picture, Color.White);
+        var close = Ui.Element(canvas, "Close", new Vector2(160f, 160f), new Vector2(1650f, 900f));
+        Ui.Image(close, null, OfficePalette.Paper, raycastTarget: true);
+        Ui.Text(Ui.Stretched(close, "X"), "X", 80f, OfficePalette.Ink);
+        var button = close.AddComponent<UI.OverlayButton>();
+        button.zoomHandler = zoom;
+        return zoom;
     }
 
     /// <summary>The camera, the room client and player, the scene services, speech, hints, menu and curtain.</summary>

@@ -29,14 +29,18 @@ public static class Level1PostWalkieTalkieScene
         {
             var half = Level1OfficeKit.Half(detective);
             Level1OfficeKit.Room(half, detective);
-            var knob = Level1WalkieTalkieKit.Build(half, manager, detective, new Vector2(-1480f, 330f), null);
+            var knob = Level1WalkieTalkieKit.Build(half, manager, detective, new Vector2(-300f, 520f), null);
             knob.transform.parent!.localScale = new Vector3(0.5f, 0.5f, 1f);
-            Level1FaxKit.Build(half, detective, FaxPosition, new Vector2(420f, -620f), PlugPosition);
-            var canvas = SceneObject.CreateUi("Props Canvas", half);
-            canvas.AddComponent<Canvas>().sortingOrder = 10;
+            Level1FaxKit.Build(half, detective, FaxPosition, new Vector2(560f, -720f), PlugPosition);
+            var props = Level1OfficeKit.PropsCanvas(half);
             if (detective == Detective.OldDog)
             {
-                TapeRecorderBuilder.Build(canvas, new Vector2(-420f, -430f));
+                TapeRecorderBuilder.Build(props, new Vector2(-150f, -430f), transcriptOffset: new Vector2(-120f, -330f), transcriptWidth: 1100f);
+            }
+            else
+            {
+                Level1PropsBuilder.CombinationLock(props, new Vector2(-420f, -400f), Combination, switcher);
+                Level1PropsBuilder.FishTank(props, new Vector2(-950f, 420f));
             }
         }
     }

@@ -29,7 +29,7 @@ public static class Level1RotateHintKit
         }
 
         arc.SetPoints(points.ToArray());
-        Level1OfficeKit.Text(hint, "Caption", "Drag around the knob", new Vector2(0f, WalkieTalkieArt.KnobSize / 2f + 150f),
+        Level1OfficeKit.Text(hint, "Caption", "Drag around the knob", new Vector2(WalkieTalkieArt.KnobSize / 2f + 560f, 0f),
             new Vector2(700f, 80f), 46f, OfficePalette.Lamp, Level1OfficeKit.GlowOrder + 1);
         hint.SetActive(false);
 

@@ -20,7 +20,7 @@ public static class Level1Scene
         {
             var half = Level1OfficeKit.Half(detective);
             Level1OfficeKit.Room(half, detective);
-            var position = Level1WalkieTalkieKit.DefaultPosition;
+            var position = new Vector2(-150f, -80f);
             var tutorial = Level1RotateHintKit.Build(half, manager, position + Level1.WalkieTalkieArt.KnobCentre);
             Level1WalkieTalkieKit.Build(half, manager, detective, position, tutorial);
             switcher.OnShowLevelCompletedCallback += () =>
@@ -30,7 +30,15 @@ public static class Level1Scene
                     tutorial.OnZoomOpen();
                 }
             };
-            Level1OfficeKit.Sprite(half, "Fax Machine", FaxArt.Machine(FaxArt.MachineLook.Unplugged), new Vector2(1150f, -290f), 6);
+            var fax = FaxArt.Machine(FaxArt.MachineLook.Unplugged);
+            Level1OfficeKit.Sprite(half, "Fax Machine", fax, new Vector2(1150f, -290f), 6);
+            var props = Level1OfficeKit.PropsCanvas(half);
+            var closeUp = Level1OfficeKit.CloseUp(half, "Fax Close-up", fax, 2.5f);
+            Level1PropsBuilder.ZoomTrigger(props, new Vector2(1150f, -290f), FaxArt.MachineSize, closeUp, manager);
+            if (detective == Detective.Ally)
+            {
+                Level1PropsBuilder.FishTank(props, new Vector2(-950f, 420f));
+            }
         }
     }
 }

@@ -1,7 +1,5 @@
-using System.Reflection;
 using Tavrinth.EndToEnd.Tests.Support;
 using Tavrinth.Engine;
-using Tavrinth.Rooms.Client;
 
 namespace Tavrinth.EndToEnd.Tests.Scenarios;
 
@@ -27,7 +25,7 @@ public sealed class ConnectionTests
             return reached;
         }
 
-        Drop(room);
+        Transport.Drop(room);
         world.Until(() => Watch(OnScreen.Loading() == NetworkManager.LostConnectionText), "reconnecting indicator");
         world.Until(() => Watch(NetworkManager.Room != room && OnScreen.Loading() == null), "reconnected");
         world.Host.RunFor(Curtain.CloseSeconds + 0.5);
@@ -49,12 +47,49 @@ public sealed class ConnectionTests
     }
 
     [Fact(Timeout = 60_000)]
-    public async Task When_the_partner_leaves_the_game_room_the_client_is_told_and_returns_to_the_main_menu()
+    public async Task A_lobby_connection_dropped_before_the_start_reconnects_and_the_lobby_still_switches_and_starts()
+    {
+        await Task.Yield();
+        using var world = GameWorld.Start();
+        var partner = world.NewPartner();
+        var menu = world.Host.Find<MainMenuHandler>();
+        world.Host.Click(OnScreen.Under(menu.mainMenu!, "Play Coop"));
+        world.Host.Click(OnScreen.Under(menu.playCoop!, "Create Game"));
+        var lobby = menu.createGame!;
+        world.Until(() => lobby.activeSelf && OnScreen.Loading() == null, "host lobby screen");
+        partner.JoinLobby(OnScreen.Text(OnScreen.Under(lobby, "Code Plate")));
+        var ally = OnScreen.Under(lobby, "Ally Card", "Player Name");
+        world.Until(() => OnScreen.Text(ally) == partner.Name, "partner's name");
+
+        var lost = MatchmakerManager.Lobby!;
+        Transport.Drop(lost);
+        world.Until(() => OnScreen.Loading() == MatchmakerManager.LostConnectionText, "lobby reconnecting indicator");
+        world.Until(() => MatchmakerManager.Lobby != lost && OnScreen.Loading() == null, "lobby reconnected", 30);
+        Assert.True(MatchmakerManager.IsInLobby);
+        Assert.Equal(lost.SessionId, MatchmakerManager.Lobby!.SessionId);
+        Assert.True(lobby.activeSelf);
+        Assert.Equal(2, partner.Lobby!.State.players.Count);
+
+        // The screen works on the new connection: the switch shows, and the start runs the handshake.
+        world.Host.Click(OnScreen.Under(lobby, "Switch"));
+        world.Until(() => OnScreen.Text(ally) == GameWorld.PlayerName + " (You)" && partner.Other?.character == nameof(Detective.Ally), "switched");
+        world.Host.Click(OnScreen.Under(lobby, "Start"));
+        world.Until(() => partner.Other?.connectionStatus == ConnectionStatuses.Connected, "client connected");
+        partner.EnterGame(create: false);
+        partner.ReportStatus(ConnectionStatuses.Connected);
+        world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneIntro)), "starting scene");
+        Assert.Equal(Detective.Ally, Player.localPlayer!.detective);
+        Assert.Empty(OnScreen.Alerts());
+    }
+
+    [Fact(Timeout = 60_000)]
+    public async Task When_the_partner_leaves_the_game_room_the_client_returns_to_the_main_menu_and_can_host_again()
     {
         await Task.Yield();
         using var world = GameWorld.Start();
         var partner = world.NewPartner();
         Journeys.HostAndStart(world, partner);
+        var firstRoom = NetworkManager.Room!.Id;
 
         partner.LeaveGame();
         world.Until(() => OnScreen.Alerts().Contains(LevelSwitcher.OtherPlayerLeftText), "partner-left alert");
@@ -68,13 +103,12 @@ public sealed class ConnectionTests
         world.Until(() => !NetworkManager.IsInRoom, "left the game room");
         Assert.False(MatchmakerManager.IsInLobby);
         Assert.Empty(OnScreen.Alerts());
-    }
 
-    // Cuts the transport without a close frame, as a lost network does (the client sees 1006).
-    private static void Drop<TState>(Room<TState> room) where TState : Rooms.Schema, new()
-    {
-        var abort = typeof(Room<TState>).GetMethod("Abort", BindingFlags.Instance | BindingFlags.NonPublic)
-            ?? throw new InvalidOperationException("The room framework offers no way to drop a connection.");
-        abort.Invoke(room, null);
+        // Nothing of the first game lingers: a second one starts the same way.
+        var next = world.NewPartner("Ines");
+        Journeys.HostAndStart(world, next);
+        Assert.NotEqual(firstRoom, NetworkManager.Room!.Id);
+        Assert.Equal(2, next.Game!.State.players.Count);
+        Assert.Empty(OnScreen.Alerts());
     }
 }

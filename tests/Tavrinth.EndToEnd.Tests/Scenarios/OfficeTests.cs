@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tavrinth.EndToEnd.Tests.Support;
 using Tavrinth.Engine;
+using Tavrinth.Level1;
+using Tavrinth.Level1.TapeRecorder;
 using Tavrinth.Level1.WalkieTalkie;
+using Tavrinth.Server;
 
 namespace Tavrinth.EndToEnd.Tests.Scenarios;
 
@@ -13,25 +16,22 @@ public sealed class OfficeTests
     [Theory(Timeout = 90_000)]
     [InlineData(Detective.OldDog)]
     [InlineData(Detective.Ally)]
-    public async Task The_intro_leads_to_the_office_where_the_radio_is_tuned_together_and_the_next_cutscene_follows(Detective detective)
+    public async Task The_office_is_played_from_the_intro_through_the_radio_to_the_swapped_letters(Detective detective)
     {
         await Task.Yield();
-        using var world = GameWorld.Start();
+        using var world = GameWorld.Start(new ServerOptions
+        {
+            BindAddress = "127.0.0.1",
+            LobbyPort = 0,
+            GamePort = 0,
+            FaxTransmissionTime = TimeSpan.FromSeconds(0.5),
+        });
         var partner = world.NewPartner();
         Journeys.HostAndStart(world, partner, asAlly: detective == Detective.Ally);
         Assert.Equal(detective, Player.localPlayer!.detective);
 
         // The intro plays picture by picture; its arrow leads both into the office.
-        var intro = world.Host.Find<Cutscenes.ClickToAdvance>();
-        var arrow = OnScreen.Find("Arrow").GetComponent<Image>()!;
-        world.Until(() => intro.currentScene == intro.scenes.Length - 1 && arrow.raycastTarget && arrow.color.a >= 1f, "arrow after the last picture", 30);
-        world.Host.Click(arrow.sceneObject);
-        var office = nameof(LoadableLevel.Level1);
-        world.Until(() => world.InScene(office), "office");
-        world.Until(() => partner.OtherInGame?.level == office, "client reports the office");
-        partner.MovedToLevel(office);
-        var switcher = world.Host.Find<LevelSwitcher>();
-        world.Until(() => switcher.isLevelVisible, "office curtain open");
+        PlayThrough(world, partner, LoadableLevel.Level1);
 
         // The client holds only its own knob and watches the partner's parameter.
         var knob = world.Host.FindAll<Knob>(includeInactive: false).Single();
@@ -64,12 +64,118 @@ public sealed class OfficeTests
 
         world.Until(() => walkieTalkie().solved, "server reports solved");
         Assert.Equal(target, Committed(walkieTalkie(), detective));
-        var cutscene = nameof(LoadableLevel.CutsceneWalkieTalkie);
-        world.Until(() => world.InScene(cutscene), "walkie-talkie cutscene", 20);
-        world.Until(() => partner.OtherInGame?.level == cutscene, "client reports the cutscene");
-        partner.MovedToLevel(cutscene);
+        world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneWalkieTalkie)), "walkie-talkie cutscene", 20);
+        PartnerArrives(world, partner);
+
+        // The radio cutscene leads to the office with the fax machines.
+        PlayThrough(world, partner, LoadableLevel.Level1PostWalkieTalkie);
+        SwapLetters(world, partner, detective);
+        if (detective == Detective.OldDog)
+        {
+            PlayTheTape(world);
+        }
+
+        Assert.Empty(OnScreen.Alerts());
+    }
+
+    /// <summary>Old Dog: eject, cassette from its box into the tray, close the lid, play; the call reads out in full.</summary>
+    private static void PlayTheTape(GameWorld world)
+    {
+        var recorder = world.Host.FindAll<TapeRecorderManager>(includeInactive: false).Single();
+        var tape = world.Host.Find<Tape>();
+        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Eject Button"));
+        Assert.True(recorder.isOpen);
+        world.Host.Drag(OnScreen.Find("Cassette Box"), OnScreen.Under(recorder.sceneObject, "Insert Cassette"), steps: 12);
+        Assert.True(tape.isInRecorder);
+        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Drag Cassette Out"));
+        Assert.False(recorder.isOpen);
+
+        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Play Button"));
+        var text = tape.subtitlesText!;
+        world.Until(() => tape.subtitles!.activeInHierarchy && text.maxVisibleCharacters >= text.characterCount && text.characterCount > 0,
+            "whole call revealed", 30);
+        Assert.Equal(TapeRecorderBuilder.Transcript, text.text);
+    }
+
+    /// <summary>Both plug in their fax; the client drags its half into the slot and sends; the partner's half comes out.</summary>
+    private static void SwapLetters(GameWorld world, Partner partner, Detective detective)
+    {
+        var fax = () => partner.Game!.State.level1.fax;
+        world.Host.Click(world.Host.FindAll<FaxPlug>(includeInactive: false).Single().sceneObject);
+        world.Until(() => fax().pluggedIn1 != fax().pluggedIn2, "client's fax plugged in");
+        partner.SendGame(GameMessages.PlugInFaxLevel1);
+        world.Until(() => fax().pluggedIn1 && fax().pluggedIn2, "both faxes plugged in");
+
+        var letters = world.Host.FindAll<Letter>(includeInactive: false);
+        var own = letters.Single(l => l.letterType == Letter.LetterType.Base);
+        var manager = world.Host.FindAll<FaxManager>(includeInactive: false).Single();
+        world.Host.Drag(own.sceneObject, world.Host.FindAll<FaxDropzone>(includeInactive: false).Single().sceneObject, steps: 12);
+        Assert.True(manager.letterLoaded);
+        world.Host.Click(world.Host.FindAll<FaxButton>(includeInactive: false).Single().sceneObject);
+        world.Until(() => fax().sent1 != fax().sent2, "client's half sent", 20);
+
+        partner.SendGame(GameMessages.SendFaxLevel1);
+        var faxed = world.Host.FindAll<Letter>().Single(l => l.letterType == Letter.LetterType.Faxed && l.sceneObject.transform.root == own.sceneObject.transform.root);
+        world.Until(() => faxed.sceneObject.activeInHierarchy && fax().sent1 && fax().sent2, "partner's half received", 20);
+        var partnersHalf = OfficeLetter.Half(!OfficeLetter.IsLeftHalfOf(detective));
+        Assert.Equal(partnersHalf, faxed.sceneObject.GetComponentInChildren<TextLabel>()!.text);
+    }
+
+    /// <summary>Waits for the arrow after the last picture, clicks it and arrives with the partner in <paramref name="next"/>.</summary>
+    private static void PlayThrough(GameWorld world, Partner partner, LoadableLevel next)
+    {
+        var cutscene = world.Host.Find<Cutscenes.ClickToAdvance>();
+        var arrow = OnScreen.Find("Arrow").GetComponent<Image>()!;
+        world.Until(() => cutscene.currentScene == cutscene.scenes.Length - 1 && arrow.raycastTarget && arrow.color.a >= 1f,
+            "arrow after the last picture", 30);
+        world.Host.Click(arrow.sceneObject);
+        world.Until(() => world.InScene(next.ToString()), next.ToString());
+        PartnerArrives(world, partner);
+    }
+
+    /// <summary>The curtain stays shut until the partner reports the client's scene, then opens.</summary>
+    private static void PartnerArrives(GameWorld world, Partner partner)
+    {
+        var scene = world.SceneName;
+        world.Until(() => partner.OtherInGame?.level == scene, "client reports " + scene);
+        var switcher = world.Host.Find<LevelSwitcher>();
+        Assert.False(switcher.isLevelVisible);
+        partner.MovedToLevel(scene);
         var curtain = world.Host.Find<Curtain>();
-        world.Until(() => curtain.openness >= 1f, "cutscene curtain open");
+        world.Until(() => switcher.isLevelVisible && curtain.openness >= 1f && !curtain.isMoving, scene + " curtain open");
+    }
+
+    [Fact(Timeout = 90_000)]
+    public async Task A_connection_dropped_in_the_office_resumes_from_both_committed_knob_steps()
+    {
+        await Task.Yield();
+        using var world = GameWorld.Start();
+        var partner = world.NewPartner();
+        Journeys.HostAndStart(world, partner);
+        PlayThrough(world, partner, LoadableLevel.Level1);
+        var knob = world.Host.FindAll<Knob>(includeInactive: false).Single();
+        var manager = world.Host.Find<WalkieTalkieManager>();
+        var curtain = world.Host.Find<Curtain>();
+        var walkieTalkie = () => partner.Game!.State.level1.walkieTalkie;
+
+        Turn(world, knob, 2);
+        var step = knob.currentStep;
+        world.Until(() => walkieTalkie().amplitude == step && !knob.snapAnimationInProgress, "client's step committed");
+
+        // While the client is away the partner settles on another frequency.
+        var room = NetworkManager.Room!;
+        Transport.Drop(room);
+        world.Until(() => OnScreen.Loading() == NetworkManager.LostConnectionText, "reconnecting indicator");
+        partner.SendGame(GameMessages.SetFrequencyLevel1, new SetFrequencyPayload(3, false));
+        world.Until(() => NetworkManager.Room != room && OnScreen.Loading() == null, "reconnected");
+
+        world.Until(() => manager.visualFrequencyStep == 3, "display follows the partner's committed step");
+        Assert.Equal(step, manager.visualAmplitudeStep);
+        Assert.Equal(step, knob.currentStep);
+        Assert.Equal(step, NetworkManager.Room!.State.level1.walkieTalkie.amplitude);
+        Assert.Equal(nameof(LoadableLevel.Level1), world.SceneName);
+        Assert.Equal(1f, curtain.openness);
+        Assert.False(manager.solved);
         Assert.Empty(OnScreen.Alerts());
     }
 

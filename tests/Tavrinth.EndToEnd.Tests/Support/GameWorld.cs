@@ -25,7 +25,7 @@ public sealed class GameWorld : IDisposable
         Logs = EngineLog.Capture();
         Preferences.Use(new PreferenceStore(Path.Combine(_folder, Preferences.FileName)));
         UserDataFolder.Override = _folder;
-        Host = new TestHost();
+        Host = new TestHost(frameStep: 1f / 30f);
     }
 
     public TestHost Host { get; }

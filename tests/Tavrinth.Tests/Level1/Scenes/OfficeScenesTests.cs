@@ -15,13 +15,14 @@ public sealed class OfficeScenesTests
     private static FlowWorld Office(LoadableLevel level, Detective detective)
     {
         var world = FlowWorld.Start();
-        foreach (var registered in new[] { LoadableLevel.Level1, LoadableLevel.Level1PostWalkieTalkie, LoadableLevel.CutsceneWalkieTalkie })
+        foreach (var registered in new[] { LoadableLevel.Level1, LoadableLevel.Level1PostWalkieTalkie, LoadableLevel.CutsceneWalkieTalkie, LoadableLevel.CutsceneBeforeWarehouse })
         {
             SceneManager.RegisterScene(SceneCatalog.NameOf(registered), SceneCatalog.PathOf(registered), registered switch
             {
                 LoadableLevel.Level1 => Level1Scene.Build,
                 LoadableLevel.Level1PostWalkieTalkie => Level1PostWalkieTalkieScene.Build,
-                _ => CutsceneWalkieTalkie.Build,
+                LoadableLevel.CutsceneWalkieTalkie => CutsceneWalkieTalkie.Build,
+                _ => CutsceneBeforeWarehouse.Build,
             });
         }
 
@@ -82,5 +83,29 @@ public sealed class OfficeScenesTests
         Assert.True(world.Host.Find<WalkieTalkieManager>().solved);
         Assert.Equal(detective == Detective.OldDog,
             world.Host.FindAll<Tavrinth.Level1.TapeRecorder.TapeRecorderManager>(includeInactive: false).Length == 1);
+    }
+
+    [Fact]
+    public void Ally_opens_the_box_with_the_numbers_of_the_call_in_the_letters_order_and_both_move_on()
+    {
+        using var world = Office(LoadableLevel.Level1PostWalkieTalkie, Detective.Ally);
+        var partner = world.Partner(OfficeWorld.RoomId, Detective.OldDog);
+        var scene = SceneCatalog.NameOf(LoadableLevel.Level1PostWalkieTalkie);
+        world.Run(() => partner.Send(GameMessages.MovedToLevelPlayer, new Dictionary<string, object?> { ["level"] = scene }));
+        world.WaitFor(() => world.Host.Find<LevelSwitcher>().isLevelVisible, what: "curtain open");
+        world.Host.RunFor(2);
+
+        // The call names the hour 6, three crates and berth 4; the letter orders berth, crates, hour.
+        foreach (var (wheel, clicks) in new[] { (3, 6), (1, 4), (2, 3) })
+        {
+            for (var i = 0; i < clicks; i++)
+            {
+                world.Host.Click(SceneObject.Find($"Wheel {wheel} Arrow")!);
+                world.Host.RunFor(0.4);
+            }
+        }
+
+        world.WaitFor(() => SceneManager.activeScene.name == SceneCatalog.NameOf(LoadableLevel.CutsceneBeforeWarehouse), 20, "cutscene");
+        world.Run(() => partner.Leave());
     }
 }

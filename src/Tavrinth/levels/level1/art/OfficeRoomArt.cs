@@ -12,12 +12,32 @@ internal static class OfficeRoomArt
     private static Sprite? _front;
     private static Sprite? _back;
     private static Sprite? _desk;
+    private static Sprite? _cabinet;
 
     /// <summary>Ally's front office: a rain-streaked window over the harbour; Old Dog's back office: shelves and a map.</summary>
     public static Sprite Backdrop(bool frontOffice) =>
         frontOffice ? _front ??= PaintBackdrop(true) : _back ??= PaintBackdrop(false);
 
     public static Sprite Desk => _desk ??= PaintDesk();
+
+    /// <summary>A low filing cabinet the fax machine stands on.</summary>
+    public static Sprite Cabinet => _cabinet ??= PaintCabinet();
+
+    private static Sprite PaintCabinet()
+    {
+        const int w = 360, h = 260;
+        var painter = OfficeArt.Canvas(w, h, "office-cabinet");
+        painter.Box(new Vector2(w / 2f, h / 2f), new Vector2(w / 2f - 4, h / 2f - 4), 6, MetalDark, 0.06f);
+        for (var i = 0; i < 2; i++)
+        {
+            var y = 190 - i * 110;
+            painter.Box(new Vector2(w / 2f, y), new Vector2(w / 2f - 26, 46), 4, Painter.Mix(MetalDark, Metal, 0.3f), 0.12f);
+            painter.Line(new Vector2(w / 2f - 40, y + 10), new Vector2(w / 2f + 40, y + 10), 8, Metal);
+            painter.Shape(p => Sdf.RoundedBox(p, new Vector2(w / 2f, y - 20), new Vector2(34, 10), 2), Paper);
+        }
+
+        return painter.ToSprite();
+    }
 
     private static Sprite PaintBackdrop(bool front)
     {
@@ -52,7 +72,7 @@ internal static class OfficeRoomArt
         else
         {
             Shelves(painter, new Vector2(170, 340), new Vector2(120, 140));
-            MapFrame(painter, new Vector2(760, 370), new Vector2(110, 80));
+            MapFrame(painter, new Vector2(600, 370), new Vector2(110, 80));
         }
 
         Door(painter, front ? new Vector2(90, 255) : new Vector2(880, 255));
