@@ -99,7 +99,8 @@ public sealed class LobbyWorld : IDisposable
         while (!condition())
         {
             if (watch.Elapsed.TotalSeconds > seconds)
-                throw new TimeoutException($"Not reached within {seconds} s: {what ?? "condition"}.");
+                throw new TimeoutException($"Not reached within {seconds} s: {what ?? "condition"}. Last log lines:\n" +
+                    string.Join("\n", Logs.Entries.TakeLast(40).Select(e => e.Message)));
             Host.Step();
             if (context.PendingCount == 0) SpinWait.SpinUntil(() => context.PendingCount > 0, 2);
         }

@@ -124,17 +124,21 @@ public sealed class StartGameManagerTests
     {
         using var s = Setup.EngineJoins();
         s.PartnerSends(LobbyMessages.GetAllocation);
-        s.World.WaitFor(() => s.World.Count("wait for the host to connect") == 1, what: "allocation seen");
+        // The pending and the allocated change may each log the wait, or arrive as one change.
+        s.World.WaitFor(() => s.World.Count("wait for the host to connect") >= 1
+            && MatchmakerManager.Lobby!.State.allocation.status == AllocationStatuses.Allocated, what: "allocation seen");
         s.World.Host.Step(30);
         Assert.False(NetworkManager.IsInRoom);
         Assert.Equal("Connecting to the game server...", s.World.LoadingText);
 
-        using var _ = new Disposer(s.PartnerEntersGame(creates: true));
-        s.PartnerStatus(ConnectionStatuses.Connected);
-        s.World.WaitFor(() => s.EngineStatus == ConnectionStatuses.Connected, what: "guest connected");
         Assert.Equal(Detective.Ally.ToString(), s.EngineAsSeenByPartner!.character);
 
+        using var _ = new Disposer(s.PartnerEntersGame(creates: true));
+        s.PartnerStatus(ConnectionStatuses.Connected);
+        // The guest leaves the lobby as soon as both are connected, so its lobby status may be seen only briefly;
+        // the start itself needs the server to have recorded it as connected.
         s.WaitForScene(LoadableLevel.CutsceneIntro);
+        Assert.Equal(1, s.World.Count("Connected to game server {"));
         Assert.Equal(1, s.Fades);
     }
 
