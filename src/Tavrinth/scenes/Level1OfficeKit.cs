@@ -99,8 +99,11 @@ public static class Level1OfficeKit
         FlowSceneKit.NetworkSingletons();
         FlowSceneKit.SceneServices();
         SpeechContent.CreateService();
-        HintPanel.Build("L1");
+        var hints = HintPanel.Build("L1");
+        var hintCanvas = Ui.Canvas("Hint Button", 640);
+        Ui.Button(hintCanvas, "Hints", "Hints", new Vector2(320f, 130f), new Vector2(1600f, 780f), 56f).clicked += hints.Show;
         GameMenuKit.Build();
+        DrawingKit.Build();
         if (CommandLineArguments.Get(FlowSceneKit.EndpointOption, Application.GetCommandLineArgs()) is { Length: > 0 })
         {
             // Development aid: two processes started in an office scene meet in the test room.
