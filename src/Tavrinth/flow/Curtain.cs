@@ -26,6 +26,9 @@ public sealed class Curtain : Component
     public RectTransform? left;
     public RectTransform? right;
 
+    /// <summary>The valance along the top; it rises out of sight as the curtain opens.</summary>
+    public RectTransform? pelmet;
+
     /// <summary>Shown on the closed curtain while this scene waits for the other player.</summary>
     public TextLabel? waitingLabel;
 
@@ -102,6 +105,11 @@ public sealed class Curtain : Component
         if (right is not null)
         {
             right.anchoredPosition = new Vector2(shift, 0f);
+        }
+
+        if (pelmet is not null)
+        {
+            pelmet.anchoredPosition = new Vector2(0f, value * (pelmet.rect.height + 40f));
         }
     }
 }

@@ -81,6 +81,7 @@ public static class FlowSceneKit
         rect.anchorMin = new Vector2(0f, 1f);
         rect.anchorMax = new Vector2(1f, 1f);
         rect.pivot = new Vector2(0.5f, 1f);
+        curtain.pelmet = rect;
         Ui.Image(pelmet, CurtainArt.Half, new Color(0.8f, 0.8f, 0.8f));
         var trim = Ui.Element(pelmet, "Trim", new Vector2(0f, 14f));
         trim.rectTransform!.anchorMin = Vector2.Zero;

@@ -8,47 +8,31 @@ public static partial class ThemeKit
 {
     public static SceneObject Canvas(string name, int sortingOrder = 0, SceneObject? parent = null)
     {
+        if (parent is null)
+        {
+            return Ui.Canvas(name, sortingOrder);
+        }
+
         var root = SceneObject.CreateUi(name, parent);
         root.AddComponent<Canvas>().sortingOrder = sortingOrder;
         return root;
     }
 
-    public static SceneObject Element(SceneObject parent, string name, Vector2 size, Vector2 position = default)
-    {
-        var obj = SceneObject.CreateUi(name, parent);
-        obj.rectTransform!.sizeDelta = size;
-        obj.rectTransform.anchoredPosition = position;
-        return obj;
-    }
+    public static SceneObject Element(SceneObject parent, string name, Vector2 size, Vector2 position = default) =>
+        Ui.Element(parent, name, size, position);
 
-    public static SceneObject Stretched(SceneObject parent, string name)
-    {
-        var obj = SceneObject.CreateUi(name, parent);
-        obj.rectTransform!.Stretch();
-        return obj;
-    }
+    public static SceneObject Stretched(SceneObject parent, string name) => Ui.Stretched(parent, name);
 
-    public static Image Image(SceneObject obj, Sprite? sprite, Color colour, bool raycastTarget = false)
-    {
-        var image = obj.AddComponent<Image>();
-        image.sprite = sprite;
-        image.color = colour;
-        image.type = sprite is { border: var b } && b != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
-        image.raycastTarget = raycastTarget;
-        return image;
-    }
+    /// <summary>An image that is nine-sliced whenever its sprite has a border.</summary>
+    public static Image Image(SceneObject obj, Sprite? sprite, Color colour, bool raycastTarget = false) =>
+        Ui.Image(obj, sprite, colour, sliced: sprite is { border: var b } && b != Vector4.Zero, raycastTarget);
 
     /// <summary>A label that shows <paramref name="text"/> as plain text unless <paramref name="rich"/> is set.</summary>
     public static TextLabel Label(SceneObject parent, string name, string text, float size, Color colour,
         Vector2 box, Vector2 position = default, TextAlignment alignment = TextAlignment.MiddleCenter, bool rich = false)
     {
-        var obj = Element(parent, name, box, position);
-        var label = obj.AddComponent<TextLabel>();
+        var label = Ui.Text(Element(parent, name, box, position), text, size, colour, alignment);
         label.richText = rich;
-        label.text = text;
-        label.fontSize = size;
-        label.color = colour;
-        label.alignment = alignment;
         return label;
     }
 

@@ -40,10 +40,10 @@ public sealed class ConnectionTests
         Assert.Same(curtain, world.Host.Find<Curtain>());
         Assert.Empty(OnScreen.Alerts());
 
-        // The partner kept the client's seat all along, and the client reports its scene again.
+        // The partner kept the client's seat all along.
         Assert.Equal(2, partner.Game!.State.players.Count);
-        world.Until(() => world.Count("Successfully reconnected!") == 1, "reconnection logged");
-        world.Until(() => partner.OtherInGame?.level == nameof(LoadableLevel.CutsceneIntro), "scene reported again");
+        Assert.Equal(nameof(LoadableLevel.CutsceneIntro), partner.OtherInGame!.level);
+        Assert.Equal(1, world.Count("Successfully reconnected!"));
     }
 
     [Fact(Timeout = 60_000)]

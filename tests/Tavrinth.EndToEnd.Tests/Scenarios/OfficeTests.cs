@@ -4,6 +4,7 @@ using Tavrinth.Engine;
 using Tavrinth.Level1;
 using Tavrinth.Level1.TapeRecorder;
 using Tavrinth.Level1.WalkieTalkie;
+using Tavrinth.Scenes;
 using Tavrinth.Server;
 
 namespace Tavrinth.EndToEnd.Tests.Scenarios;
@@ -16,7 +17,7 @@ public sealed class OfficeTests
     [Theory(Timeout = 90_000)]
     [InlineData(Detective.OldDog)]
     [InlineData(Detective.Ally)]
-    public async Task The_office_is_played_from_the_intro_through_the_radio_to_the_swapped_letters(Detective detective)
+    public async Task The_office_is_played_from_the_intro_through_the_radio_and_the_letters_to_the_tape_or_the_box(Detective detective)
     {
         await Task.Yield();
         using var world = GameWorld.Start(new ServerOptions
@@ -33,7 +34,77 @@ public sealed class OfficeTests
         // The intro plays picture by picture; its arrow leads both into the office.
         PlayThrough(world, partner, LoadableLevel.Level1);
 
-        // The client holds only its own knob and watches the partner's parameter.
+        TuneTheRadio(world, partner, detective);
+        world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneWalkieTalkie)), "walkie-talkie cutscene", 20);
+        PartnerArrives(world, partner);
+
+        // The radio cutscene leads to the office with the fax machines.
+        PlayThrough(world, partner, LoadableLevel.Level1PostWalkieTalkie);
+        SwapLetters(world, partner, detective);
+        if (detective == Detective.OldDog)
+        {
+            PlayTheTape(world);
+        }
+        else
+        {
+            OpenTheBox(world, partner);
+        }
+
+        Assert.Empty(OnScreen.Alerts());
+    }
+
+    /// <summary>Ally: the wheels' arrows clicked to 4 3 6 (last wheel first); the box opens into the next cutscene.</summary>
+    private static void OpenTheBox(GameWorld world, Partner partner)
+    {
+        var box = world.Host.FindAll<BoxLockCombination>(includeInactive: false).Single();
+        foreach (var wheel in new[] { 2, 0, 1 })
+        {
+            var arrow = OnScreen.Under(box.sceneObject, $"Wheel {wheel + 1} Arrow");
+            var scroll = OnScreen.Under(box.sceneObject, $"Wheel {wheel + 1}").GetComponent<SnapScrollView>()!;
+            var digit = Level1PostWalkieTalkieScene.Combination[wheel];
+            for (var clicks = 0; box.currentCombination[wheel] != digit; clicks++)
+            {
+                Assert.True(clicks < 10, $"wheel {wheel + 1} never showed {digit}");
+                world.Host.Click(arrow);
+                world.Until(() => !scroll.isAnimating, "wheel settled");
+            }
+
+            if (wheel != 1)
+            {
+                Assert.False(world.Host.Find<Curtain>().isMoving, "the box opened before its combination was complete");
+            }
+        }
+
+        world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneBeforeWarehouse)), "box opened into the warehouse cutscene", 20);
+        PartnerArrives(world, partner);
+        Assert.Equal(SavePoint.CutsceneWarehouse, SaveManager.GetReachedSavePoint());
+    }
+
+    /// <summary>Old Dog: eject, cassette from its box into the tray, close the lid, play; the call reads out in full.</summary>
+    private static void PlayTheTape(GameWorld world)
+    {
+        var recorder = world.Host.FindAll<TapeRecorderManager>(includeInactive: false).Single();
+        var tape = world.Host.Find<Tape>();
+        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Eject Button"));
+        Assert.True(recorder.isOpen);
+        world.Host.Drag(OnScreen.Find("Cassette Box"), OnScreen.Under(recorder.sceneObject, "Insert Cassette"), steps: 12);
+        Assert.True(tape.isInRecorder);
+        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Drag Cassette Out"));
+        Assert.False(recorder.isOpen);
+
+        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Play Button"));
+        var text = tape.subtitlesText!;
+        world.Until(() => tape.subtitles!.activeInHierarchy && text.maxVisibleCharacters >= text.characterCount && text.characterCount > 0,
+            "whole call revealed", 30);
+        Assert.Equal(TapeRecorderBuilder.Transcript, text.text);
+    }
+
+    /// <summary>
+    /// The client holds only its own knob and watches the partner's; the partner sets the other knob right, the
+    /// client drags its own notch by notch to the step the partner describes, and the server reports solved.
+    /// </summary>
+    private static void TuneTheRadio(GameWorld world, Partner partner, Detective detective)
+    {
         var knob = world.Host.FindAll<Knob>(includeInactive: false).Single();
         var ownKnob = detective == Detective.OldDog ? Knob.KnobControls.Amplitude : Knob.KnobControls.Frequency;
         Assert.Equal(ownKnob, knob.controls);
@@ -64,37 +135,6 @@ public sealed class OfficeTests
 
         world.Until(() => walkieTalkie().solved, "server reports solved");
         Assert.Equal(target, Committed(walkieTalkie(), detective));
-        world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneWalkieTalkie)), "walkie-talkie cutscene", 20);
-        PartnerArrives(world, partner);
-
-        // The radio cutscene leads to the office with the fax machines.
-        PlayThrough(world, partner, LoadableLevel.Level1PostWalkieTalkie);
-        SwapLetters(world, partner, detective);
-        if (detective == Detective.OldDog)
-        {
-            PlayTheTape(world);
-        }
-
-        Assert.Empty(OnScreen.Alerts());
-    }
-
-    /// <summary>Old Dog: eject, cassette from its box into the tray, close the lid, play; the call reads out in full.</summary>
-    private static void PlayTheTape(GameWorld world)
-    {
-        var recorder = world.Host.FindAll<TapeRecorderManager>(includeInactive: false).Single();
-        var tape = world.Host.Find<Tape>();
-        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Eject Button"));
-        Assert.True(recorder.isOpen);
-        world.Host.Drag(OnScreen.Find("Cassette Box"), OnScreen.Under(recorder.sceneObject, "Insert Cassette"), steps: 12);
-        Assert.True(tape.isInRecorder);
-        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Drag Cassette Out"));
-        Assert.False(recorder.isOpen);
-
-        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Play Button"));
-        var text = tape.subtitlesText!;
-        world.Until(() => tape.subtitles!.activeInHierarchy && text.maxVisibleCharacters >= text.characterCount && text.characterCount > 0,
-            "whole call revealed", 30);
-        Assert.Equal(TapeRecorderBuilder.Transcript, text.text);
     }
 
     /// <summary>Both plug in their fax; the client drags its half into the slot and sends; the partner's half comes out.</summary>
@@ -143,6 +183,24 @@ public sealed class OfficeTests
         partner.MovedToLevel(scene);
         var curtain = world.Host.Find<Curtain>();
         world.Until(() => switcher.isLevelVisible && curtain.openness >= 1f && !curtain.isMoving, scene + " curtain open");
+    }
+
+    [Fact(Timeout = 90_000, Skip = "Old Dog is never moved on when Ally's box opens; reported in requests-office-a.md")]
+    public async Task Old_dog_follows_into_the_warehouse_cutscene_when_allys_box_opens()
+    {
+        await Task.Yield();
+        using var world = GameWorld.Start();
+        var partner = world.NewPartner();
+        Journeys.HostAndStart(world, partner);
+        PlayThrough(world, partner, LoadableLevel.Level1);
+        TuneTheRadio(world, partner, Detective.OldDog);
+        world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneWalkieTalkie)), "walkie-talkie cutscene", 20);
+        PartnerArrives(world, partner);
+        PlayThrough(world, partner, LoadableLevel.Level1PostWalkieTalkie);
+
+        // Ally's box is hers alone and sends nothing: all Old Dog's client can see is her arrival in the next scene.
+        partner.MovedToLevel(nameof(LoadableLevel.CutsceneBeforeWarehouse));
+        world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneBeforeWarehouse)), "Old Dog follows", 20);
     }
 
     [Fact(Timeout = 90_000)]

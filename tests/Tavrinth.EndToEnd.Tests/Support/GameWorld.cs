@@ -113,6 +113,16 @@ public sealed class GameWorld : IDisposable
         return task.GetAwaiter().GetResult();
     }
 
+    /// <summary>Shuts the servers down (rooms close as on a server restart) and pumps frames until they are down.</summary>
+    public void StopServer()
+    {
+        if (_server is { } server)
+        {
+            _server = null;
+            Run(() => server.DisposeAsync().AsTask());
+        }
+    }
+
     public int Count(string message) => Logs.Entries.Count(e => e.Message.Contains(message, StringComparison.Ordinal));
 
     private string LastLog() => Logs.Entries.Count == 0 ? "(none)" : Logs.Entries[^1].Message;
@@ -134,11 +144,7 @@ public sealed class GameWorld : IDisposable
                 partner.Close();
             }
 
-            if (_server is { } server)
-            {
-                _server = null;
-                Run(() => server.DisposeAsync().AsTask());
-            }
+            StopServer();
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tavrinth.Engine;
 using Tavrinth.Tests.Core;
 using Tavrinth.Tests.Network;
@@ -123,7 +124,9 @@ public sealed class LevelSwitcherTests
             world.Host.RunFor(Curtain.OpenSeconds + 0.5);
 
             Assert.Equal(preview, world.Host.Find<LevelSwitcher>().isLevelVisible);
-            Assert.Equal(preview ? 1f : 0f, world.Host.Find<Curtain>().openness);
+            var curtain = world.Host.Find<Curtain>();
+            Assert.Equal(preview ? 1f : 0f, curtain.openness);
+            Assert.Equal(!preview, curtain.pelmet!.ContainsScreenPoint(new Vector2(world.Host.Runtime.ScreenSize.X / 2f, world.Host.Runtime.ScreenSize.Y - 2f), null));
         }
         finally
         {
