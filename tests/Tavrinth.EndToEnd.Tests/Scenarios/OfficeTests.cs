@@ -185,7 +185,7 @@ public sealed class OfficeTests
         world.Until(() => switcher.isLevelVisible && curtain.openness >= 1f && !curtain.isMoving, scene + " curtain open");
     }
 
-    [Fact(Timeout = 90_000, Skip = "Old Dog is never moved on when Ally's box opens; reported in requests-office-a.md")]
+    [Fact(Timeout = 90_000)]
     public async Task Old_dog_follows_into_the_warehouse_cutscene_when_allys_box_opens()
     {
         await Task.Yield();

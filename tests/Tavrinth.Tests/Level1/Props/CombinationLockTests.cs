@@ -83,4 +83,23 @@ public sealed class CombinationLockTests : IDisposable
         Turn(1, 1);
         Assert.True(Opened);
     }
+    [Fact]
+    public void The_open_box_shows_only_once_the_box_opens_and_unlocks_the_achievement_then()
+    {
+        using var logs = EngineLog.Capture();
+        var boxLock = Build("436");
+        bool Unlocked() => logs.Entries.Any(e => e.Message.Contains("Unlocking achievement", StringComparison.Ordinal)
+            && e.Message.Contains(nameof(AchievementKey.OVER_OVER), StringComparison.Ordinal));
+        _host.Step(2);
+        Assert.False(boxLock.openView!.activeSelf);
+
+        Turn(0, 4);
+        Turn(1, 3);
+        Assert.False(Unlocked());
+        Turn(2, 6);
+        _host.Step(1);
+
+        Assert.True(boxLock.openView.activeSelf);
+        Assert.True(Unlocked());
+    }
 }

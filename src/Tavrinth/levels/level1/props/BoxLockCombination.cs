@@ -9,6 +9,9 @@ public sealed class BoxLockCombination : Component
     public string currentCombination = "000";
     public LevelSwitcher? levelSwitcher;
 
+    /// <summary>Shown when the box opens, while the level moves on.</summary>
+    public SceneObject? openView;
+
     public void SetNumber1(SceneObject item) => SetCombination(0, item.name);
 
     public void SetNumber2(SceneObject item) => SetCombination(1, item.name);
@@ -31,5 +34,9 @@ public sealed class BoxLockCombination : Component
         }
     }
 
-    public void OnCorrectCombination() => levelSwitcher?.MoveToNextLevel();
+    public void OnCorrectCombination()
+    {
+        openView?.SetActive(true);
+        levelSwitcher?.MoveToNextLevel();
+    }
 }

@@ -8,6 +8,16 @@ public static class Level1PropsBuilder
 {
     private const float WheelSpacing = 140f;
 
+    /// <summary>The opened box over the locked one; the achievement unlocks when it first shows.</summary>
+    private static SceneObject OpenView(SceneObject box)
+    {
+        var view = Ui.Element(box, "Open Box", new Vector2(520f, 340f), Vector2.Zero);
+        Ui.Image(view, PropArt.OpenBox, Color.White, raycastTarget: true);
+        view.AddComponent<OverOverAchievementTrigger>();
+        view.SetActive(false);
+        return view;
+    }
+
     /// <summary>The metal box with three digit wheels, each turned by dragging it or clicking the arrow under it.</summary>
     public static BoxLockCombination CombinationLock(SceneObject parent, Vector2 position, string combination, LevelSwitcher? switcher)
     {
@@ -35,6 +45,7 @@ public static class Level1PropsBuilder
             arrow.AddComponent<ChangeCursorOnHover>();
         }
 
+        boxLock.openView = OpenView(root);
         return boxLock;
     }
 

@@ -6,9 +6,10 @@ namespace Tavrinth.Level1;
 /// <summary>The lock box and the fish tank painted in code, in the office's flat style.</summary>
 internal static class PropArt
 {
-    private static Sprite? _box, _wheel, _arrow, _tank, _fish, _weed;
+    private static Sprite? _box, _openBox, _wheel, _arrow, _tank, _fish, _weed;
 
     public static Sprite LockBox => _box ??= Sprite.Create(DrawLockBox(), name: "LockBox");
+    public static Sprite OpenBox => _openBox ??= Sprite.Create(DrawOpenBox(), name: "OpenBox");
     public static Sprite Wheel => _wheel ??= Sprite.Create(DrawWheel(), name: "LockWheel");
     public static Sprite Arrow => _arrow ??= Sprite.Create(DrawArrow(), name: "LockArrow");
     public static Sprite Tank => _tank ??= Sprite.Create(DrawTank(), name: "FishTank");
@@ -27,6 +28,36 @@ internal static class PropArt
         p.Shape(q => Sdf.RoundedBox(q, new Vector2(c.X, h - 76), new Vector2(240, 4), 2), OfficePalette.Outline);
         p.Shape(q => Sdf.RoundedBox(q, c + new Vector2(0, -30), new Vector2(170, 70), 12), OfficePalette.Outline.WithAlpha(0.85f), OfficePalette.Outline, 3);
         p.Shape(q => Sdf.RoundedBox(q, new Vector2(c.X, h - 40), new Vector2(60, 12), 6), OfficePalette.Metal, OfficePalette.Outline, 4);
+        foreach (var x in new[] { 40f, w - 40f })
+        {
+            var rivet = new Vector2(x, 40);
+            p.Shape(q => Sdf.Circle(q, rivet, 8), OfficePalette.Metal, OfficePalette.Outline, 3);
+        }
+
+        return p.Done();
+    }
+
+    /// <summary>The box with its lid up: the key card and the folded manifest inside.</summary>
+    private static Texture2D DrawOpenBox()
+    {
+        const int w = 520, h = 340;
+        var c = new Vector2(w / 2f, h / 2f);
+        var p = new Painter(new Texture2D(w, h, "OpenBox"));
+        p.Glow(q => Sdf.RoundedBox(q, new Vector2(c.X, 100), new Vector2(240, 80), 20), Color.Black.WithAlpha(0.45f), 12);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(c.X, h - 62), new Vector2(236, 48), 16), Banded(OfficePalette.MetalDark, OfficePalette.Metal, h - 40),
+            OfficePalette.Outline, PropColors.OutlineWidth);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(c.X, 196), new Vector2(232, 40), 8), OfficePalette.Outline);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(c.X - 70, 206), new Vector2(78, 44), 8), OfficePalette.Paper, OfficePalette.Outline, 4);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(c.X - 70, 226), new Vector2(70, 7), 3), OfficePalette.Red);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(c.X + 100, 214), new Vector2(62, 52), 4), OfficePalette.Paper, OfficePalette.Outline, 4);
+        foreach (var y in new[] { 236f, 220f, 204f })
+        {
+            var line = new Vector2(c.X + 100, y);
+            p.Shape(q => Sdf.RoundedBox(q, line, new Vector2(42, 3), 2), OfficePalette.Ink.WithAlpha(0.6f));
+        }
+
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(c.X, 96), new Vector2(246, 92), 20), Banded(OfficePalette.MetalDark, OfficePalette.Metal, 150),
+            OfficePalette.Outline, PropColors.OutlineWidth);
         foreach (var x in new[] { 40f, w - 40f })
         {
             var rivet = new Vector2(x, 40);
