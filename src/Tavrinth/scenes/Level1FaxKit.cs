@@ -122,7 +122,8 @@ public static class Level1FaxKit
         Level1OfficeKit.Sprite(root, "Wall Socket", FaxArt.Socket, position + new Vector2(0f, 120f), Level1OfficeKit.PropOrder);
         var area = SceneObject.CreateUi("Plug", root);
         area.rectTransform!.anchoredPosition = position + new Vector2(0f, -150f);
-        area.AddComponent<BoxCollider2D>().size = new Vector2(320f, 640f);
+        // Tall enough to take the loose plug on the floor as well as the socket.
+        area.AddComponent<BoxCollider2D>().size = new Vector2(360f, 900f);
         var plug = area.AddComponent<FaxPlug>();
         plug.faxManager = manager;
         plug.plugInFeedback = Level1OfficeKit.Speech(feedbacks, "Power", SpeechBubbleKeys.L1_A_POWER, SpeechBubbleKeys.L1_O_POWER);

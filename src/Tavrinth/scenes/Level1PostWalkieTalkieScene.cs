@@ -36,6 +36,7 @@ public static class Level1PostWalkieTalkieScene
             if (detective == Detective.OldDog)
             {
                 TapeRecorderBuilder.Build(props, new Vector2(-150f, -430f), transcriptOffset: new Vector2(-120f, -330f), transcriptWidth: 1100f);
+                new SceneObject("Follow Partner", half).AddComponent<FollowPartnerToNextLevel>().levelSwitcher = switcher;
             }
             else
             {

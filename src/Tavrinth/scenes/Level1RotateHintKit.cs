@@ -8,6 +8,9 @@ namespace Tavrinth.Scenes;
 /// <summary>The knob hint: a curved arrow around the knob and a caption, shown once when the office opens.</summary>
 public static class Level1RotateHintKit
 {
+    /// <summary>Where the caption sits from the knob's centre.</summary>
+    public static readonly Vector2 CaptionOffset = new(WalkieTalkieArt.KnobSize / 2f + 500f, 60f);
+
     public static RotateTutorial Build(SceneObject half, WalkieTalkieManager manager, Vector2 knobCentre)
     {
         var root = SceneObject.CreateUi("Rotate Tutorial", half);
@@ -29,8 +32,9 @@ public static class Level1RotateHintKit
         }
 
         arc.SetPoints(points.ToArray());
-        Level1OfficeKit.Text(hint, "Caption", "Drag around the knob", new Vector2(WalkieTalkieArt.KnobSize / 2f + 560f, 0f),
-            new Vector2(700f, 80f), 46f, OfficePalette.Lamp, Level1OfficeKit.GlowOrder + 1);
+        // Just outside the radio's right edge, beside the arrow's head.
+        Level1OfficeKit.Text(hint, "Caption", "Drag around the knob", CaptionOffset, new Vector2(460f, 130f), 46f,
+            OfficePalette.Lamp, Level1OfficeKit.GlowOrder + 1, TextAlignment.MiddleLeft);
         hint.SetActive(false);
 
         tutorial.onShowFeedback = new SceneObject("Show Hint", root).AddComponent<FeedbackSequence>();

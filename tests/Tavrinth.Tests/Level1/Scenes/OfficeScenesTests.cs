@@ -108,4 +108,20 @@ public sealed class OfficeScenesTests
         world.WaitFor(() => SceneManager.activeScene.name == SceneCatalog.NameOf(LoadableLevel.CutsceneBeforeWarehouse), 20, "cutscene");
         world.Run(() => partner.Leave());
     }
+    [Fact]
+    public void Old_dog_follows_into_the_warehouse_cutscene_once_the_partner_reports_it_and_not_before()
+    {
+        using var world = Office(LoadableLevel.Level1PostWalkieTalkie, Detective.OldDog);
+        var partner = world.Partner(OfficeWorld.RoomId, Detective.Ally);
+        var scene = SceneCatalog.NameOf(LoadableLevel.Level1PostWalkieTalkie);
+        world.Run(() => partner.Send(GameMessages.MovedToLevelPlayer, new Dictionary<string, object?> { ["level"] = scene }));
+        world.WaitFor(() => world.Host.Find<LevelSwitcher>().isLevelVisible, what: "curtain open");
+        world.Host.RunFor(2);
+        Assert.Equal(scene, SceneManager.activeScene.name);
+
+        var cutscene = SceneCatalog.NameOf(LoadableLevel.CutsceneBeforeWarehouse);
+        world.Run(() => partner.Send(GameMessages.MovedToLevelPlayer, new Dictionary<string, object?> { ["level"] = cutscene }));
+        world.WaitFor(() => SceneManager.activeScene.name == cutscene, 20, "cutscene");
+        world.Run(() => partner.Leave());
+    }
 }
