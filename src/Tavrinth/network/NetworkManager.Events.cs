@@ -148,5 +148,11 @@ public sealed partial class NetworkManager
         }
 
         IsInRoom = false;
+
+        // A room the server closed is not the player's choice: tell them and take them back to the menu.
+        if (code != CloseCodes.Consented)
+        {
+            ModalManager.Alert(RoomClosedText, () => Player.localPlayer?.ReturnToMainMenu());
+        }
     }
 }

@@ -12,6 +12,7 @@ public sealed partial class NetworkManager : Component
 {
     public const string GameRoomName = "game";
     public const string LostConnectionText = "Connection lost, reconnecting...";
+    public const string RoomClosedText = "The game was closed by the server, returning to main menu";
     public const string TestRoomUnreachableText = "Could not reach the test room's server";
     private const int _maxReconnectionAttempts = 10;
     private const int _millisecondsRetryDelay = 5000;

@@ -47,6 +47,26 @@ public sealed class ConnectionTests
     }
 
     [Fact(Timeout = 60_000)]
+    public async Task A_connection_dropped_while_waiting_for_the_partner_still_opens_the_curtain_when_they_arrive()
+    {
+        await Task.Yield();
+        using var world = GameWorld.Start();
+        var partner = world.NewPartner();
+        var curtain = Journeys.HostAndStart(world, partner, partnerArrives: false);
+        var scene = nameof(LoadableLevel.CutsceneIntro);
+        world.Until(() => partner.OtherInGame?.level == scene, "client reports its scene");
+
+        var room = NetworkManager.Room!;
+        Transport.Drop(room);
+        world.Until(() => NetworkManager.Room != room && OnScreen.Loading() == null, "reconnected");
+        Assert.Equal(0f, curtain.openness);
+
+        partner.MovedToLevel(scene);
+        world.Until(() => curtain.openness >= 1f && !curtain.isMoving, "curtain open");
+        Assert.Empty(OnScreen.Alerts());
+    }
+
+    [Fact(Timeout = 60_000)]
     public async Task A_lobby_connection_dropped_before_the_start_reconnects_and_the_lobby_still_switches_and_starts()
     {
         await Task.Yield();

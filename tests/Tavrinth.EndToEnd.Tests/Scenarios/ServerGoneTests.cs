@@ -6,7 +6,7 @@ namespace Tavrinth.EndToEnd.Tests.Scenarios;
 [Collection(EndToEndCollection.Name)]
 public sealed class ServerGoneTests
 {
-    [Fact(Timeout = 60_000, Skip = "A final close (server shut down, 4001) leaves the player in the scene untold; reported in requests-flow.md")]
+    [Fact(Timeout = 60_000)]
     public async Task When_the_game_server_shuts_down_the_player_is_told_and_returns_to_the_main_menu()
     {
         await Task.Yield();

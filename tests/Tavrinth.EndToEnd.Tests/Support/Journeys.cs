@@ -8,9 +8,10 @@ public static class Journeys
     /// <summary>
     /// The client creates a lobby (Old Dog), the partner joins (Ally), the client presses start, both enter the
     /// game room and the partner arrives in the starting scene; returns once the curtain is open. With
-    /// <paramref name="asAlly"/> the client switches detectives first.
+    /// <paramref name="asAlly"/> the client switches detectives first; without <paramref name="partnerArrives"/>
+    /// it returns as soon as the client is in the scene, curtain shut.
     /// </summary>
-    public static Curtain HostAndStart(GameWorld world, Partner partner, bool asAlly = false)
+    public static Curtain HostAndStart(GameWorld world, Partner partner, bool asAlly = false, bool partnerArrives = true)
     {
         var menu = world.Host.Find<MainMenuHandler>();
         world.Host.Click(OnScreen.Under(menu.mainMenu!, "Play Coop"));
@@ -30,8 +31,13 @@ public static class Journeys
         partner.ReportStatus(ConnectionStatuses.Connected);
         var scene = nameof(LoadableLevel.CutsceneIntro);
         world.Until(() => world.InScene(scene), "starting scene");
-        partner.MovedToLevel(scene);
         var curtain = world.Host.Find<Curtain>();
+        if (!partnerArrives)
+        {
+            return curtain;
+        }
+
+        partner.MovedToLevel(scene);
         world.Until(() => curtain.openness >= 1f && !curtain.isMoving, "curtain open");
         return curtain;
     }

@@ -146,22 +146,46 @@ public sealed class NetworkManagerTests
         Assert.False(NetworkManager.IsInRoom);
     }
 
-    [Fact]
-    public void A_close_outside_the_transport_codes_is_final()
+    [Theory]
+    [InlineData(CloseCodes.Consented, false)]
+    [InlineData(CloseCodes.Kicked, true)]
+    public void A_close_outside_the_transport_codes_is_final_and_a_close_by_the_server_is_told(int code, bool told)
     {
         using var world = Connected();
         var disconnects = 0;
         NetworkManager.OnDisconnect += () => disconnects++;
         var room = NetworkManager.Room!;
 
-        world.Server.FindRoom(room.Id)!.Clients.Single().Leave(CloseCodes.Consented);
+        world.Server.FindRoom(room.Id)!.Clients.Single().Leave(code);
         world.WaitFor(() => !NetworkManager.IsInRoom, what: "final leave");
         world.Host.Step(30);
 
-        Assert.Equal(1, world.Count("OnRoomLeave { code = 4000 }"));
+        Assert.Equal(1, world.Count($"OnRoomLeave {{ code = {code} }}"));
         Assert.Equal(0, disconnects);
         Assert.Equal(0, world.Count("attempting to reconnect"));
         Assert.Null(ModalManager.instance!.openLoading);
+        var alert = world.Host.FindAll<AlertHandler>().SingleOrDefault();
+        Assert.Equal(told, alert is not null);
+        if (alert is not null)
+        {
+            Assert.Equal(NetworkManager.RoomClosedText, alert.text!.text);
+            alert.OnButtonClick();
+            world.WaitFor(() => SceneManager.activeScene.name == "MainMenu", what: "main menu");
+        }
+    }
+
+    [Fact]
+    public void A_server_shutting_down_sends_the_player_back_to_the_main_menu_on_the_alert()
+    {
+        using var world = Connected();
+
+        world.StopServer();
+        world.WaitFor(() => world.Host.FindAll<AlertHandler>().Length == 1, what: "alert");
+        world.Host.FindAll<AlertHandler>()[0].OnButtonClick();
+        world.WaitFor(() => SceneManager.activeScene.name == "MainMenu", what: "main menu");
+
+        Assert.Equal(1, world.Count("OnRoomLeave { code = 4001 }"));
+        Assert.False(NetworkManager.IsInRoom);
     }
 
     [Fact]
