@@ -7,10 +7,8 @@ namespace Tavrinth.Level1;
 /// The local view of the shared fax state: the room's numbered fields mapped to this player's machine and the
 /// partner's. Plugging in is kept locally at once; everything else comes from the room.
 /// </summary>
-public sealed class FaxManager : Component
+public sealed class FaxManager : RoomStateListener
 {
-    private IDisposable? _listener;
-
     public SceneObject? faxedLetter1;
     public SceneObject? faxedLetter2;
     public bool letterLoaded;
@@ -76,36 +74,9 @@ public sealed class FaxManager : Component
         }
     }
 
-    protected override void OnEnable()
-    {
-        if (NetworkManager.IsInRoom)
-        {
-            Attach();
-        }
+    protected override IDisposable Listen(NetworkGameState state) => state.level1.fax.OnChange(OnStateChange);
 
-        NetworkManager.OnConnect += Attach;
-        NetworkManager.OnDisconnect += Detach;
-    }
-
-    protected override void OnDisable()
-    {
-        NetworkManager.OnConnect -= Attach;
-        NetworkManager.OnDisconnect -= Detach;
-        Detach();
-    }
-
-    private void Attach()
-    {
-        _listener?.Dispose();
-        _listener = NetworkManager.Room!.State.level1.fax.OnChange(OnStateChange);
-        UpdateInternalState();
-    }
-
-    private void Detach()
-    {
-        _listener?.Dispose();
-        _listener = null;
-    }
+    protected override void OnAttached() => UpdateInternalState();
 
     private void OnStateChange(IReadOnlyList<DataChange> changes) => UpdateInternalState();
 }

@@ -7,12 +7,10 @@ namespace Tavrinth;
 /// The walkie-talkie's view of the room state: the steps the displays show and whether the server found the
 /// committed steps right. It only sends steps; every change it shows comes back through the room.
 /// </summary>
-public sealed class WalkieTalkieManager : Component
+public sealed class WalkieTalkieManager : RoomStateListener
 {
     public const int SolutionAmplitudeStep = 7;
     public const int SolutionFrequencyStep = 4;
-
-    private IDisposable? _listener;
 
     public bool solved;
     public int totalSteps = 9;
@@ -41,36 +39,9 @@ public sealed class WalkieTalkieManager : Component
         visualFrequencyStep = walkieTalkie.frequency;
     }
 
-    protected override void OnEnable()
-    {
-        if (NetworkManager.IsInRoom)
-        {
-            Attach();
-        }
+    protected override IDisposable Listen(NetworkGameState state) => state.level1.walkieTalkie.OnChange(OnStateChange);
 
-        NetworkManager.OnConnect += Attach;
-        NetworkManager.OnDisconnect += Detach;
-    }
-
-    protected override void OnDisable()
-    {
-        NetworkManager.OnConnect -= Attach;
-        NetworkManager.OnDisconnect -= Detach;
-        Detach();
-    }
-
-    private void Attach()
-    {
-        _listener?.Dispose();
-        _listener = NetworkManager.Room!.State.level1.walkieTalkie.OnChange(OnStateChange);
-        SyncState();
-    }
-
-    private void Detach()
-    {
-        _listener?.Dispose();
-        _listener = null;
-    }
+    protected override void OnAttached() => SyncState();
 
     private void OnStateChange(IReadOnlyList<DataChange> changes)
     {
