@@ -58,7 +58,7 @@ public static partial class MainMenuScene
             ThemeKit.Label(screen, "Tagline", "<i>Two detectives. One case. Talk it through.</i>", Theme.SubheadingSize,
                 Theme.Muted, new Vector2(2600f, 140f), new Vector2(0f, 440f), rich: true);
 
-            float y = 190f;
+            float y = 260f;
             const float step = Theme.ButtonHeight + Theme.SpaceS + 4f;
             ThemeKit.Button(screen, "Play Coop", "Play Co-op", new Vector2(0f, y), () => Menu.GoToPlayCoop(), ButtonStyle.Primary);
             ThemeKit.Button(screen, "Options", "Options", new Vector2(0f, y -= step), () => Menu.GoToOptions());
@@ -66,6 +66,8 @@ public static partial class MainMenuScene
             ThemeKit.Button(screen, "More Games", "More Games", new Vector2(0f, y -= step), () => Menu.GoToMoreGames());
             ThemeKit.Button(screen, "Music Player", "Music Player", new Vector2(0f, y -= step),
                 () => Player.localPlayer?.MoveToLevel(LoadableLevel.MusicPlayer));
+            ThemeKit.Button(screen, "Achievements", "Achievements", new Vector2(0f, y -= step),
+                () => MobileGameServices.Instance?.ShowAchievements());
             ThemeKit.Button(screen, "Quit", "Quit", new Vector2(0f, y -= step), () => Menu.QuitGame(), ButtonStyle.Quiet);
 
             BuildWalkieTalkie(screen);

@@ -155,6 +155,25 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_achievements_button_opens_the_achievements_view_over_the_main_screen()
+    {
+        using var host = new TestHost();
+        SceneManager.RegisterScene(SceneManager.LoadingSceneName, SceneCatalog.LoadingScenePath, LoadingScene.Build);
+        SceneManager.RegisterScene(MainMenuScene.AliasName, MainMenuScene.AliasPath, MainMenuScene.Build);
+        host.LoadScene(MainMenuScene.AliasName);
+        host.Step(5);
+        var menu = host.Find<MainMenuHandler>();
+        var button = menu.mainMenu!.GetComponentsInChildren<TavrinthButton>(true).Single(b => b.name == "Achievements");
+        Assert.Null(SceneObject.FindObjectOfType<AchievementsView>(includeInactive: false));
+
+        host.Click(button.sceneObject);
+        host.Step(2);
+
+        Assert.NotNull(SceneObject.FindObjectOfType<AchievementsView>(includeInactive: false));
+        Assert.True(menu.mainMenu.activeSelf);
+    }
+
+    [Fact]
     public void Only_the_tenth_walkie_talkie_toggle_unlocks_the_achievement()
     {
         using var host = new TestHost();
