@@ -13,6 +13,7 @@ public sealed partial class EngineRuntime : IDisposable
     private readonly IInputSource? _inputSource;
     private SynchronizationContext? _previousContext;
     private bool _disposed;
+    private readonly List<Task> _shutdownHolds = new();
 
     public EngineRuntime(TimeProvider timeProvider, IInputSource? inputSource = null)
     {
@@ -124,6 +125,33 @@ public sealed partial class EngineRuntime : IDisposable
     /// Shuts the engine down: every object of every scene gets OnDisable and OnDestroy (so components drop their
     /// subscriptions to static events), then the statics no longer see this runtime.
     /// </summary>
+    /// <summary>How long shutting down waits for the work passed to <see cref="HoldShutdown"/>.</summary>
+    public TimeSpan ShutdownGrace { get; set; } = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>
+    /// Asks shutdown to wait (up to <see cref="ShutdownGrace"/>, running main-thread continuations meanwhile) for
+    /// work that must get out before the process ends, such as a farewell to a server from an OnDestroy.
+    /// </summary>
+    public void HoldShutdown(Task work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (!work.IsCompleted) _shutdownHolds.Add(work);
+    }
+
+    private void WaitForShutdownHolds()
+    {
+        var deadline = System.Diagnostics.Stopwatch.GetTimestamp() +
+                       (long)(ShutdownGrace.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        while (_shutdownHolds.Count > 0)
+        {
+            MainThreadContext.Drain();
+            _shutdownHolds.RemoveAll(t => t.IsCompleted);
+            if (_shutdownHolds.Count == 0 || System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) break;
+            Task.WaitAny(_shutdownHolds.ToArray(), 10);
+        }
+        _shutdownHolds.Clear();
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
@@ -133,6 +161,7 @@ public sealed partial class EngineRuntime : IDisposable
         try
         {
             Scenes.UnloadAll();
+            WaitForShutdownHolds();
         }
         catch (Exception e)
         {

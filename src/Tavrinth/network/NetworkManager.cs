@@ -181,7 +181,11 @@ public sealed partial class NetworkManager : Component
             return;
         }
 
-        _ = LeaveOnDestroy();
+        var leave = LeaveOnDestroy();
+        if (EngineRuntime.HasCurrent)
+        {
+            EngineRuntime.Current.HoldShutdown(leave);
+        }
     }
 
     private static async Task LeaveOnDestroy()
