@@ -31,6 +31,14 @@ public sealed class MainMenuTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
+    private static void OpenMainMenu(TestHost host)
+    {
+        SceneManager.RegisterScene(SceneManager.LoadingSceneName, SceneCatalog.LoadingScenePath, LoadingScene.Build);
+        SceneManager.RegisterScene(MainMenuScene.AliasName, MainMenuScene.AliasPath, MainMenuScene.Build);
+        host.LoadScene(MainMenuScene.AliasName);
+        host.Step(5);
+    }
+
     private sealed class RecordingLauncher : IUrlLauncher
     {
         public List<string> Opened { get; } = new();
@@ -103,11 +111,7 @@ public sealed class MainMenuTests : IDisposable
     public void The_main_scene_opens_on_the_main_screen_with_backdrop_and_music()
     {
         using var host = new TestHost();
-        SceneManager.RegisterScene(SceneManager.LoadingSceneName, SceneCatalog.LoadingScenePath, LoadingScene.Build);
-        SceneManager.RegisterScene(MainMenuScene.AliasName, MainMenuScene.AliasPath, MainMenuScene.Build);
-
-        host.LoadScene(MainMenuScene.AliasName);
-        host.Step(5);
+        OpenMainMenu(host);
 
         var menu = host.Find<MainMenuHandler>();
         Assert.True(menu.mainMenu!.activeInHierarchy);
@@ -124,10 +128,7 @@ public sealed class MainMenuTests : IDisposable
     public void The_credits_fade_in_and_Back_fades_them_out_before_the_main_screen_returns()
     {
         using var host = new TestHost();
-        SceneManager.RegisterScene(SceneManager.LoadingSceneName, SceneCatalog.LoadingScenePath, LoadingScene.Build);
-        SceneManager.RegisterScene(MainMenuScene.AliasName, MainMenuScene.AliasPath, MainMenuScene.Build);
-        host.LoadScene(MainMenuScene.AliasName);
-        host.Step(5);
+        OpenMainMenu(host);
         var menu = host.Find<MainMenuHandler>();
         var screen = menu.credits!;
         var group = screen.GetComponent<CanvasGroup>()!;
@@ -158,10 +159,7 @@ public sealed class MainMenuTests : IDisposable
     public void The_achievements_button_opens_the_achievements_view_over_the_main_screen()
     {
         using var host = new TestHost();
-        SceneManager.RegisterScene(SceneManager.LoadingSceneName, SceneCatalog.LoadingScenePath, LoadingScene.Build);
-        SceneManager.RegisterScene(MainMenuScene.AliasName, MainMenuScene.AliasPath, MainMenuScene.Build);
-        host.LoadScene(MainMenuScene.AliasName);
-        host.Step(5);
+        OpenMainMenu(host);
         var menu = host.Find<MainMenuHandler>();
         var button = menu.mainMenu!.GetComponentsInChildren<TavrinthButton>(true).Single(b => b.name == "Achievements");
         Assert.Null(SceneObject.FindObjectOfType<AchievementsView>(includeInactive: false));
