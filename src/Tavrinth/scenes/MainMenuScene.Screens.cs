@@ -108,12 +108,7 @@ public static partial class MainMenuScene
             var screen = Screen("Credits");
             var panel = ThemeKit.Panel(screen, "Credits Panel", new Vector2(2200f, 1640f));
             ThemeKit.Heading(panel, "Credits", new Vector2(0f, 660f));
-            ThemeKit.Body(panel, "Credits Text",
-                "<color=#E8A94B><b>A Tavrinth case file</b></color>\n\n" +
-                "<b>Story and puzzles</b>\nThe Tavrinth studio team\n\n" +
-                "<b>Engine, art and sound</b>\nMade in code, pixel by pixel and tone by tone\n\n" +
-                "<b>Thanks</b>\nTo every pair of detectives who talked it through",
-                new Vector2(0f, 80f), new Vector2(1900f, 1000f));
+            ThemeKit.Body(panel, "Credits Text", CreditsPanel.Body, new Vector2(0f, 80f), new Vector2(1900f, 1000f));
             var site = MenuLinks.MakerHomePage;
             var link = ThemeKit.Body(panel, "Website", $"<link=\"{site}\"><color=#E8A94B>{new Uri(site).Host}</color></link>",
                 new Vector2(0f, -470f), new Vector2(1200f, 110f));
