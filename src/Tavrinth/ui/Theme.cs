@@ -5,16 +5,16 @@ namespace Tavrinth.UI;
 /// <summary>The look every menu screen shares: colours, type sizes, spacing and corner radii (reference units).</summary>
 public static class Theme
 {
-    public static readonly Color Night = Color.FromHex("#0F1524");
-    public static readonly Color Navy = Color.FromHex("#1B253D");
-    public static readonly Color NavyLight = Color.FromHex("#2A3858");
+    public static readonly Color Night = Palette.Night;
+    public static readonly Color Navy = Palette.Navy;
+    public static readonly Color NavyLight = Palette.NavyLight;
     public static readonly Color NavyEdge = Color.FromHex("#3C4E78");
-    public static readonly Color Amber = Color.FromHex("#E8A94B");
-    public static readonly Color AmberDeep = Color.FromHex("#B4722A");
-    public static readonly Color AmberPale = Color.FromHex("#F7D08A");
-    public static readonly Color Cream = Color.FromHex("#F4E9D3");
+    public static readonly Color Amber = Palette.Amber;
+    public static readonly Color AmberDeep = Palette.AmberDeep;
+    public static readonly Color AmberPale = Palette.AmberPale;
+    public static readonly Color Cream = Palette.Cream;
     public static readonly Color Muted = Color.FromHex("#9AA7C4");
-    public static readonly Color Ink = Color.FromHex("#1A1410");
+    public static readonly Color Ink = Palette.Ink;
     public static readonly Color Danger = Color.FromHex("#D9694F");
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.5f);
     public static readonly Color Scrim = new(0.02f, 0.03f, 0.07f, 0.55f);
