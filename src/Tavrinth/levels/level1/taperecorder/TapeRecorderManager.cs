@@ -87,15 +87,8 @@ public sealed partial class TapeRecorderManager : Component
             return;
         }
 
-        if (insertedTape.isTapeBroken)
+        if (TapeGivesOut())
         {
-            onTapeBrokenFeedback?.Play();
-            return;
-        }
-
-        if (ShouldBreakTape())
-        {
-            BreakTape();
             return;
         }
 
@@ -200,6 +193,24 @@ public sealed partial class TapeRecorderManager : Component
         onTapeBrokenFeedback?.Play();
     }
 
+    // A broken tape only plays its feedback; the press after the fourth insertion breaks it.
+    private bool TapeGivesOut()
+    {
+        if (insertedTape!.isTapeBroken)
+        {
+            onTapeBrokenFeedback?.Play();
+            return true;
+        }
+
+        if (ShouldBreakTape())
+        {
+            BreakTape();
+            return true;
+        }
+
+        return false;
+    }
+
     private void StartRun(bool forward)
     {
         if (isOpen || isEmpty || isRunning || insertedTape == null)
@@ -207,15 +218,8 @@ public sealed partial class TapeRecorderManager : Component
             return;
         }
 
-        if (insertedTape.isTapeBroken)
+        if (TapeGivesOut())
         {
-            onTapeBrokenFeedback?.Play();
-            return;
-        }
-
-        if (ShouldBreakTape())
-        {
-            BreakTape();
             return;
         }
 
