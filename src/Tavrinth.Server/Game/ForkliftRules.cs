@@ -12,6 +12,10 @@ public static class ForkliftRules
         var result = maze.MoveForward(Read(forklift));
         Write(forklift, result.Pose);
         forklift.bumping = result.Bumped;
+        if (result.Bumped)
+        {
+            forklift.bumpCount = unchecked((ushort)(forklift.bumpCount + 1));
+        }
     }
 
     public static void Turn(NetworkForklift forklift, PayloadReader payload, MessageLimits limits)
