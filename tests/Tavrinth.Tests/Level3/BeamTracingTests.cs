@@ -46,7 +46,7 @@ public sealed class BeamTracingTests
         var points = Points(beamer);
         if (taken)
         {
-            AssertNear(new Vector2(270f, 20f), points[^1]);
+            ContainerTestAsserts.Near(new Vector2(270f, 20f), points[^1]);
             var hit = Assert.Single(result.holeHits);
             Assert.Equal((BeamerType.HoleAAlly, BeamColor.Blue, Vector2.UnitX), (hit.hitHole, hit.color, hit.direction));
             Assert.Equal(20f, hit.yOffset, 0.05f);
@@ -54,7 +54,7 @@ public sealed class BeamTracingTests
         }
         else
         {
-            AssertNear(new Vector2(550f, 20f), points[^1]);
+            ContainerTestAsserts.Near(new Vector2(550f, 20f), points[^1]);
             Assert.Empty(result.holeHits);
         }
 

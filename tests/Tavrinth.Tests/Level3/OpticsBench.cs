@@ -44,9 +44,6 @@ internal static class OpticsBench
     public static Vector2[] Points(Beamer beamer) =>
         Enumerable.Range(0, beamer.line.pointCount).Select(beamer.line.GetWorldPoint).ToArray();
 
-    public static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 0.05f) =>
-        Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"Expected {expected}, got {actual}.");
-
     public static TestHost Host(Action build)
     {
         var host = new TestHost();
