@@ -1,8 +1,8 @@
 using System.Net;
 using System.Numerics;
 using Tavrinth.Engine;
-using Tavrinth.Rooms.Server;
 using Tavrinth.Level3;
+using Tavrinth.Rooms.Server;
 using Tavrinth.Tests.Flow;
 using Tavrinth.Tests.Level1;
 
