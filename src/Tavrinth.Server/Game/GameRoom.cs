@@ -95,12 +95,12 @@ public sealed class GameRoom : Room<NetworkGameState>
             PipeRules.ToggleWall(State.level2.pipe, new PayloadReader(payload), Limits));
         OnMessage(GameMessages.SendBallLevel2, (_, payload) =>
             PipeRules.SendBall(State.level2.pipe, new PayloadReader(payload), Limits));
-        OnMessage(GameMessages.MoveForkliftForwardLevel2, (_, _) =>
-            ForkliftRules.MoveForward(State.level2.forklift, _settings.Maze));
-        OnMessage(GameMessages.TurnForkliftLevel2, (_, payload) =>
-            ForkliftRules.Turn(State.level2.forklift, new PayloadReader(payload), Limits));
-        OnMessage(GameMessages.ForkliftHornLevel2, (_, payload) =>
-            ForkliftRules.Horn(State.level2.forklift, new PayloadReader(payload)));
+        OnMessage(GameMessages.MoveForkliftForwardLevel2, (client, _) =>
+            Drive(client, () => ForkliftRules.MoveForward(State.level2.forklift, _settings.Maze)));
+        OnMessage(GameMessages.TurnForkliftLevel2, (client, payload) =>
+            Drive(client, () => ForkliftRules.Turn(State.level2.forklift, new PayloadReader(payload), Limits)));
+        OnMessage(GameMessages.ForkliftHornLevel2, (client, payload) =>
+            Drive(client, () => ForkliftRules.Horn(State.level2.forklift, new PayloadReader(payload))));
     }
 
     private void RegisterLevel3Messages()
@@ -109,6 +109,17 @@ public sealed class GameRoom : Room<NetworkGameState>
             BeamRules.SetHits(State.level3, SlotOf(client), new PayloadReader(payload), Limits));
         OnMessage(GameMessages.SetGoalChargedLevel3, (client, payload) =>
             BeamRules.SetGoalCharged(State.level3, SlotOf(client), new PayloadReader(payload)));
+    }
+
+    private void Drive(Client client, Action apply)
+    {
+        if (ForkliftRules.MayDrive(PlayerOf(client)))
+        {
+            apply();
+            return;
+        }
+
+        Logger.LogWarning("Player {SessionId} is not the driver; forklift message ignored", client.SessionId);
     }
 
     private NetworkPlayer PlayerOf(Client client) =>

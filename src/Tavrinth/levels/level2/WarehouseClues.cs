@@ -59,13 +59,4 @@ public static class WarehouseClues
 
     /// <summary>The container number the dock gate remote accepts.</summary>
     public const string RemoteSolution = "423";
-
-    /// <summary>Weights per shape on the scale, in tenths.</summary>
-    public static int WeightTenths(BallType shape) => shape switch
-    {
-        BallType.Circle => 17,
-        BallType.Square => 16,
-        BallType.Star => 11,
-        _ => 8,
-    };
 }

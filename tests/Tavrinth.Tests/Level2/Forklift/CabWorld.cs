@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavrinth.Engine;
+using Tavrinth.Engine.Testing;
 using Tavrinth.Level2.Forklift;
 using Tavrinth.Tests.Flow;
 using Tavrinth.Tests.Level1;
@@ -119,8 +120,11 @@ internal sealed class CabWorld
         Marker.forkliftManager = Manager;
         Marker.destinationDummy = dummy.rectTransform;
         Marker.onDriveFeedback = Fx.Feedback("topDrive", TopSeconds);
+        Marker.onDriveFeedback.Add(new MoveEffect { target = marker.transform, duration = TopSeconds });
         Marker.onRotateLeftFeedback = Fx.Feedback("topLeft", TopSeconds);
+        Marker.onRotateLeftFeedback.Add(new RotateEffect { target = marker.transform, to = 90f, relative = true, duration = TopSeconds });
         Marker.onRotateRightFeedback = Fx.Feedback("topRight", TopSeconds);
+        Marker.onRotateRightFeedback.Add(new RotateEffect { target = marker.transform, to = -90f, relative = true, duration = TopSeconds });
         Marker.onBumpFeedback = Fx.Feedback("topBump", TopSeconds);
         marker.SetActive(true);
     }

@@ -140,7 +140,7 @@ public sealed class ForkliftTests
         cab.Manager.SyncState(false);
         world.WaitFor(() => !cab.Marker.processingMovementQueue && !cab.Cab.isPlayingAction, what: "both views idle");
         Assert.Equal((2, 2, 0), (cab.Count("topLeft"), cab.Count("cabLeft"), cab.Count("cabRight")));
-        Assert.Equal(90f, cab.Marker.transform.localRotation);
+        Assert.Equal(90f, (cab.Marker.transform.localRotation % 360f + 360f) % 360f, 3);
 
         // A value beyond the four headings keeps the heading; a bump flag going false plays nothing.
         mirror.direction = 7;
@@ -229,20 +229,14 @@ public sealed class ForkliftTests
     {
         var (world, cab) = CabWorld.LoadJoined(Detective.OldDog);
         using var _ = world;
-        var partner = OfficeWorld.Partner(world, world.Endpoint, Detective.Ally);
-        try
-        {
-            cab.Manager.MoveForward();
-            cab.Manager.SoundHorn(true);
-            world.Run(() => partner.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload("right").ToMap()));
-            world.WaitFor(() => cab.Manager.dir == ForkliftDirection.Down, what: "Ally's turn");
+        cab.Manager.MoveForward();
+        cab.Manager.TurnLeft();
+        cab.Manager.SoundHorn(true);
+        var toggled = NetworkCommands.ToggleWallLevel2Command(WallColor.Red);
 
-            // Messages are handled in order: Old Dog's move and horn came first and were refused.
-            Assert.Equal((1, 3, false), (cab.Manager.currentPositionX, cab.Manager.currentPositionY, cab.Manager.soundHorn));
-        }
-        finally
-        {
-            world.Run(() => partner.Leave());
-        }
+        // One connection's messages are handled in order: by the time the gate moved, the forklift messages were refused.
+        world.WaitFor(() => toggled.IsCompleted && !NetworkManager.Room!.State.level2.pipe.wallToggledRed, what: "the gate toggled");
+        var server = OnServer(world);
+        Assert.Equal((1, 3, 1, false), (server.x, server.y, (int)server.direction, server.horn));
     }
 }

@@ -144,6 +144,12 @@ public sealed class Forklift : Component
                 if (destinationDummy is { } dummy)
                 {
                     dummy.localPosition = CellPosition(item.X, item.Y);
+
+                    // The drive sequence's move ends on the dummy, wherever the dummy now is.
+                    if (onDriveFeedback?.GetEffect<MoveEffect>() is { relative: false } drive)
+                    {
+                        drive.to = dummy.localPosition;
+                    }
                 }
 
                 Play(onDriveFeedback);
