@@ -9,15 +9,13 @@ namespace Tavrinth.Server;
 /// </summary>
 public sealed class LobbyIdRegistry
 {
-    public const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
-    public const int Length = 6;
     private const int MaxDraws = 64;
 
     private readonly ConcurrentDictionary<string, byte> _live = new(StringComparer.Ordinal);
     private readonly Func<string> _draw;
 
     public LobbyIdRegistry()
-        : this(() => RandomNumberGenerator.GetString(Alphabet, Length))
+        : this(() => RandomNumberGenerator.GetString(InvitationCodes.Alphabet, InvitationCodes.Length))
     {
     }
 
