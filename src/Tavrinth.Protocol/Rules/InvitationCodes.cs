@@ -3,7 +3,12 @@ namespace Tavrinth;
 /// <summary>The invitation code, which is the lobby's room id: six upper-case ASCII letters and digits.</summary>
 public static class InvitationCodes
 {
-    public const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
+    /// <summary>
+    /// What the server draws codes from. Codes are read aloud and typed by the partner, so it leaves out the
+    /// characters that pass for one another: O and 0, I, L and 1.
+    /// </summary>
+    public const string Alphabet = "ABCDEFGHJKMNPQRSTUVWXYZ23456789";
+
     public const int Length = 6;
 
     /// <summary>Keeps the ASCII letters and digits, in order, upper-cased: "ab-12 cd" gives "AB12CD".</summary>
@@ -26,5 +31,6 @@ public static class InvitationCodes
         return kept.ToString();
     }
 
-    public static bool IsValid(string? code) => code is { Length: Length } && code.All(c => Alphabet.Contains(c, StringComparison.Ordinal));
+    /// <summary>A cleaned code of the right length; the lobby answers whether such a lobby exists.</summary>
+    public static bool IsValid(string? code) => code is { Length: Length } && code.All(c => char.IsAsciiDigit(c) || char.IsAsciiLetterUpper(c));
 }

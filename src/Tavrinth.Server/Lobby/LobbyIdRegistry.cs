@@ -4,8 +4,8 @@ using System.Security.Cryptography;
 namespace Tavrinth.Server;
 
 /// <summary>
-/// Hands out invitation codes (six upper-case letters and digits from a cryptographic RNG) that no live lobby
-/// holds, and takes them back when a lobby closes.
+/// Hands out invitation codes (drawn from <see cref="InvitationCodes.Alphabet"/> by a cryptographic RNG) that no
+/// live lobby holds, and takes them back when a lobby closes.
 /// </summary>
 public sealed class LobbyIdRegistry
 {
