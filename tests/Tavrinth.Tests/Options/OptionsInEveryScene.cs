@@ -1,5 +1,6 @@
 using Tavrinth.Engine;
 using Tavrinth.Engine.Testing;
+using Tavrinth.Level1;
 using Tavrinth.Scenes;
 using Tavrinth.Tests.Core;
 using Tavrinth.Tests.Flow;
