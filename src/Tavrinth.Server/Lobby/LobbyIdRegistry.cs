@@ -5,11 +5,12 @@ namespace Tavrinth.Server;
 
 /// <summary>
 /// Hands out invitation codes (six upper-case letters and digits from a cryptographic RNG) that no live lobby
-/// holds, and takes them back when a lobby closes.
+/// holds, and takes them back when a lobby closes. Codes are read aloud and typed by the partner, so the alphabet
+/// leaves out the characters that pass for one another: O and 0, I, L and 1.
 /// </summary>
 public sealed class LobbyIdRegistry
 {
-    public const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
+    public const string Alphabet = "ABCDEFGHJKMNPQRSTUVWXYZ23456789";
     public const int Length = 6;
     private const int MaxDraws = 64;
 

@@ -68,7 +68,7 @@ public static partial class MainMenuScene
                 () => Player.localPlayer?.MoveToLevel(LoadableLevel.MusicPlayer));
             ThemeKit.Button(screen, "Achievements", "Achievements", new Vector2(0f, y -= step),
                 () => MobileGameServices.Instance?.ShowAchievements());
-            ThemeKit.Button(screen, "Quit", "Quit", new Vector2(0f, y -= step), () => Menu.QuitGame(), ButtonStyle.Quiet);
+            ThemeKit.Button(screen, "Quit", "Quit", new Vector2(0f, y -= step), () => Menu.QuitGame());
 
             BuildWalkieTalkie(screen);
             BuildSocialLinks(screen);
@@ -94,7 +94,7 @@ public static partial class MainMenuScene
             {
                 var network = networks[i];
                 var button = ThemeKit.Button(screen, network, network, new Vector2(1000f + i * 380f, -930f), null,
-                    ButtonStyle.Quiet, new Vector2(350f, 120f), Theme.CaptionSize);
+                    ButtonStyle.Text, new Vector2(350f, 120f), Theme.CaptionSize);
                 if (MenuLinks.Social(network) is not { } url)
                 {
                     button.sceneObject.SetActive(false);
@@ -136,7 +136,7 @@ public static partial class MainMenuScene
             ThemeKit.Heading(panel, "More Games", new Vector2(0f, 660f));
             Cover(panel, Game.Kestrelle, "Kestrelle", "A falconer's puzzle journey over the marsh.", new Vector2(-620f, 60f));
             Cover(panel, Game.Brannock, "Brannock", "A lighthouse keeper and a storm that will not end.", new Vector2(620f, 60f));
-            var home = ThemeKit.Button(panel, "Maker", "Our website", new Vector2(-420f, -660f), null, ButtonStyle.Quiet,
+            var home = ThemeKit.Button(panel, "Maker", "Our website", new Vector2(-420f, -660f), null, ButtonStyle.Text,
                 new Vector2(560f, Theme.ButtonHeight));
             var cover = home.sceneObject.AddComponent<GameCover>(c => c.game = Game.Unknown);
             home.OnButtonClick += cover.OpenWebsite;

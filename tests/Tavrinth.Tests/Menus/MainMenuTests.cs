@@ -172,6 +172,32 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_music_player_lights_only_the_row_of_the_playing_track()
+    {
+        using var host = new TestHost();
+        host.Build(MusicPlayerScene.Build);
+        var rows = host.FindAll<MusicTrackRow>();
+        bool[] Lit() => rows.Select(r => r.isPlaying && r.playingMark!.activeSelf).ToArray();
+        TavrinthButton ButtonOf(MusicTrackRow row, string name) =>
+            row.sceneObject.GetComponentsInChildren<TavrinthButton>(true).Single(b => b.name == name);
+        Assert.True(rows.Length >= 2);
+        Assert.All(Lit(), Assert.False);
+
+        host.Click(ButtonOf(rows[1], "Play").sceneObject);
+        host.Step();
+        Assert.Equal(rows.Select((_, i) => i == 1), Lit());
+        Assert.Equal(Theme.AmberPale, rows[1].title!.color);
+
+        host.Click(ButtonOf(rows[0], "Play").sceneObject);
+        host.Step();
+        Assert.Equal(rows.Select((_, i) => i == 0), Lit());
+
+        host.Click(ButtonOf(rows[0], "Stop").sceneObject);
+        host.Step();
+        Assert.All(Lit(), Assert.False);
+    }
+
+    [Fact]
     public void Only_the_tenth_walkie_talkie_toggle_unlocks_the_achievement()
     {
         using var host = new TestHost();
