@@ -68,4 +68,20 @@ public sealed partial class WarehouseClueChainTests
         Assert.Equal(RemoteManager.SOLUTION, number);
         Assert.Equal(RemoteManager.MaxDigits, RemoteManager.SOLUTION.Length);
     }
+
+    [Fact]
+    public void The_floor_plan_draws_the_walls_the_server_enforces()
+    {
+        for (var column = 1; column <= WarehouseMaze.Columns; column++)
+        {
+            for (var row = 1; row <= WarehouseMaze.Rows; row++)
+            {
+                var right = ForkliftMaze.Default.MoveForward(new ForkliftPose(column, row, ForkliftHeading.Right)).Bumped;
+                var down = ForkliftMaze.Default.MoveForward(new ForkliftPose(column, row, ForkliftHeading.Down)).Bumped;
+                Assert.Equal((right, down), (
+                    column == WarehouseMaze.Columns || WarehouseMaze.WallRightOf(column, row),
+                    row == WarehouseMaze.Rows || WarehouseMaze.WallBelow(column, row)));
+            }
+        }
+    }
 }
