@@ -35,6 +35,12 @@ public sealed record ContainerRoom(
 
     public string goalName => goalColor == BeamColor.Green ? Beamer.GreenGoalName : Beamer.BlueGoalName;
 
+    /// <summary>Where a beam enters the mirror hole: the middle of the hole's face towards the room.</summary>
+    public Vector2 MirrorHoleFace => new(wallFaceX - wallSide * ContainerLayout.HoleSize.X, MirrorHole.position.Y);
+
+    /// <summary>The walkthrough's beam from the shard into the mirror hole (the partner's target needs about this).</summary>
+    public Vector2 SolutionBeamDirection => Vector2.Normalize(MirrorHoleFace - solutionShard);
+
     /// <summary>+1 when the wall is on the right, −1 when it is on the left.</summary>
     public float wallSide => MathF.Sign(wallFaceX);
 
