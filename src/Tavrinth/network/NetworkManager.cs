@@ -14,6 +14,7 @@ public sealed partial class NetworkManager : Component
     public const string LostConnectionText = "Connection lost, reconnecting...";
     public const string RoomClosedText = "The game was closed by the server, returning to main menu";
     public const string TestRoomUnreachableText = "Could not reach the test room's server";
+    public const string ReconnectionFailedText = "Reconnection failed, returning to main menu";
     private const int _maxReconnectionAttempts = 10;
     private const int _millisecondsRetryDelay = 5000;
 
@@ -71,7 +72,7 @@ public sealed partial class NetworkManager : Component
 
         _client = new RoomClient(endpoint);
         var options = RoomOptions(character);
-        options["roomId"] = accessCode;
+        options[RoomOptionKeys.RoomId] = accessCode;
 
         Room<NetworkGameState> room;
         try
@@ -115,7 +116,7 @@ public sealed partial class NetworkManager : Component
     internal async Task AutoCreateOrJoinAsync()
     {
         CreateClient(autostartEndpoint);
-        var other = autostartDetective == Detective.OldDog ? Detective.Ally : Detective.OldDog;
+        var other = PairedFields.PartnerOf(autostartDetective);
         try
         {
             await JoinRoom(autostartEndpoint, autostartRoomId, other);
@@ -153,9 +154,9 @@ public sealed partial class NetworkManager : Component
 
     private static Dictionary<string, object?> RoomOptions(Detective character) => new()
     {
-        ["character"] = character.ToString(),
-        ["version"] = Application.version,
-        ["platform"] = Application.platform.ToString(),
+        [RoomOptionKeys.Character] = character.ToString(),
+        [RoomOptionKeys.Version] = Application.version,
+        [RoomOptionKeys.Platform] = Application.platform.ToString(),
     };
 
     private void Attach(Room<NetworkGameState> room, string logText)
@@ -165,6 +166,7 @@ public sealed partial class NetworkManager : Component
         room.OnJoin += OnRoomJoin;
         room.OnLeave += OnRoomLeave;
         room.OnStateChange += OnFirstState;
+        ForgetPartner();
         IsInRoom = true;
         Logger.Info(logText, new { room.Id });
     }
