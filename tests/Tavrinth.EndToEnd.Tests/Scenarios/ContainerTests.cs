@@ -46,8 +46,11 @@ public sealed class ContainerTests
         var shard = host.FindAll<GlassShard>(includeInactive: false).Single();
         MoveShard(world, shard, room.solutionShard);
         TurnShard(world, shard, room.solutionShardRotation);
-        world.Until(() => clientHits().Count == 1 && clientHits()[0]!.hitHole == room.MirrorHole.id.ToString(), "beam into the mirror hole");
-        var sent = clientHits()[0]!;
+        NetworkBeamHit? sent = null;
+        world.Until(() => clientHits() is { Count: 1 } hits && (sent = hits[0]) is not null && sent.hitHole == room.MirrorHole.id.ToString(),
+            "beam into the mirror hole");
+        world.Host.RunFor(0.5);
+        sent = clientHits()[0]!;
         Assert.Equal(BeamerIds.ColorOf(detective).ToString(), sent.color);
         var angle = MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(new Vector2(sent.directionX, sent.directionY)), room.SolutionBeamDirection), -1f, 1f));
         Assert.True(angle * 180f / MathF.PI < 2f, $"the beam leaves {angle * 180f / MathF.PI:0.0}° off the walkthrough");
@@ -74,8 +77,7 @@ public sealed class ContainerTests
     private static void StartAtTheContainer(GameWorld world, Partner partner, Detective detective)
     {
         var menu = world.Host.Find<MainMenuHandler>();
-        world.Host.Click(OnScreen.Under(menu.mainMenu!, "Play Coop"));
-        world.Host.Click(OnScreen.Under(menu.playCoop!, "Create Game"));
+        Journeys.CreateGame(world, menu);
         world.Until(() => menu.createGame!.activeSelf && OnScreen.Loading() == null, "host lobby screen");
         var lobby = menu.createGame!;
         partner.JoinLobby(OnScreen.Text(OnScreen.Under(lobby, "Code Plate")));
