@@ -1,7 +1,7 @@
 namespace Tavrinth.Server;
 
 /// <summary>The warehouse's start state and messages: the pipes' walls and balls, and the forklift.</summary>
-public static class Level2Messages
+public static class WarehouseMessages
 {
     public static void Register(GameRoomHandlers room)
     {
