@@ -33,6 +33,9 @@ public sealed class DrawOnAnythingButton : Component, IPointerEnterHandler, IPoi
     /// <summary>Listens to the D, U and R keys while active; set on one control per scene.</summary>
     public bool listenToKeys;
 
+    /// <summary>While this returns true the keys do nothing (a pause menu lies over the level).</summary>
+    public Func<bool>? keysBlocked;
+
     private Controls? _controls;
 
     protected override void OnEnable()
@@ -122,7 +125,7 @@ public sealed class DrawOnAnythingButton : Component, IPointerEnterHandler, IPoi
 
     public void InputToggle(InputActionContext context)
     {
-        if (context.started)
+        if (context.started && keysBlocked?.Invoke() != true)
         {
             Toggle();
         }
@@ -130,7 +133,7 @@ public sealed class DrawOnAnythingButton : Component, IPointerEnterHandler, IPoi
 
     public void InputUndo(InputActionContext context)
     {
-        if (context.started)
+        if (context.started && keysBlocked?.Invoke() != true)
         {
             Undo();
         }
@@ -138,7 +141,7 @@ public sealed class DrawOnAnythingButton : Component, IPointerEnterHandler, IPoi
 
     public void InputReset(InputActionContext context)
     {
-        if (context.started)
+        if (context.started && keysBlocked?.Invoke() != true)
         {
             Reset();
         }

@@ -7,7 +7,7 @@ namespace Tavrinth;
 /// <summary>Builds the drawing layer and its control panel (draw, undo, reset and the tutorial hint) for a scene.</summary>
 public static class DrawingKit
 {
-    // Above close-ups, hint panels and the game menu; below the curtain, modals and the cursor.
+    // Above close-ups, so a player can draw on them; below the hints, the game menu, the curtain and modals.
     public const int LayerSortingOrder = 700;
     public const int TutorialSortingOrder = 520;
     public const string TutorialText = "Press D to draw on anything. U undoes a stroke, R wipes them all.";
