@@ -91,12 +91,29 @@ public sealed class DrawOnAnythingButton : Component, IPointerEnterHandler, IPoi
         textDisable?.sceneObject.SetActive(drawModeEnabled);
         textEnable?.sceneObject.SetActive(!drawModeEnabled);
         CursorController.Reset();
-        if (tutorialVisible)
+        HideTutorial();
+    }
+
+    /// <summary>Hides the tutorial hint for good (the first switch, a click on the hint, or its time running out).</summary>
+    public void HideTutorial()
+    {
+        if (!tutorialVisible)
         {
-            onHideTutorialFeedback?.Play();
-            showTutorial = false;
-            tutorialVisible = false;
+            return;
         }
+
+        onHideTutorialFeedback?.Play();
+        showTutorial = false;
+        tutorialVisible = false;
+    }
+
+    /// <summary>Hides the tutorial hint <paramref name="seconds"/> from now unless it is gone by then.</summary>
+    public void HideTutorialAfter(float seconds) => StartRoutine(HideTutorialLater(seconds));
+
+    private System.Collections.IEnumerator HideTutorialLater(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        HideTutorial();
     }
 
     public void Undo()

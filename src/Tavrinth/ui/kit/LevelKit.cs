@@ -49,6 +49,7 @@ public static partial class LevelKit
     public static LevelInput Keys(GameMenuHandler menu, Hints hints, DrawOnAnythingButton draw, LevelSwitcher switcher)
     {
         menu.MenuOpened += draw.TurnOff;
+        switcher.OnShowLevelCompletedCallback += () => draw.HideTutorialAfter(DrawingKit.TutorialSeconds);
         draw.keysBlocked = () => menu.menu is { activeSelf: true } || menu.options is { activeSelf: true } || menu.isReturning;
         return new SceneObject("Level Input").AddComponent<LevelInput>(i =>
         {

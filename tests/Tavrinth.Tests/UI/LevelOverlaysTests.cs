@@ -7,14 +7,14 @@ using Tavrinth.UI;
 
 namespace Tavrinth.Tests.UI;
 
-/// <summary>Escape, I and draw mode in a real level scene, looked at alone (-preview) so the curtain opens.</summary>
+/// <summary>Escape, I, draw mode and its tutorial in a real level scene, looked at alone (-preview) so the curtain opens.</summary>
 [Collection(LoggerCollection.Name)]
-public sealed class LevelKeysTests : IDisposable
+public sealed class LevelOverlaysTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("tavrinth-keys-").FullName;
+    private readonly string _folder = Directory.CreateTempSubdirectory("tavrinth-overlays-").FullName;
     private readonly TestHost _host = new(0.05f);
 
-    public LevelKeysTests()
+    public LevelOverlaysTests()
     {
         FlowStatics.Reset();
         Preferences.Use(new PreferenceStore(Path.Combine(_folder, "preferences.json")));
@@ -123,5 +123,32 @@ public sealed class LevelKeysTests : IDisposable
         Assert.False(Menu.menu.activeSelf);
         _host.TapKey(Key.D);
         Assert.True(Draw.drawModeEnabled);
+    }
+
+    private static SceneObject Tutorial => SceneObject.Find("Tutorial", includeInactive: true)!;
+
+    [Fact]
+    public void The_drawing_tutorial_covers_no_knob_close_up_or_fish_tank_and_goes_after_a_while()
+    {
+        Assert.True(Draw.tutorialVisible && Tutorial.activeInHierarchy);
+        var rect = Tutorial.rectTransform!;
+        var targets = _host.FindAll<Tavrinth.Level1.WalkieTalkie.Knob>().Select(k => k.sceneObject)
+            .Concat(_host.FindAll<Tavrinth.Level1.ZoomTrigger>().Select(z => z.sceneObject))
+            .Append(SceneObject.Find("Fish Tank", includeInactive: true)!);
+        Assert.All(targets, t => Assert.False(rect.ContainsScreenPoint(_host.ScreenPointOf(t), null), t.name + " lies under the tutorial"));
+
+        _host.RunFor(DrawingKit.TutorialSeconds - 1);
+        Assert.True(Tutorial.activeInHierarchy);
+        _host.RunFor(1.5);
+        Assert.False(Tutorial.activeInHierarchy || Draw.tutorialVisible);
+    }
+
+    [Fact]
+    public void A_click_closes_the_drawing_tutorial_for_good()
+    {
+        _host.Click(Tutorial);
+
+        Assert.False(Tutorial.activeInHierarchy || Draw.tutorialVisible);
+        Assert.False(Draw.drawModeEnabled);
     }
 }
