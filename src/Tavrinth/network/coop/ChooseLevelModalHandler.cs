@@ -13,51 +13,25 @@ public sealed class ChooseLevelModalHandler : Component
     public SceneObject? level2Button;
     public SceneObject? level3Button;
 
-    // Each later start: the save point that unlocks it, its cutscene and the level that cutscene leads into.
-    private static readonly (SavePoint point, LoadableLevel start, LoadableLevel level)[] LaterStarts =
-    [
-        (SavePoint.CutsceneWarehouse, LoadableLevel.CutsceneBeforeWarehouse, LoadableLevel.Level2),
-        (SavePoint.CutsceneContainer, LoadableLevel.CutsceneBeforeContainer, LoadableLevel.Level3),
-    ];
-
-    /// <summary>Whether a start is offered: reached, and both its cutscene and its level have a scene in this build.</summary>
-    public static bool Offers(LoadableLevel start, SavePoint reached)
-    {
-        if (start == LoadableLevel.CutsceneIntro)
-        {
-            return true;
-        }
-
-        foreach (var (point, later, level) in LaterStarts)
-        {
-            if (later == start)
-            {
-                return reached >= point && SceneCatalog.Exists(later) && SceneCatalog.Exists(level);
-            }
-        }
-
-        return false;
-    }
-
     protected override void OnEnable()
     {
         var reached = SaveManager.GetReachedSavePoint();
-        level1Button?.SetActive(true);
-        var furthest = LoadableLevel.CutsceneIntro;
-        SceneObject?[] buttons = [level2Button, level3Button];
-        for (var i = 0; i < LaterStarts.Length; i++)
+        SceneObject?[] buttons = [level1Button, level2Button, level3Button];
+        var furthest = 0;
+        for (var i = 0; i < buttons.Length && i < StartingLevels.All.Count; i++)
         {
-            var offered = Offers(LaterStarts[i].start, reached);
+            var offered = i == 0 || StartingLevels.Offers(StartingLevels.All[i], reached);
             buttons[i]?.SetActive(offered);
             if (offered)
             {
-                furthest = LaterStarts[i].start;
+                furthest = i;
             }
         }
 
-        if (furthest != LoadableLevel.CutsceneIntro)
+        // Preselect the furthest level offered; the normal start needs no message.
+        if (furthest > 0)
         {
-            Send(furthest);
+            Send(StartingLevels.All[furthest].Scene);
         }
     }
 
@@ -71,17 +45,6 @@ public sealed class ChooseLevelModalHandler : Component
 
     public void Close() => parent?.SetActive(false);
 
-    private static void Send(LoadableLevel level) => _ = SendLogged(level);
-
-    private static async Task SendLogged(LoadableLevel level)
-    {
-        try
-        {
-            await MatchmakerCommands.SetStartingLevelCommand(level);
-        }
-        catch (Exception e)
-        {
-            Logger.Exception("Failed setting the starting level", e, ExceptionSeverity.Warn);
-        }
-    }
+    private static void Send(LoadableLevel level) =>
+        Sends.Forget(MatchmakerCommands.SetStartingLevelCommand(level), "Failed setting the starting level");
 }
