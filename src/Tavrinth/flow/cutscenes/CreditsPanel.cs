@@ -7,8 +7,13 @@ public static class CreditsPanel
 {
     public const float FadeSeconds = 0.5f;
 
-    /// <summary>The credits text of the shipped story table.</summary>
-    public static string Body => ContentTables.Text(CutsceneSceneKit.StoryTable, "CREDITS_BODY");
+    public const string Table = "Credits";
+
+    /// <summary>The people and the making of the game, from the shipped credits table.</summary>
+    public static string People => ContentTables.Text(Table, "CREDITS_PEOPLE");
+
+    /// <summary>The libraries and font the game is built with: names, licences and copyright notices.</summary>
+    public static string Libraries => ContentTables.Text(Table, "CREDITS_LIBRARIES");
 
     /// <summary>Adds <see cref="Credits"/> to <paramref name="screen"/>; <paramref name="onClose"/> runs a second after closing starts.</summary>
     public static Credits Attach(SceneObject screen, Action onClose)
