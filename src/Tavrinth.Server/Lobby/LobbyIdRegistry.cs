@@ -4,21 +4,18 @@ using System.Security.Cryptography;
 namespace Tavrinth.Server;
 
 /// <summary>
-/// Hands out invitation codes (six upper-case letters and digits from a cryptographic RNG) that no live lobby
-/// holds, and takes them back when a lobby closes. Codes are read aloud and typed by the partner, so the alphabet
-/// leaves out the characters that pass for one another: O and 0, I, L and 1.
+/// Hands out invitation codes (drawn from <see cref="InvitationCodes.Alphabet"/> by a cryptographic RNG) that no
+/// live lobby holds, and takes them back when a lobby closes.
 /// </summary>
 public sealed class LobbyIdRegistry
 {
-    public const string Alphabet = "ABCDEFGHJKMNPQRSTUVWXYZ23456789";
-    public const int Length = 6;
     private const int MaxDraws = 64;
 
     private readonly ConcurrentDictionary<string, byte> _live = new(StringComparer.Ordinal);
     private readonly Func<string> _draw;
 
     public LobbyIdRegistry()
-        : this(() => RandomNumberGenerator.GetString(Alphabet, Length))
+        : this(() => RandomNumberGenerator.GetString(InvitationCodes.Alphabet, InvitationCodes.Length))
     {
     }
 

@@ -96,7 +96,13 @@ public static partial class MainMenuScene
                 var network = networks[i];
                 var button = ThemeKit.Button(screen, network, network, new Vector2(1000f + i * 380f, -930f), null,
                     ButtonStyle.Text, new Vector2(350f, 120f), Theme.CaptionSize);
-                var social = button.sceneObject.AddComponent<SocialMediaButton>(s => s.urlToOpen = MenuLinks.Social(network));
+                if (MenuLinks.Social(network) is not { } url)
+                {
+                    button.sceneObject.SetActive(false);
+                    continue;
+                }
+
+                var social = button.sceneObject.AddComponent<SocialMediaButton>(s => s.urlToOpen = url);
                 button.OnButtonClick += social.Open;
             }
         }
@@ -107,18 +113,18 @@ public static partial class MainMenuScene
         private SceneObject BuildCredits()
         {
             var screen = Screen("Credits");
-            var panel = ThemeKit.Panel(screen, "Credits Panel", new Vector2(2800f, 1680f));
-            ThemeKit.Heading(panel, "Credits", new Vector2(0f, 680f));
-            ThemeKit.Body(panel, "Credits Text", CreditsPanel.People, new Vector2(-700f, 60f), new Vector2(1200f, 1020f));
-            ThemeKit.Label(panel, "Libraries", CreditsPanel.Libraries, Theme.CaptionSize, Theme.Cream, new Vector2(1300f, 1020f),
-                new Vector2(640f, 0f), rich: true);
-            var site = MenuLinks.MakerHomePage;
-            var link = ThemeKit.Body(panel, "Website", $"<link=\"{site}\"><color=#E8A94B>{new Uri(site).Host}</color></link>",
-                new Vector2(0f, -540f), new Vector2(1200f, 110f));
-            link.raycastTarget = true;
-            link.sceneObject.AddComponent<OpenHyperlinksText>(o => o.tf = link);
-            // The reserved ".example" names never resolve: a build without a real home page shows no dead link.
-            link.sceneObject.SetActive(!new Uri(site).Host.EndsWith(".example", StringComparison.OrdinalIgnoreCase));
+            var panel = ThemeKit.Panel(screen, "Credits Panel", CreditsPanel.PanelSize);
+            CreditsPanel.Content(panel);
+            if (MenuLinks.MakerHomePage is { } site)
+            {
+                var link = ThemeKit.Body(panel, "Website", $"<link=\"{site}\"><color=#E8A94B>{new Uri(site).Host}</color></link>",
+                    new Vector2(0f, -540f), new Vector2(1200f, 110f));
+                link.raycastTarget = true;
+                link.sceneObject.AddComponent<OpenHyperlinksText>(o => o.tf = link);
+                // The reserved ".example" names never resolve: a build without a real home page shows no dead link.
+                link.sceneObject.SetActive(!new Uri(site).Host.EndsWith(".example", StringComparison.OrdinalIgnoreCase));
+            }
+
             Credits? credits = null;
             BackButton(panel, new Vector2(0f, -690f), () => credits?.Close());
             credits = CreditsPanel.Attach(screen, () => Menu.GoToMainMenu());
@@ -136,6 +142,7 @@ public static partial class MainMenuScene
                 new Vector2(560f, Theme.ButtonHeight));
             var cover = home.sceneObject.AddComponent<GameCover>(c => c.game = Game.Unknown);
             home.OnButtonClick += cover.OpenWebsite;
+            home.sceneObject.SetActive(GameCover.UrlFor(Game.Unknown, SteamManager.isSteamLoaded) is not null);
             BackButton(panel, new Vector2(420f, -660f), () => Menu.GoToMainMenu());
             return screen;
         }
@@ -157,6 +164,7 @@ public static partial class MainMenuScene
             });
             var cover = button.sceneObject.AddComponent<GameCover>(c => c.game = game);
             button.OnButtonClick += cover.OpenWebsite;
+            button.sceneObject.SetActive(GameCover.UrlFor(game, SteamManager.isSteamLoaded) is not null);
         }
     }
 }

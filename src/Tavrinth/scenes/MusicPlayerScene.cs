@@ -13,7 +13,6 @@ public static class MusicPlayerScene
         FlowSceneKit.Camera(Theme.Night);
         FlowSceneKit.NetworkSingletons();
         FlowSceneKit.SceneServices();
-        new SceneObject("SoundManager").AddComponent<SoundManager>();
         MenuBackdrop.Build();
 
         var canvas = ThemeKit.Canvas("Music Player", MainMenuScene.ScreensSortingOrder);

@@ -9,6 +9,8 @@ public class LobbyIdRegistryTests
         var ids = Enumerable.Range(0, 2000).Select(_ => registry.Reserve()).ToList();
 
         Assert.All(ids, id => Assert.Matches("^[A-Z0-9]{6}$", id));
+        // What the guest types is cleaned and checked by the same rule, so every drawn code survives it.
+        Assert.All(ids, id => Assert.True(InvitationCodes.IsValid(id) && InvitationCodes.Clean(id) == id, id));
         Assert.All(ids, id => Assert.DoesNotMatch("[O0IL1]", id));
         Assert.Equal(ids.Count, ids.Distinct().Count());
         Assert.Equal(ids.Count, registry.Count);
