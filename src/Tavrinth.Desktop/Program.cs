@@ -1,6 +1,8 @@
 using Tavrinth.Desktop;
 using Tavrinth.Engine.Raylib.Hosting;
 
+if (BackgroundServer.IsRequested(args))
+    return await BackgroundServer.RunAsync(args);
 var options = DesktopOptions.Parse(args);
 Tavrinth.Engine.Application.SetCommandLineArgs([Environment.ProcessPath ?? "tavrinth", .. args]);
 return RaylibHost.Run(options.Host, _ => DesktopGame.Start(options));

@@ -2,6 +2,8 @@ using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -85,6 +87,10 @@ public sealed partial class RoomServer : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseKestrel(kestrel => kestrel.Listen(endpoint));
+        builder.WebHost.UseShutdownTimeout(Options.ShutdownTimeout);
+        // The process that embeds the server owns SIGTERM and SIGINT and stops it; the default console
+        // lifetime would swallow them and leave the rest of the process running.
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         var app = builder.Build();
         app.UseWebSockets();
         app.Run(HandleAsync);
@@ -99,6 +105,11 @@ public sealed partial class RoomServer : IAsyncDisposable
     {
         if (!context.WebSockets.IsWebSocketRequest)
         {
+            if (Options.HttpHandler is { } handler)
+            {
+                await handler(context).ConfigureAwait(false);
+                return;
+            }
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }

@@ -48,4 +48,10 @@ public sealed record RoomServerOptions
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
 
     public ILoggerFactory? LoggerFactory { get; init; }
+
+    /// <summary>Answers plain HTTP requests on the listener (a status page, say); without it they get 400.</summary>
+    public Microsoft.AspNetCore.Http.RequestDelegate? HttpHandler { get; init; }
+
+    /// <summary>How long stopping the listener waits for open connections before it aborts them.</summary>
+    public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(1);
 }

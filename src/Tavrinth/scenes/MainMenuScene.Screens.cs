@@ -68,7 +68,7 @@ public static partial class MainMenuScene
                 () => Player.localPlayer?.MoveToLevel(LoadableLevel.MusicPlayer));
             ThemeKit.Button(screen, "Achievements", "Achievements", new Vector2(0f, y -= step),
                 () => MobileGameServices.Instance?.ShowAchievements());
-            ThemeKit.Button(screen, "Quit", "Quit", new Vector2(0f, y -= step), () => Menu.QuitGame(), ButtonStyle.Quiet);
+            ThemeKit.Button(screen, "Quit", "Quit", new Vector2(0f, y -= step), () => Menu.QuitGame());
 
             BuildWalkieTalkie(screen);
             BuildSocialLinks(screen);
@@ -94,8 +94,14 @@ public static partial class MainMenuScene
             {
                 var network = networks[i];
                 var button = ThemeKit.Button(screen, network, network, new Vector2(1000f + i * 380f, -930f), null,
-                    ButtonStyle.Quiet, new Vector2(350f, 120f), Theme.CaptionSize);
-                var social = button.sceneObject.AddComponent<SocialMediaButton>(s => s.urlToOpen = MenuLinks.Social(network));
+                    ButtonStyle.Text, new Vector2(350f, 120f), Theme.CaptionSize);
+                if (MenuLinks.Social(network) is not { } url)
+                {
+                    button.sceneObject.SetActive(false);
+                    continue;
+                }
+
+                var social = button.sceneObject.AddComponent<SocialMediaButton>(s => s.urlToOpen = url);
                 button.OnButtonClick += social.Open;
             }
         }
@@ -109,11 +115,14 @@ public static partial class MainMenuScene
             var panel = ThemeKit.Panel(screen, "Credits Panel", new Vector2(2200f, 1640f));
             ThemeKit.Heading(panel, "Credits", new Vector2(0f, 660f));
             ThemeKit.Body(panel, "Credits Text", CreditsPanel.Body, new Vector2(0f, 80f), new Vector2(1900f, 1000f));
-            var site = MenuLinks.MakerHomePage;
-            var link = ThemeKit.Body(panel, "Website", $"<link=\"{site}\"><color=#E8A94B>{new Uri(site).Host}</color></link>",
-                new Vector2(0f, -470f), new Vector2(1200f, 110f));
-            link.raycastTarget = true;
-            link.sceneObject.AddComponent<OpenHyperlinksText>(o => o.tf = link);
+            if (MenuLinks.MakerHomePage is { } site)
+            {
+                var link = ThemeKit.Body(panel, "Website", $"<link=\"{site}\"><color=#E8A94B>{new Uri(site).Host}</color></link>",
+                    new Vector2(0f, -470f), new Vector2(1200f, 110f));
+                link.raycastTarget = true;
+                link.sceneObject.AddComponent<OpenHyperlinksText>(o => o.tf = link);
+            }
+
             Credits? credits = null;
             BackButton(panel, new Vector2(0f, -660f), () => credits?.Close());
             credits = CreditsPanel.Attach(screen, () => Menu.GoToMainMenu());
@@ -127,10 +136,11 @@ public static partial class MainMenuScene
             ThemeKit.Heading(panel, "More Games", new Vector2(0f, 660f));
             Cover(panel, Game.Kestrelle, "Kestrelle", "A falconer's puzzle journey over the marsh.", new Vector2(-620f, 60f));
             Cover(panel, Game.Brannock, "Brannock", "A lighthouse keeper and a storm that will not end.", new Vector2(620f, 60f));
-            var home = ThemeKit.Button(panel, "Maker", "Our website", new Vector2(-420f, -660f), null, ButtonStyle.Quiet,
+            var home = ThemeKit.Button(panel, "Maker", "Our website", new Vector2(-420f, -660f), null, ButtonStyle.Text,
                 new Vector2(560f, Theme.ButtonHeight));
             var cover = home.sceneObject.AddComponent<GameCover>(c => c.game = Game.Unknown);
             home.OnButtonClick += cover.OpenWebsite;
+            home.sceneObject.SetActive(GameCover.UrlFor(Game.Unknown, SteamManager.isSteamLoaded) is not null);
             BackButton(panel, new Vector2(420f, -660f), () => Menu.GoToMainMenu());
             return screen;
         }
@@ -148,6 +158,7 @@ public static partial class MainMenuScene
             button.sceneObject.AddComponent<ChangeButtonLabel>(c => c.buttonLabel = button.text);
             var cover = button.sceneObject.AddComponent<GameCover>(c => c.game = game);
             button.OnButtonClick += cover.OpenWebsite;
+            button.sceneObject.SetActive(GameCover.UrlFor(game, SteamManager.isSteamLoaded) is not null);
         }
     }
 }

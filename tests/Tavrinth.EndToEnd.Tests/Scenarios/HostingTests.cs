@@ -16,9 +16,7 @@ public sealed class HostingTests
 
         // Main menu -> co-op -> create game: the lobby screen shows the invitation code.
         var menu = world.Host.Find<MainMenuHandler>();
-        world.Host.Click(OnScreen.Under(menu.mainMenu!, "Play Coop"));
-        world.Until(() => menu.playCoop!.activeSelf, "co-op screen");
-        world.Host.Click(OnScreen.Under(menu.playCoop!, "Create Game"));
+        Journeys.CreateGame(world, menu);
         var lobby = menu.createGame!;
         world.Until(() => lobby.activeSelf && OnScreen.Loading() == null, "host lobby screen");
         var code = OnScreen.Text(OnScreen.Under(lobby, "Code Plate"));

@@ -12,23 +12,23 @@ public sealed class ChooseLevelModalHandler : Component
 
     protected override void OnEnable()
     {
-        var reached = SaveManager.GetReachedSavePoint();
-        level1Button?.SetActive(true);
-        level2Button?.SetActive(true);
-        level3Button?.SetActive(true);
-        switch (reached)
+        var reached = StartingLevels.Reached(SaveManager.GetReachedSavePoint());
+        var furthest = StartingLevels.All.TakeWhile(e => e != reached).Count();
+        SceneObject?[] buttons = [level1Button, level2Button, level3Button];
+        for (var i = 0; i < buttons.Length; i++)
         {
-            case SavePoint.CutsceneIntro:
-                level2Button?.SetActive(false);
-                level3Button?.SetActive(false);
-                break;
-            case SavePoint.CutsceneWarehouse:
-                level3Button?.SetActive(false);
-                Send(LoadableLevel.CutsceneBeforeWarehouse);
-                break;
-            case SavePoint.CutsceneContainer:
-                Send(LoadableLevel.CutsceneBeforeContainer);
-                break;
+            buttons[i]?.SetActive(true);
+        }
+
+        for (var i = furthest + 1; i < buttons.Length; i++)
+        {
+            buttons[i]?.SetActive(false);
+        }
+
+        // Preselect the furthest level reached; the normal start needs no message.
+        if (furthest > 0)
+        {
+            Send(reached.Scene);
         }
     }
 
@@ -42,17 +42,6 @@ public sealed class ChooseLevelModalHandler : Component
 
     public void Close() => parent?.SetActive(false);
 
-    private static void Send(LoadableLevel level) => _ = SendLogged(level);
-
-    private static async Task SendLogged(LoadableLevel level)
-    {
-        try
-        {
-            await MatchmakerCommands.SetStartingLevelCommand(level);
-        }
-        catch (Exception e)
-        {
-            Logger.Exception("Failed setting the starting level", e, ExceptionSeverity.Warn);
-        }
-    }
+    private static void Send(LoadableLevel level) =>
+        Sends.Forget(MatchmakerCommands.SetStartingLevelCommand(level), "Failed setting the starting level");
 }

@@ -42,7 +42,7 @@ public static partial class LevelKit
     public static ModalButton HintButton(Hints hints)
     {
         var canvas = Ui.Canvas("Hint Button", HintButtonSortingOrder);
-        var button = Ui.Button(canvas, "Hints", "Hints", HintButtonSize, HintButtonPosition, 56f);
+        var button = Ui.Button(canvas, "Hints", "Hints", HintButtonSize, HintButtonPosition, 56f, ButtonStyle.Secondary);
         button.clicked += hints.Show;
         return button;
     }
