@@ -14,9 +14,9 @@ public sealed class GameRoom : Room<NetworkGameState>
     private static readonly Action<GameRoomHandlers>[] MessageUnits =
     [
         PlayerMessages.Register,
-        Level1Messages.Register,
-        Level2Messages.Register,
-        Level3Messages.Register,
+        OfficeMessages.Register,
+        WarehouseMessages.Register,
+        ContainerMessages.Register,
     ];
 
     private readonly GameRoomSettings _settings;

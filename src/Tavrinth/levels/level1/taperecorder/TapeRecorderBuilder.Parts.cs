@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavrinth.Engine;
+using static Tavrinth.Level1.Level1Layout;
 
 namespace Tavrinth.Level1.TapeRecorder;
 
@@ -7,7 +8,7 @@ public static partial class TapeRecorderBuilder
 {
     private static TapeRecorderManager BuildRecorder(SceneObject root, Vector2 position, SceneObject feedbacks)
     {
-        var obj = Ui.Element(root, "Tape Recorder", new Vector2(560f, 320f), position);
+        var obj = Ui.Element(root, "Tape Recorder", TapeCorner.RecorderSize, position);
         var body = Ui.Image(obj, TapeArt.RecorderWithoutTape, Color.White);
         var reels = obj.AddComponent<Animator>();
 
@@ -94,7 +95,7 @@ public static partial class TapeRecorderBuilder
         };
         for (var i = 0; i < keys.Length; i++)
         {
-            var key = Ui.Element(obj, keys[i].name + " Button", new Vector2(96f, 72f), new Vector2(-200f + i * 100f, 190f));
+            var key = Ui.Element(obj, keys[i].name + " Button", TapeCorner.KeySize, TapeCorner.FirstKey + new Vector2(i * TapeCorner.KeySpacing, 0f));
             Ui.Image(key, TapeArt.Button(keys[i].name), Color.White, raycastTarget: true);
             var action = keys[i].action;
             key.AddComponent<RecorderButton>(b => b.onClick = action);
