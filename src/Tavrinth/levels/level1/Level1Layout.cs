@@ -74,7 +74,8 @@ public static class Level1Layout
         public const float SlotMaskHeight = 1000f;
         public const float SlotMaskPadding = 40f;
         public const float FaxedLetterBelow = 120f;
-        public const float FaxedLetterX = 40f;
+        // Left of the send button, which the received page must leave free.
+        public const float FaxedLetterX = -120f;
         public static readonly Vector2 FirstLamp = new(-330f, 20f);
         public const float LampSpacing = 60f;
         public static readonly Vector2 SendButton = new(260f, -140f);

@@ -81,12 +81,23 @@ public static partial class TapeRecorderBuilder
             m.onOpenFeedback = Sound(feedbacks, OfficeSounds.CassetteClack);
             m.onCloseFeedback = m.onOpenFeedback;
             m.onTapeBrokenFeedback = Sound(feedbacks, OfficeSounds.TapeSnap);
+            m.onTapeBrokenFeedback.Add(new CallbackEffect(() => SpeechContent.SayLine(Level1Content.TapeSnapped)));
             m.onInsertTapeFeedback = m.onOpenFeedback;
             m.onTakeTapeOutFeedback = m.onOpenFeedback;
             m.HighlightOpenTrayFeedback = Tint(feedbacks, trayGlow, OfficePalette.Lamp.WithAlpha(0.8f));
             m.UnHighlightOpenTrayFeedback = Tint(feedbacks, trayGlow, OfficePalette.Lamp.WithAlpha(0f));
         });
         dragOut.AddComponent<TakeCassetteOutTrigger>(t => t.tapeRecorderManager = manager);
+
+        // Tape spilling out under the closed lid: the snap shows at once, not only after Eject.
+        var snapped = Ui.Element(obj, "Snapped Tape", new Vector2(300f, 150f), WindowOffset + new Vector2(0f, -40f));
+        Ui.Image(snapped, TapeArt.LooseTape, Color.White);
+        snapped.SetActive(false);
+        obj.AddComponent<SnappedTapeSign>(s =>
+        {
+            s.tapeRecorderManager = manager;
+            s.sign = snapped;
+        });
 
         var keys = new (string name, Action action)[]
         {
