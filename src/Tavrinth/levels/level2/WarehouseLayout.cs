@@ -124,10 +124,11 @@ public static class WarehouseLayout
         public const float ButtonY = -660f;
         public const float LampY = -500f;
         public const float CaptionY = -780f;
-        public static readonly Vector2 Arrival = new(-450f, -120f);
+        public static readonly Vector2 Arrival = new(-450f, -340f);
+        public const float ScaleRimHeight = 180f;
         public static readonly Vector2 Scale = new(-450f, -790f);
-        public static readonly Vector2 ScaleArea = new(-450f, -640f);
-        public static readonly Vector2 ScaleAreaSize = new(560f, 160f);
+        public static readonly Vector2 ScaleArea = new(-450f, -570f);
+        public static readonly Vector2 ScaleAreaSize = new(620f, 300f);
         public static readonly Vector2 ScalePan = new(-450f, -725f);
         public static readonly Vector2 ScalePanSize = new(660f, 20f);
         public static readonly Vector2 ScaleLabel = new(-450f, -808f);

@@ -99,8 +99,10 @@ public sealed class WarehouseSceneTests
             world.Run(() => partner.Send(GameMessages.SendBallLevel2, new SendBallPayload(word).ToMap()));
         }
 
-        var label = Named("Scale Label").GetComponentInChildren<TextLabel>()!;
-        world.WaitFor(() => label.text == "4.2", seconds: 15, what: "the scale reads 4.2");
+        var pipes = host.Find<PipeManager>();
+        world.WaitFor(() => (pipes.circleBallsSolved, pipes.triangleBallsSolved) == (2, 1), what: "the deliveries");
+        host.RunFor(4.0);
+        Assert.Equal("4.2", Named("Scale Label").GetComponentInChildren<TextLabel>()!.text);
 
         foreach (var key in new[] { "TV PWR", "TV 4", "TV 3", "TV 4" })
         {

@@ -130,13 +130,14 @@ public static class PipesBuilder
         Reach(root, Guard.ScaleArea + new Vector2(0f, 300f), new Vector2(900f, 900f));
 
         LevelKit.Sprite(root, "Arrival Chute", WarehouseArt.Panel("arrival-chute", new Vector2(240f, 140f), WarehousePalette.Steel, 10f),
-            Guard.Arrival + new Vector2(0f, 80f), Orders.Part);
-        LevelKit.Text(root, "Arrival Caption", "FROM THE SORTER", Guard.Arrival + new Vector2(0f, 80f), new Vector2(230f, 100f), 30f,
+            Guard.Arrival + new Vector2(0f, 150f), Orders.Part);
+        LevelKit.Text(root, "Arrival Caption", "FROM THE SORTER", Guard.Arrival + new Vector2(0f, 150f), new Vector2(230f, 100f), 30f,
             WarehousePalette.Paper, Orders.Caption);
         LevelKit.Sprite(root, "Scale", PipeArt.Scale, Guard.Scale, Orders.Part);
         Wall(root, "Scale Pan", Guard.ScalePan, Guard.ScalePanSize, 0f);
-        Wall(root, "Scale Rim Left", Guard.ScalePan + new Vector2(-Guard.ScalePanSize.X / 2f, 50f), new Vector2(20f, 100f), 0f);
-        Wall(root, "Scale Rim Right", Guard.ScalePan + new Vector2(Guard.ScalePanSize.X / 2f, 50f), new Vector2(20f, 100f), 0f);
+        var rim = new Vector2(Guard.ScalePanSize.X / 2f, Guard.ScaleRimHeight / 2f);
+        Wall(root, "Scale Rim Left", Guard.ScalePan + rim with { X = -rim.X }, new Vector2(20f, Guard.ScaleRimHeight), 0f);
+        Wall(root, "Scale Rim Right", Guard.ScalePan + rim, new Vector2(20f, Guard.ScaleRimHeight), 0f);
         var label = LevelKit.Text(root, "Scale Label", "0", Guard.ScaleLabel, new Vector2(260f, 90f), 64f, WarehousePalette.Screen, Orders.Caption);
         var scale = At(root, "Scale Area", Guard.ScaleArea);
         var area = scale.AddComponent<BoxCollider2D>();
