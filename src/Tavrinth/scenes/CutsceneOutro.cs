@@ -20,11 +20,11 @@ public static class CutsceneOutro
 
         var canvas = ThemeKit.Canvas("Outro Credits", CreditsSortingOrder);
         ThemeKit.Scrim(canvas, "Scrim", Theme.Shadow);
-        var panel = ThemeKit.Panel(canvas, "Credits Panel", new Vector2(2200f, 1640f));
-        ThemeKit.Heading(panel, "Credits", new Vector2(0f, 660f));
-        ThemeKit.Body(panel, "Credits Text", CreditsPanel.Body, new Vector2(0f, 80f), new Vector2(1900f, 1000f));
+        var panel = ThemeKit.Panel(canvas, "Credits Panel", CreditsPanel.PanelSize);
+        CreditsPanel.Content(panel);
         Credits? credits = null;
-        ThemeKit.Button(panel, "Main Menu", "Main Menu", new Vector2(0f, -660f), () => credits?.Close());
+        ThemeKit.Button(panel, "Main Menu", "Main Menu", new Vector2(0f, -690f), () => credits?.Close(), ButtonStyle.Primary,
+            new Vector2(700f, Theme.ButtonHeight));
         credits = CreditsPanel.Attach(canvas, player.Forward);
         canvas.SetActive(false);
 
