@@ -77,20 +77,8 @@ public static class CutsceneSceneKit
     }
 
     /// <summary>A start feedback that says a line, the Ally or Old Dog one by the local detective.</summary>
-    public static FeedbackSequence SpeechFeedback(SpeechBubbleKeys allyLine, SpeechBubbleKeys oldDogLine, float delay)
-    {
-        var sequence = new SceneObject("SpeechFeedback").AddComponent<FeedbackSequence>();
-        sequence.Add(new SpeechBubbleFeedback
-        {
-            delay = delay,
-            speechToPlayKey = oldDogLine,
-            overrideAlly = true,
-            speechToPlayKeyAlly = allyLine,
-            overrideOldDog = true,
-            speechToPlayKeyOldDog = oldDogLine,
-        });
-        return sequence;
-    }
+    public static FeedbackSequence SpeechFeedback(SpeechBubbleKeys allyLine, SpeechBubbleKeys oldDogLine, float delay) =>
+        LevelKit.Speech(null, "SpeechFeedback", allyLine, oldDogLine, delay);
 
     private static Cutscene Picture(SceneObject canvas, int index, Sprite art, string caption)
     {
