@@ -44,6 +44,9 @@ public abstract partial class Room
 
     internal abstract ChangeTracker Tracker { get; }
 
+    /// <summary>The address that created the room, while the room counts against that address's limit.</summary>
+    internal string? CreatorAddress { get; set; }
+
     internal RoomServer Server => _server ?? throw NotStarted();
 
     public void Lock() => IsLocked = true;

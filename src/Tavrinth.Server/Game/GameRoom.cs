@@ -28,6 +28,14 @@ public sealed class GameRoom : Room<NetworkGameState>
             RoomId = id!;
         }
         MaxClients = GamePlayerRules.MaxPlayers;
+        if (_settings.Reservations is { } reservations)
+        {
+            if (!options.ContainsKey(RoomOptionKeys.RoomId) || reservations.Claim(RoomId) is not { } seats)
+            {
+                return Task.FromException(new RoomException(CloseCodes.JoinRefused, "No game was allocated for this room"));
+            }
+            MaxClients = seats;
+        }
         PipeRules.StartGame(State.level2.pipe);
         ForkliftRules.StartGame(State.level2.forklift, _settings.ForkliftStart);
         RegisterPlayerMessages();

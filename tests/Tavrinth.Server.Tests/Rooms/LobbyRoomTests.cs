@@ -137,7 +137,7 @@ public class LobbyRoomTests
     [InlineData(0, "", true, AllocationStatuses.CapacityFull)]
     [InlineData(1, "", true, AllocationStatuses.Allocated)]
     [InlineData(1000, "", false, AllocationStatuses.CapacityFull)]
-    [InlineData(1000, "10.1.2.3:2567", false, AllocationStatuses.Allocated)]
+    [InlineData(1000, "127.0.0.1:1", false, AllocationStatuses.CapacityFull)]
     public async Task Allocation_reports_capacity_full_when_no_game_server_can_be_had(
         int maxGames, string configuredServer, bool runsGameServer, string expectedStatus)
     {
@@ -147,21 +147,15 @@ public class LobbyRoomTests
             options.GamePort = runsGameServer ? 0 : -1;
             if (configuredServer.Length > 0)
             {
+                // Nothing listens there, so the reservation cannot be made.
                 options.GameServers = [configuredServer];
+                options.ReservationSecret = "test secret";
             }
         });
         var lobby = await LobbyPair.OpenAsync(host);
 
         await lobby.Host.Send(LobbyMessages.GetAllocation);
         await lobby.BothSee(s => s.gameStarted && s.allocation.status == expectedStatus, "the allocation is " + expectedStatus);
-
-        if (configuredServer.Length > 0)
-        {
-            Assert.Equal(("10.1.2.3", (ushort)2567), (lobby.Guest.State.allocation.ip, lobby.Guest.State.allocation.port));
-            // The only configured server was already given out, so a repeat has nowhere to go.
-            await lobby.Host.Send(LobbyMessages.GetAllocation, new GetAllocationPayload(1).ToMap());
-            await lobby.BothSee(s => s.allocation.status == AllocationStatuses.CapacityFull, "the repeat finds no capacity");
-        }
     }
 
     [Fact]
