@@ -12,6 +12,7 @@ public sealed class MatchmakerPlayer : Schema
     private string? _connectionStatus;
     private string? _gameVersion;
     private string? _gamePlatform;
+    private ushort _reconnectionSecondsLeft;
 
     [Field(0, "boolean")]
     public bool host
@@ -60,5 +61,16 @@ public sealed class MatchmakerPlayer : Schema
     {
         get => _gamePlatform;
         set => SetField(ref _gamePlatform, value, 6);
+    }
+
+    /// <summary>
+    /// While the player's connection is lost and the server holds the seat: the whole seconds left before the
+    /// seat is given up; 0 while connected.
+    /// </summary>
+    [Field(7, "uint16")]
+    public ushort reconnectionSecondsLeft
+    {
+        get => _reconnectionSecondsLeft;
+        set => SetField(ref _reconnectionSecondsLeft, value, 7);
     }
 }

@@ -47,11 +47,18 @@ public static class BeamRules
         {
             throw new PayloadException($"unknown beamer type '{hole}'");
         }
+        var directionX = entry.Float(GameMessages.DirectionXKey, limits.MaxBeamCoordinate);
+        var directionY = entry.Float(GameMessages.DirectionYKey, limits.MaxBeamCoordinate);
+        if (directionX == 0f && directionY == 0f)
+        {
+            throw new PayloadException("a beam hit needs a direction");
+        }
+
         return new NetworkBeamHit
         {
             yOffset = entry.Float(GameMessages.YOffsetKey, limits.MaxBeamCoordinate),
-            directionX = entry.Float(GameMessages.DirectionXKey, limits.MaxBeamCoordinate),
-            directionY = entry.Float(GameMessages.DirectionYKey, limits.MaxBeamCoordinate),
+            directionX = directionX,
+            directionY = directionY,
             remainingLength = entry.Float(GameMessages.RemainingLengthKey, limits.MaxBeamCoordinate),
             color = color,
             hitHole = hole,

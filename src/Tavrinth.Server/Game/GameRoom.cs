@@ -56,7 +56,10 @@ public sealed class GameRoom : Room<NetworkGameState>
 
     protected override async Task OnLeave(Client client, bool consented)
     {
-        if (!consented && await AllowReconnection(client, _settings.ReconnectionWindow))
+        var player = State.players[client.SessionId];
+        if (!consented && await HeldSeat.HoldAsync(Clock, _settings.ReconnectionWindow,
+                () => AllowReconnection(client, _settings.ReconnectionWindow),
+                seconds => player?.reconnectionSecondsLeft = seconds))
         {
             Logger.LogInformation("Player {SessionId} reconnected to game {RoomId}", client.SessionId, RoomId);
             return;

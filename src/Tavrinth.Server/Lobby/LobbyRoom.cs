@@ -51,7 +51,10 @@ public sealed class LobbyRoom : Room<MatchmakerLobbyState>
 
     protected override async Task OnLeave(Client client, bool consented)
     {
-        if (!consented && await AllowReconnection(client, _settings.ReconnectionWindow))
+        var player = State.players[client.SessionId];
+        if (!consented && await HeldSeat.HoldAsync(Clock, _settings.ReconnectionWindow,
+                () => AllowReconnection(client, _settings.ReconnectionWindow),
+                seconds => player?.reconnectionSecondsLeft = seconds))
         {
             Logger.LogInformation("Player {SessionId} reconnected to lobby {RoomId}", client.SessionId, RoomId);
             return;
@@ -76,8 +79,11 @@ public sealed class LobbyRoom : Room<MatchmakerLobbyState>
         State.gameStarted = true;
         LobbyRules.MarkPending(State.allocation, Clock.Now);
 
-        var server = await _settings.Allocator.AllocateAsync(
-            new AllocationRequest(RoomId, retry, retry > 0 ? _allocated : null), _disposed.Token);
+        // A host already in its game room keeps that server: a different one would hold no room to join.
+        var server = retry > 0 && _allocated is not null && LobbyRules.IsHostConnected(State)
+            ? _allocated
+            : await _settings.Allocator.AllocateAsync(
+                new AllocationRequest(RoomId, retry, retry > 0 ? _allocated : null), _disposed.Token);
         if (request != _allocationRequests)
         {
             return;

@@ -74,6 +74,9 @@ public static class LobbyRules
         allocation.status = AllocationStatuses.Allocated;
     }
 
+    public static bool IsHostConnected(MatchmakerLobbyState state) =>
+        state.players.Values.Any(p => p.host && p.connectionStatus == ConnectionStatuses.Connected);
+
     public static void MarkPending(MatchmakerAllocation allocation, DateTimeOffset now)
     {
         allocation.updatedAt = now.UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture);

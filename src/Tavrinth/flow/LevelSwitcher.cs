@@ -17,8 +17,11 @@ public sealed class LevelSwitcher : Component
     public const string PreviewOption = "preview";
 
     private bool _isLevelVisible;
+    private bool _hasToldPartnerLeft;
     private Room<NetworkGameState>? _listenedRoom;
     private IDisposable? _onPlayerRemove;
+    private IDisposable? _onPlayerChange;
+    private PartnerWaitingPanel? _waitingPanel;
 
     public bool shouldReturnToMainMenuIfOtherPlayerLeft = true;
     public LoadableLevel nextLevel = LoadableLevel.MainMenu;
@@ -28,6 +31,12 @@ public sealed class LevelSwitcher : Component
     public event Action? OnShowLevelCompletedCallback;
 
     public bool isLevelVisible => _isLevelVisible;
+
+    /// <summary>Builds the notice shown while the partner's seat waits for them; set per scene.</summary>
+    public Func<PartnerWaitingPanel> waitingPanelTemplate = PartnerWaitingPanel.Create;
+
+    /// <summary>The notice, once it was needed in this scene.</summary>
+    public PartnerWaitingPanel? waitingPanel => _waitingPanel;
 
     protected override void OnEnable()
     {
@@ -53,12 +62,16 @@ public sealed class LevelSwitcher : Component
 
     private void OnConnect()
     {
+        // A partner who left while this client was away (reconnecting, or between scenes) is told here.
+        ReturnToMainMenuIfOtherPlayerLeft();
         ShowLevelIfPossible();
         StopListening();
         var room = NetworkManager.Room!;
         room.OnStateChange += OnStateChange;
         _onPlayerRemove = room.State.players.OnRemove(OnPlayerRemoved);
+        _onPlayerChange = room.State.players.OnChange(OnPlayerChanged);
         _listenedRoom = room;
+        UpdatePartnerWaiting();
         _ = ReportArrival(SceneManager.activeScene.name);
     }
 
@@ -80,6 +93,8 @@ public sealed class LevelSwitcher : Component
         {
             StopListening();
         }
+
+        _waitingPanel?.Hide();
     }
 
     private void StopListening()
@@ -90,13 +105,46 @@ public sealed class LevelSwitcher : Component
         }
 
         _onPlayerRemove?.Dispose();
-        _onPlayerRemove = null;
+        _onPlayerChange?.Dispose();
+        _onPlayerRemove = _onPlayerChange = null;
         _listenedRoom = null;
     }
 
     private void OnStateChange(NetworkGameState state, bool isFirstState) => ShowLevelIfPossible();
 
-    private void OnPlayerRemoved(string key, NetworkPlayer player) => ReturnToMainMenuIfOtherPlayerLeft();
+    private void OnPlayerRemoved(string key, NetworkPlayer player)
+    {
+        UpdatePartnerWaiting();
+        ReturnToMainMenuIfOtherPlayerLeft();
+    }
+
+    private void OnPlayerChanged(string key, NetworkPlayer player) => UpdatePartnerWaiting();
+
+    /// <summary>Shows the waiting notice while the partner's seat is held for them, and hides it when they are back.</summary>
+    private void UpdatePartnerWaiting()
+    {
+        NetworkPlayer? partner = null;
+        if (NetworkManager.IsInRoom && NetworkManager.Room is { } room)
+        {
+            foreach (var (key, player) in room.State.players)
+            {
+                if (key != room.SessionId)
+                {
+                    partner = player;
+                }
+            }
+        }
+
+        if (partner is { reconnectionSecondsLeft: > 0 } waiting && !_hasToldPartnerLeft)
+        {
+            _waitingPanel ??= waitingPanelTemplate();
+            _waitingPanel.Show(waiting.character, waiting.reconnectionSecondsLeft);
+        }
+        else
+        {
+            _waitingPanel?.Hide();
+        }
+    }
 
     public void ShowLevelIfPossible()
     {
@@ -107,6 +155,12 @@ public sealed class LevelSwitcher : Component
 
         var sceneName = SceneManager.activeScene.name;
         if (string.IsNullOrEmpty(sceneName))
+        {
+            return;
+        }
+
+        // A game for two opens only with both in the room, never for one left behind.
+        if (NetworkManager.ExpectsPartner && room.State.players.Count < 2)
         {
             return;
         }
@@ -148,10 +202,15 @@ public sealed class LevelSwitcher : Component
             return;
         }
 
-        if (room.State.players.Count <= 1)
+        // A room that never had a partner (the network test scenes) has nobody to miss.
+        if (_hasToldPartnerLeft || !NetworkManager.HasHadPartner || room.State.players.Count > 1)
         {
-            ModalManager.Alert(OtherPlayerLeftText, () => Player.localPlayer?.ReturnToMainMenu());
+            return;
         }
+
+        _hasToldPartnerLeft = true;
+        _waitingPanel?.Hide();
+        ModalManager.Alert(OtherPlayerLeftText, () => Player.localPlayer?.ReturnToMainMenu());
     }
 
     public void MoveToNextLevel()

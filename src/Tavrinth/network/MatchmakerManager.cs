@@ -14,6 +14,9 @@ public sealed partial class MatchmakerManager : Component
     public const string LostConnectionText = "Connection lost, reconnecting...";
     public const string ReconnectionFailedText = "Reconnection failed, returning to main menu";
     public const string FailedToConnectText = "Failed to connect to the matchmaker";
+    public const string LeaveButtonText = "Leave";
+    public const string LobbyClosedText = "The server closed the lobby, please create or join a game again";
+    public const string LobbyServerStoppedText = "The server stopped and closed the lobby, please create or join a game again";
 
     private const int _maxReconnectionAttemptsOnDisconnect = 100;
     private const int _millisecondsRetryDelay = 10000;
@@ -25,6 +28,14 @@ public sealed partial class MatchmakerManager : Component
 
     private RoomClient? _client;
     private bool _skipCleanup;
+    private CancellationTokenSource? _reconnection;
+
+    private enum ReconnectionOutcome
+    {
+        Reconnected,
+        GaveUp,
+        Cancelled,
+    }
 
     public static MatchmakerManager? Instance { get; private set; }
 
@@ -142,13 +153,24 @@ public sealed partial class MatchmakerManager : Component
         if (!IsInLobby) return;
         Logger.Info("Lobby Leave", new { code });
         var lost = Lobby;
-        if (code is >= 1000 and <= 1015 && lost != null)
+        if (CloseCodes.IsTransportCode(code) && lost != null)
         {
-            if (await Reconnect(lost)) return;
-            ModalManager.CloseLoading();
-            Logger.Warn("Failed to reconnect, returning to main menu");
-            _mainMenuHandler?.GoToMainMenu();
-            ModalManager.Alert(ReconnectionFailedText);
+            var outcome = await Reconnect(lost);
+            if (outcome == ReconnectionOutcome.Reconnected) return;
+            if (outcome == ReconnectionOutcome.GaveUp)
+            {
+                ModalManager.CloseLoading();
+                Logger.Warn("Failed to reconnect, returning to main menu");
+                _mainMenuHandler?.GoToMainMenu();
+                ModalManager.Alert(ReconnectionFailedText);
+            }
+        }
+        else
+        {
+            // Closed by the server (a restart, a broken limit): the lobby screen would show a lobby that is gone.
+            Logger.Warn("Lobby closed by the server", new { code });
+            _mainMenuHandler?.GoToPlayCoop();
+            ModalManager.Alert(code == CloseCodes.RoomClosed ? LobbyServerStoppedText : LobbyClosedText);
         }
 
         Logger.Info("Left lobby, unregistering callbacks");
@@ -165,43 +187,88 @@ public sealed partial class MatchmakerManager : Component
         {
             Logger.Exception("Failed unregistering callbacks", e, ExceptionSeverity.Warn);
         }
-        IsInLobby = false;
+        // After a cancelled reconnection the player may already be in a new lobby.
+        if (Lobby == lost) IsInLobby = false;
     }
 
-    /// <summary>Up to 100 attempts 10 s apart; false after the last one or when the lobby is gone (4212).</summary>
-    private async Task<bool> Reconnect(Room<MatchmakerLobbyState> lost)
+    /// <summary>
+    /// Up to 100 attempts 10 s apart behind a panel whose Leave button stops them; gives up after the last one or
+    /// when the lobby is gone (4212).
+    /// </summary>
+    private async Task<ReconnectionOutcome> Reconnect(Room<MatchmakerLobbyState> lost)
     {
-        ModalManager.Loading(LostConnectionText);
-        if (_client is not { } client) return false;
-        for (int reconnectionAttempts = 0; reconnectionAttempts < _maxReconnectionAttemptsOnDisconnect; reconnectionAttempts++)
+        if (_client is not { } client) return ReconnectionOutcome.GaveUp;
+        _reconnection?.Cancel();
+        var reconnection = _reconnection = new CancellationTokenSource();
+        var cancel = reconnection.Token;
+        ModalManager.Loading(LostConnectionText, LeaveButtonText, () => CancelReconnection(reconnection));
+        try
         {
-            Logger.Warn("Attempting to reconnect to lobby", new { reconnectionAttempts });
+            for (int reconnectionAttempts = 0; reconnectionAttempts < _maxReconnectionAttemptsOnDisconnect; reconnectionAttempts++)
+            {
+                Logger.Warn("Attempting to reconnect to lobby", new { reconnectionAttempts });
+                try
+                {
+                    var room = await client.Reconnect<MatchmakerLobbyState>(lost.Id, lost.SessionId, cancel);
+                    if (!IsInLobby || cancel.IsCancellationRequested)
+                    {
+                        await room.Leave(consented: true);
+                        return ReconnectionOutcome.Cancelled;
+                    }
+                    Lobby = room;
+                    Attach(room);
+                    RaiseOnReconnect();
+                    Logger.Info("Successfully reconnected!");
+                    ModalManager.CloseLoading();
+                    return ReconnectionOutcome.Reconnected;
+                }
+                catch (MatchmakeException e) when (e.Code == CloseCodes.RoomNotFound)
+                {
+                    return cancel.IsCancellationRequested ? ReconnectionOutcome.Cancelled : ReconnectionOutcome.GaveUp;
+                }
+                catch (Exception e) when (!cancel.IsCancellationRequested)
+                {
+                    Logger.Exception("Failed to reconnect", e, ExceptionSeverity.Warn);
+                    await EngineClock.Delay(_millisecondsRetryDelay, cancel);
+                }
+            }
+            return ReconnectionOutcome.GaveUp;
+        }
+        catch (Exception) when (cancel.IsCancellationRequested)
+        {
+            return ReconnectionOutcome.Cancelled;
+        }
+        finally
+        {
+            if (_reconnection == reconnection) _reconnection = null;
+            reconnection.Dispose();
+        }
+    }
+
+    /// <summary>The Leave button of the reconnection panel: stop trying and go back to the co-op screen.</summary>
+    private void CancelReconnection(CancellationTokenSource reconnection)
+    {
+        Logger.Info("Lobby reconnection cancelled by the player");
+        IsInLobby = false;
+        if (_reconnection == reconnection) reconnection.Cancel();
+        _mainMenuHandler?.GoToPlayCoop();
+    }
+
+    // A failing listener must not turn a successful reconnection into a failed one, nor silence the others.
+    private static void RaiseOnReconnect()
+    {
+        if (OnReconnect is not { } hook) return;
+        foreach (var listener in hook.GetInvocationList())
+        {
             try
             {
-                var room = await client.Reconnect<MatchmakerLobbyState>(lost.Id, lost.SessionId);
-                if (!IsInLobby)
-                {
-                    await room.Leave(consented: true);
-                    return true;
-                }
-                Lobby = room;
-                Attach(room);
-                OnReconnect?.Invoke();
-                Logger.Info("Successfully reconnected!");
-                ModalManager.CloseLoading();
-                return true;
-            }
-            catch (MatchmakeException e) when (e.Code == CloseCodes.RoomNotFound)
-            {
-                return false;
+                ((Action)listener)();
             }
             catch (Exception e)
             {
-                Logger.Exception("Failed to reconnect", e, ExceptionSeverity.Warn);
-                await EngineClock.Delay(_millisecondsRetryDelay);
+                Logger.Exception("OnReconnect listener failed", e, ExceptionSeverity.Error);
             }
         }
-        return false;
     }
 
     internal static void ResetForTests()

@@ -7,6 +7,7 @@ public sealed partial class NetworkManager
 {
     public void OnFirstState(NetworkGameState state, bool isFirstState)
     {
+        NotePartner(state);
         if (isFirstState)
         {
             Raise(OnConnect, nameof(OnConnect));
@@ -93,6 +94,8 @@ public sealed partial class NetworkManager
                 room.OnError += OnRoomError;
                 room.OnJoin += OnRoomJoin;
                 room.OnLeave += OnRoomLeave;
+                room.OnStateChange += OnReconnectedState;
+                NotePartner(room.State);
                 Raise(OnConnect, nameof(OnConnect));
                 Logger.Log("Successfully reconnected!");
                 ModalManager.CloseLoading();
@@ -101,14 +104,16 @@ public sealed partial class NetworkManager
 
             ModalManager.CloseLoading();
             Logger.Warn("Failed to reconnect, returning to main menu");
-            Player.localPlayer?.MoveToLevel(LoadableLevel.MainMenu);
             _ = Leave();
+            ModalManager.Alert(ReconnectionFailedText, () => Player.localPlayer?.ReturnToMainMenu());
         }
         finally
         {
             _isReconnecting = false;
         }
     }
+
+    private void OnReconnectedState(NetworkGameState state, bool isFirstState) => NotePartner(state);
 
     // One failing listener must not keep the others from hearing of the connection.
     private static void Raise(Action? hook, string name)
@@ -141,6 +146,7 @@ public sealed partial class NetworkManager
             room.OnJoin -= OnRoomJoin;
             room.OnLeave -= OnRoomLeave;
             room.OnStateChange -= OnFirstState;
+            room.OnStateChange -= OnReconnectedState;
         }
         catch (Exception e)
         {

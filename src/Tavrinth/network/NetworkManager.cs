@@ -14,6 +14,7 @@ public sealed partial class NetworkManager : Component
     public const string LostConnectionText = "Connection lost, reconnecting...";
     public const string RoomClosedText = "The game was closed by the server, returning to main menu";
     public const string TestRoomUnreachableText = "Could not reach the test room's server";
+    public const string ReconnectionFailedText = "Reconnection failed, returning to main menu";
     private const int _maxReconnectionAttempts = 10;
     private const int _millisecondsRetryDelay = 5000;
 
@@ -165,6 +166,7 @@ public sealed partial class NetworkManager : Component
         room.OnJoin += OnRoomJoin;
         room.OnLeave += OnRoomLeave;
         room.OnStateChange += OnFirstState;
+        ForgetPartner();
         IsInRoom = true;
         Logger.Info(logText, new { room.Id });
     }

@@ -16,6 +16,7 @@ public sealed partial class StartGameManager : Component
     public const string AllocationFailedText = "Failed getting a server allocation";
     public const string CapacityFullText =
         "Failed connecting to the game servers, please try again later. If the problem persists, please contact us at ";
+    public const string LobbyGoneText = "The lobby is no longer available, please create a new game";
     public const string TimeoutText =
         "Connecting to the game servers timed out. Please try again later. If the problem persists, please contact us at ";
 
@@ -44,7 +45,8 @@ public sealed partial class StartGameManager : Component
 
     protected override void OnDisable()
     {
-        _isStartingGame = false;
+        // A start that was under way ends with the screen; its timeout must not fire on another one.
+        OnConnectionFinalized();
         MatchmakerManager.OnReconnect -= OnReconnect;
         NetworkManager.OnConnect -= OnConnectedToServer;
         NetworkManager.OnDisconnect -= OnDisconnectedFromServer;
@@ -54,18 +56,26 @@ public sealed partial class StartGameManager : Component
 
     public async void StartGame()
     {
-        if (MatchmakerManager.Lobby is not { } lobby || lobby.State.players.Count < 2)
+        if (!MatchmakerManager.IsInLobby || MatchmakerManager.Lobby is not { } lobby)
+        {
+            ModalManager.Alert(LobbyGoneText);
+            return;
+        }
+        if (lobby.State.players.Count < 2)
         {
             ModalManager.Alert(TwoPlayersText);
             return;
         }
         ModalManager.Loading("Creating game...");
+        // The wait for the allocation is bounded too: a server that never answers ends in the timeout alert.
+        StartConnectionTimeout();
         try
         {
             await MatchmakerCommands.GetAllocationCommand();
         }
         catch (Exception e)
         {
+            OnConnectionFinalized();
             ModalManager.Alert(AllocationFailedText);
             Logger.Exception(AllocationFailedText, e, ExceptionSeverity.Error);
         }
@@ -120,6 +130,12 @@ public sealed partial class StartGameManager : Component
             Logger.Info("Other player is using old connection strategy, connect to the game server");
             await ConnectToGameServer(allocation);
         }
+        else if (LobbyHostIsConnected(lobby.State))
+        {
+            // The host kept its server for this allocation and reports no change: connect now.
+            Logger.Info("Host is connected, connecting to the game server");
+            await ConnectToGameServer(allocation);
+        }
         else
         {
             Logger.Info("Other player is using new connection strategy, wait for the host to connect");
@@ -169,6 +185,7 @@ public sealed partial class StartGameManager : Component
                     var network = NetworkManager.Instance ?? throw new InvalidOperationException("No network manager");
                     if (isHost) await network.CreateRoom(endpoint, roomId, GetCharacterChosenByThePlayer());
                     else await network.JoinRoom(endpoint, roomId, GetCharacterChosenByThePlayer());
+                    NetworkManager.ExpectPartner();
                     await MatchmakerCommands.SetConnectionStatusPlayerCommand(MatchmakerCommands.ConnectionStatus.Connected);
                     Logger.Info("Connected to game server", new { endpoint });
                     return;
@@ -255,6 +272,9 @@ public sealed partial class StartGameManager : Component
             Logger.Exception("Failed acting on the players' connection status", e, ExceptionSeverity.Warn);
         }
     }
+
+    private static bool LobbyHostIsConnected(MatchmakerLobbyState state) =>
+        state.players.Values.Any(p => p.host && p.connectionStatus == ConnectionStatuses.Connected);
 
     private void StartConnectionTimeout()
     {

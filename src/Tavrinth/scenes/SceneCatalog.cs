@@ -14,8 +14,8 @@ public static class SceneCatalog
     {
         [LoadableLevel.NetworkTestScene] = NetworkTestScene.Build,
         [LoadableLevel.NetworkTestScene2] = NetworkTestScene2.Build,
-        [LoadableLevel.Level1] = Scenes.Level1Scene.Build,
-        [LoadableLevel.Level1PostWalkieTalkie] = Scenes.Level1PostWalkieTalkieScene.Build,
+        [LoadableLevel.Level1] = Level1.Level1Scene.Build,
+        [LoadableLevel.Level1PostWalkieTalkie] = Level1.Level1PostWalkieTalkieScene.Build,
         [LoadableLevel.CutsceneIntro] = CutsceneIntro.Build,
         [LoadableLevel.CutsceneWalkieTalkie] = CutsceneWalkieTalkie.Build,
         [LoadableLevel.CutsceneBeforeWarehouse] = CutsceneBeforeWarehouse.Build,

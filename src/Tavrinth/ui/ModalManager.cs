@@ -54,6 +54,30 @@ public sealed class ModalManager : Component
         manager.openLoading = loading;
     }
 
+    /// <summary>
+    /// The loading indicator with a button that gives up the wait: clicking it closes the indicator and runs
+    /// <paramref name="onButton"/>.
+    /// </summary>
+    public static void Loading(string text, string buttonCaption, Action onButton)
+    {
+        Loading(text);
+        if (instance?.openLoading is not { } loading)
+        {
+            return;
+        }
+
+        var button = ModalTemplates.LoadingButton(loading, buttonCaption);
+        button.clicked += () =>
+        {
+            if (instance?.openLoading == loading)
+            {
+                CloseLoading();
+            }
+
+            onButton();
+        };
+    }
+
     public static void CloseLoading()
     {
         if (instance is not { } manager || manager.openLoading is not { } open)

@@ -41,6 +41,10 @@ public static class ModalTemplates
         return root;
     }
 
+    /// <summary>A button under the loading indicator's text, for a wait the player may give up.</summary>
+    public static ModalButton LoadingButton(SceneObject loading, string caption) =>
+        Ui.Button(loading, "Button", caption, new Vector2(520f, 180f), new Vector2(0f, -400f), 72f);
+
     // Blurs and darkens the scene and catches the pointer so nothing behind the modal reacts.
     private static void Backdrop(SceneObject root)
     {

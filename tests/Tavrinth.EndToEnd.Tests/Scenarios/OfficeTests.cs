@@ -61,7 +61,7 @@ public sealed class OfficeTests
         {
             var arrow = OnScreen.Under(box.sceneObject, $"Wheel {wheel + 1} Arrow");
             var scroll = OnScreen.Under(box.sceneObject, $"Wheel {wheel + 1}").GetComponent<SnapScrollView>()!;
-            var digit = Level1PostWalkieTalkieScene.Combination[wheel];
+            var digit = Level1Content.LockCode[wheel];
             for (var clicks = 0; box.currentCombination[wheel] != digit; clicks++)
             {
                 Assert.True(clicks < 10, $"wheel {wheel + 1} never showed {digit}");
@@ -96,7 +96,7 @@ public sealed class OfficeTests
         var text = tape.subtitlesText!;
         world.Until(() => tape.subtitles!.activeInHierarchy && text.maxVisibleCharacters >= text.characterCount && text.characterCount > 0,
             "whole call revealed", 30);
-        Assert.Equal(TapeRecorderBuilder.Transcript, text.text);
+        Assert.Equal(Level1Content.CallTranscript, text.text);
     }
 
     /// <summary>
@@ -157,7 +157,7 @@ public sealed class OfficeTests
         partner.SendGame(GameMessages.SendFaxLevel1);
         var faxed = world.Host.FindAll<Letter>().Single(l => l.letterType == Letter.LetterType.Faxed && l.sceneObject.transform.root == own.sceneObject.transform.root);
         world.Until(() => faxed.sceneObject.activeInHierarchy && fax().sent1 && fax().sent2, "partner's half received", 20);
-        var partnersHalf = OfficeLetter.Half(!OfficeLetter.IsLeftHalfOf(detective));
+        var partnersHalf = Level1Content.LetterHalf(!Level1Content.IsLeftHalfOf(detective));
         Assert.Equal(partnersHalf, faxed.sceneObject.GetComponentInChildren<TextLabel>()!.text);
     }
 

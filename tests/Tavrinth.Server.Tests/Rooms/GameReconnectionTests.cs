@@ -1,4 +1,5 @@
 using Tavrinth.Rooms;
+using Tavrinth.Rooms.Client;
 using Tavrinth.Server.Tests.Support;
 
 namespace Tavrinth.Server.Tests.Rooms;
@@ -25,6 +26,40 @@ public class GameReconnectionTests
         await back.Send(GameMessages.PlugInFaxLevel1);
         await Wait.Until(() => game.Host.State.level1.fax.pluggedIn2, "the returning guest still writes Ally's fields");
         Assert.Equal(0, removed);
+    }
+
+    [Fact]
+    public async Task A_held_game_seat_counts_its_seconds_down_on_the_record_and_clears_them_on_return()
+    {
+        await using var host = await ServerTestHost.StartAsync();
+        var game = await GamePair.OpenAsync(host);
+        await SeatCountdown(game.Host, game.Guest, game.GuestClient,
+            state => state.players[game.Guest.SessionId]?.reconnectionSecondsLeft, host.Timeout);
+    }
+
+    [Fact]
+    public async Task A_held_lobby_seat_counts_its_seconds_down_on_the_record_and_clears_them_on_return()
+    {
+        await using var host = await ServerTestHost.StartAsync();
+        var lobby = await LobbyPair.OpenAsync(host);
+        await SeatCountdown(lobby.Host, lobby.Guest, lobby.GuestClient,
+            state => state.players[lobby.Guest.SessionId]?.reconnectionSecondsLeft, host.Timeout);
+    }
+
+    // The window is 20 s: the record shows 20 at the drop, a lower count a second later, and 0 once back.
+    private static async Task SeatCountdown<TState>(Room<TState> other, Room<TState> dropped, RoomClient droppedClient,
+        Func<TState, ushort?> secondsLeft, CancellationToken timeout) where TState : Schema, new()
+    {
+        Assert.Equal((ushort)0, secondsLeft(other.State));
+
+        await dropped.Leave(consented: false);
+        await Wait.Until(() => secondsLeft(other.State) is > 0 and <= 20, "the seat shows its seconds left");
+        var first = secondsLeft(other.State);
+        await Wait.Until(() => secondsLeft(other.State) < first, "the count goes down");
+
+        var back = await droppedClient.Reconnect<TState>(dropped.Id, dropped.SessionId, timeout);
+        await Wait.Until(() => secondsLeft(other.State) == 0, "the returned player's count is cleared");
+        Assert.Equal((ushort)0, secondsLeft(back.State));
     }
 
     [Theory]

@@ -43,6 +43,8 @@ public class GameValidationTests
         ["hit with colour number"] = (GameMessages.SetBeamHitsLevel3, new Dictionary<string, object?> { ["hits"] = new object?[] { Hit("color", "1") } }),
         ["hit with unknown hole"] = (GameMessages.SetBeamHitsLevel3, new Dictionary<string, object?> { ["hits"] = new object?[] { Hit("hitHole", "HoleZ") } }),
         ["hit without direction"] = (GameMessages.SetBeamHitsLevel3, new Dictionary<string, object?> { ["hits"] = new object?[] { Hit("directionX", null) } }),
+        ["hit with a zero direction"] = (GameMessages.SetBeamHitsLevel3,
+            new SetBeamHitsPayload([new(1, 0, 0, 10, "Red", "HoleAAlly")]).ToMap()),
     };
 
     public static TheoryData<string> CaseNames => new(Cases.Keys);

@@ -76,6 +76,28 @@ public class LobbyRoomTests
             "a repeated request allocated again");
     }
 
+    [Theory]
+    [InlineData(ConnectionStatuses.Connected, true)]
+    [InlineData(ConnectionStatuses.FailedToConnect, false)]
+    [InlineData(ConnectionStatuses.Connecting, false)]
+    public async Task A_repeated_allocation_keeps_the_server_of_a_host_connected_there(string hostStatus, bool same)
+    {
+        await using var host = await ServerTestHost.StartAsync(o => o.GameServers = ["10.1.2.3:2567", "10.1.2.4:2567"]);
+        var lobby = await LobbyPair.OpenAsync(host);
+        await lobby.Host.Send(LobbyMessages.GetAllocation);
+        await lobby.BothSee(s => s.allocation.status == AllocationStatuses.Allocated, "the first allocation");
+        var first = lobby.Host.State.allocation.ip;
+        await lobby.Host.Send(LobbyMessages.SetConnectionStatusPlayer, new SetConnectionStatusPayload(hostStatus).ToMap());
+        await lobby.BothSee(s => lobby.HostPlayer(s).connectionStatus == hostStatus, "the host's status is reported");
+        var before = lobby.Host.State.allocation.updatedAt;
+
+        await lobby.Host.Send(LobbyMessages.GetAllocation, new GetAllocationPayload(1).ToMap());
+        await lobby.BothSee(s => s.allocation.updatedAt != before && s.allocation.status == AllocationStatuses.Allocated,
+            "the repeat was answered");
+
+        Assert.Equal(same, lobby.Host.State.allocation.ip == first);
+    }
+
     [Fact]
     public async Task Only_the_host_picks_the_level_and_starts_the_game()
     {

@@ -134,6 +134,119 @@ public sealed class LevelSwitcherTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_partner_who_left_while_this_client_was_away_is_told_and_the_curtain_stays_shut(bool whileReconnecting)
+    {
+        using var world = FlowWorld.Start();
+        var partner = world.Partner(RoomId, Detective.OldDog, creates: true);
+        world.Load(LoadableLevel.NetworkTestScene);
+        world.Run(() => world.Network.JoinRoom(world.Endpoint, RoomId, Detective.Ally));
+        world.WaitFor(() => NetworkManager.HasHadPartner, what: "partner seen");
+
+        if (whileReconnecting)
+        {
+            // The partner goes while this client's transport is down: the new state simply lacks them.
+            RoomDrop.Drop(NetworkManager.Room!);
+            Leave(partner);
+            FlowWorld.SpinUntil(() => world.OnServer(RoomId, room => room.State.players.Count) == 1, what: "partner gone");
+            world.WaitFor(() => world.Count("Successfully reconnected!") == 1, what: "reconnected");
+        }
+        else
+        {
+            // Told in the old scene, whose alert goes with it.
+            Leave(partner);
+            world.WaitFor(() => LiveAlerts(world).Count == 1, what: "told in the old scene");
+            world.Player.MoveToLevel(LoadableLevel.NetworkTestScene2);
+            world.WaitFor(() => SceneManager.activeScene.name == "NetworkTestScene2" && !SceneManager.isLoading, what: "next scene");
+        }
+
+        world.Host.RunFor(Curtain.OpenSeconds + 1);
+
+        Assert.Equal([LevelSwitcher.OtherPlayerLeftText], LiveAlerts(world).Select(a => a.text!.text));
+        Assert.False(world.Host.Find<LevelSwitcher>().isLevelVisible);
+        LiveAlerts(world)[0].OnButtonClick();
+        world.WaitFor(() => SceneManager.activeScene.name == "MainMenu", what: "main menu");
+        Assert.False(NetworkManager.IsInRoom);
+    }
+
+    [Fact]
+    public void A_game_for_two_keeps_the_curtain_shut_for_one_until_the_partner_arrives()
+    {
+        using var world = FlowWorld.Start();
+        world.Load(LoadableLevel.MainMenu);
+        world.Run(() => world.Network.CreateRoom(world.Endpoint, RoomId, Detective.OldDog));
+        NetworkManager.ExpectPartner();
+        world.Load(LoadableLevel.NetworkTestScene);
+        var switcher = world.Host.Find<LevelSwitcher>();
+        world.WaitFor(() => LevelOf(world, NetworkManager.Room!.SessionId) == Scene, what: "own arrival recorded");
+        world.Host.RunFor(2);
+        Assert.False(switcher.isLevelVisible);
+
+        var partner = world.Partner(RoomId);
+        world.Run(() => partner.Send("MovedToLevelPlayerCommand", new Dictionary<string, object?> { ["level"] = Scene }));
+
+        world.WaitFor(() => switcher.isLevelVisible, what: "curtain open");
+        Assert.Empty(LiveAlerts(world));
+        world.Run(() => partner.Leave());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_partner_whose_connection_drops_is_announced_with_the_seconds_left_until_they_return_or_their_seat_expires(bool returns)
+    {
+        var window = TimeSpan.FromSeconds(returns ? 30 : 2);
+        using var world = FlowWorld.Start(window);
+        var partnerClient = new Rooms.Client.RoomClient(world.Endpoint, new Rooms.Client.RoomClientOptions());
+        Rooms.Client.Room<NetworkGameState>? partner = null;
+        world.Run(async () => partner = await partnerClient.Create<NetworkGameState>(NetworkManager.GameRoomName,
+            new Dictionary<string, object?> { ["roomId"] = RoomId, ["character"] = "OldDog" }));
+        world.Load(LoadableLevel.NetworkTestScene);
+        world.Run(() => world.Network.JoinRoom(world.Endpoint, RoomId, Detective.Ally));
+        world.Run(() => partner!.Send("MovedToLevelPlayerCommand", new Dictionary<string, object?> { ["level"] = Scene }));
+        var switcher = world.Host.Find<LevelSwitcher>();
+        world.WaitFor(() => switcher.isLevelVisible, what: "curtain open");
+
+        RoomDrop.Drop(partner!);
+        world.WaitFor(() => switcher.waitingPanel?.isShown == true, what: "waiting notice");
+
+        var panel = switcher.waitingPanel!;
+        Assert.Equal("Old Dog lost connection, waiting for them to come back", panel.message!.text);
+        var seconds = int.Parse(panel.countdown!.text.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(seconds, 1, (int)window.TotalSeconds);
+        var hit = EventSystem.current.RaycastTop(world.Host.ScreenPointOf(panel.message.sceneObject));
+        Assert.False(hit.sceneObject?.transform.IsChildOf(panel.transform) ?? false, "the notice must not take the pointer");
+        Assert.Empty(LiveAlerts(world));
+
+        if (returns)
+        {
+            Rooms.Client.Room<NetworkGameState>? back = null;
+            world.Run(async () => back = await partnerClient.Reconnect<NetworkGameState>(partner!.Id, partner.SessionId));
+            world.WaitFor(() => !panel.isShown, what: "notice hidden");
+            world.Host.RunFor(2);
+            Assert.Empty(LiveAlerts(world));
+            Assert.True(switcher.isLevelVisible);
+            world.Run(() => back!.Leave());
+        }
+        else
+        {
+            world.WaitFor(() => LiveAlerts(world).Count == 1, what: "partner left");
+            Assert.False(panel.isShown);
+            Assert.Equal(LevelSwitcher.OtherPlayerLeftText, LiveAlerts(world)[0].text!.text);
+        }
+    }
+
+    private static void Leave(Rooms.Client.Room<NetworkGameState> partner)
+    {
+        var leaving = partner.Leave();
+        FlowWorld.SpinUntil(() => leaving.IsCompleted, what: "partner left");
+    }
+
+    private static List<AlertHandler> LiveAlerts(FlowWorld world) =>
+        world.Host.FindAll<AlertHandler>().Where(a => !a.isDestroyed && a.sceneObject.activeInHierarchy).ToList();
+
     private static string? LevelOf(FlowWorld world, string sessionId) =>
         NetworkManager.Room!.State.players[sessionId]?.level;
 }

@@ -6,6 +6,7 @@ namespace Tavrinth.Tests.Lobby;
 /// <summary>
 /// A TCP relay on loopback in front of a server. <see cref="Cut"/> stops accepting and drops every relayed
 /// connection, as a lost network would: clients see an abnormal close and new connections are refused.
+/// <see cref="Freeze"/> stalls it instead.
 /// </summary>
 public sealed class LoopbackProxy : IDisposable
 {
@@ -13,6 +14,7 @@ public sealed class LoopbackProxy : IDisposable
     private readonly int _targetPort;
     private readonly List<TcpClient> _open = new();
     private readonly CancellationTokenSource _stop = new();
+    private volatile bool _frozen;
 
     public LoopbackProxy(Uri target)
     {
@@ -38,6 +40,9 @@ public sealed class LoopbackProxy : IDisposable
             _open.Clear();
         }
     }
+
+    /// <summary>Drops every byte from now on but keeps the connections open: a network that stalls without a close.</summary>
+    public void Freeze() => _frozen = true;
 
     public void Dispose() => Cut();
 
@@ -69,7 +74,15 @@ public sealed class LoopbackProxy : IDisposable
     {
         try
         {
-            await from.CopyToAsync(to, _stop.Token);
+            var buffer = new byte[16384];
+            int read;
+            while ((read = await from.ReadAsync(buffer, _stop.Token)) > 0)
+            {
+                if (!_frozen)
+                {
+                    await to.WriteAsync(buffer.AsMemory(0, read), _stop.Token);
+                }
+            }
         }
         catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException)
         {

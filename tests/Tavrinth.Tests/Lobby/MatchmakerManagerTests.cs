@@ -117,19 +117,71 @@ public sealed class MatchmakerManagerTests
     }
 
     [Fact]
-    public void A_close_with_a_refusal_code_detaches_without_reconnecting_or_any_message()
+    public void A_lobby_closed_by_the_server_is_cleared_told_once_and_the_co_op_screen_shown()
     {
         using var world = LobbyWorld.Start();
         world.Run(() => world.Matchmaker.CreateLobby(Detective.OldDog));
         ModalManager.CloseLoading();
+        world.Menu.GoToCreateGame();
 
         world.StopServer();
         world.WaitFor(() => !MatchmakerManager.IsInLobby, what: "lobby lost");
+        world.Host.Step(10);
 
+        Assert.Equal([MatchmakerManager.LobbyServerStoppedText], world.Alerts);
+        Assert.True(world.Menu.playCoop!.activeSelf);
+        Assert.False(world.Menu.createGame!.activeSelf);
         Assert.Equal(1, world.Count("Left lobby, unregistering callbacks"));
         Assert.Equal(0, world.Count("Attempting to reconnect to lobby"));
-        Assert.Empty(world.Alerts);
         Assert.Null(world.LoadingText);
+    }
+
+    [Fact]
+    public void The_reconnection_panel_has_a_Leave_button_that_stops_the_retries_and_returns_to_the_co_op_screen()
+    {
+        using var world = LobbyWorld.Start(frameStep: 0.5f);
+        using var network = new LoopbackProxy(new Uri(world.LobbyEndpoint));
+        world.Matchmaker.ProductionMatchmakerEndpoints = [network.Endpoint];
+        world.Run(() => world.Matchmaker.CreateLobby(Detective.OldDog));
+        ModalManager.CloseLoading();
+        world.Menu.GoToCreateGame();
+
+        network.Cut();
+        world.WaitFor(() => world.Count("Attempting to reconnect to lobby") == 2, what: "second attempt");
+        Assert.Equal(MatchmakerManager.LostConnectionText, world.LoadingText);
+        var leave = ModalManager.instance!.openLoading!.GetComponentInChildren<ModalButton>()!;
+        world.Host.Click(leave.sceneObject);
+        world.Host.Step(2);
+
+        Assert.Null(world.LoadingText);
+        Assert.False(MatchmakerManager.IsInLobby);
+        Assert.True(world.Menu.playCoop!.activeSelf);
+        Assert.False(world.Menu.createGame!.activeSelf);
+        world.Host.RunFor(60);
+        Assert.Equal(2, world.Count("Attempting to reconnect to lobby"));
+        Assert.Empty(world.Alerts);
+    }
+
+    [Fact]
+    public void A_throwing_OnReconnect_listener_leaves_the_reconnection_a_success_and_the_others_informed()
+    {
+        using var world = LobbyWorld.Start();
+        world.Run(() => world.Matchmaker.CreateLobby(Detective.OldDog));
+        ModalManager.CloseLoading();
+        var informed = 0;
+        MatchmakerManager.OnReconnect += () => throw new InvalidOperationException("listener fault");
+        MatchmakerManager.OnReconnect += () => informed++;
+
+        RoomDrop.Drop(MatchmakerManager.Lobby!);
+        world.WaitFor(() => informed == 1, what: "reconnected");
+        world.Host.RunFor(15);
+
+        Assert.True(MatchmakerManager.IsInLobby);
+        Assert.Null(world.LoadingText);
+        Assert.Equal(1, informed);
+        Assert.Equal(1, world.Count("Attempting to reconnect to lobby"));
+        Assert.Equal(1, world.Count("OnReconnect listener failed"));
+        Assert.Equal(0, world.Count("Failed to reconnect {"));
     }
 
     [Fact]

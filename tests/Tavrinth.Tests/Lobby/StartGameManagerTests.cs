@@ -3,6 +3,7 @@ using Tavrinth.Engine;
 using Tavrinth.Rooms.Client;
 using Tavrinth.Server;
 using Tavrinth.Tests.Core;
+using Tavrinth.Tests.Flow;
 using GameRoom = Tavrinth.Rooms.Client.Room<Tavrinth.NetworkGameState>;
 using LobbyRoom = Tavrinth.Rooms.Client.Room<Tavrinth.MatchmakerLobbyState>;
 
@@ -33,9 +34,18 @@ public sealed class StartGameManagerTests
         }
 
         /// <summary>The engine creates the lobby; the partner joins it.</summary>
-        public static Setup EngineHosts(ServerOptions? options = null, float fadeSeconds = 0.5f, string? partnerVersion = "partner-1.0")
+        /// <summary>The engine's lobby connection, when the setup relays it (to stall it).</summary>
+        public LoopbackProxy? Network { get; private set; }
+
+        public static Setup EngineHosts(ServerOptions? options = null, float fadeSeconds = 0.5f, string? partnerVersion = "partner-1.0",
+            bool relayed = false)
         {
             var setup = new Setup(options, fadeSeconds);
+            if (relayed)
+            {
+                setup.Network = new LoopbackProxy(new Uri(setup.World.LobbyEndpoint));
+                setup.World.Matchmaker.ProductionMatchmakerEndpoints = [setup.Network.Endpoint];
+            }
             setup.World.Run(() => setup.World.Matchmaker.CreateLobby(Detective.OldDog));
             ModalManager.CloseLoading();
             setup.World.Menu.GoToCreateGame();
@@ -87,7 +97,11 @@ public sealed class StartGameManagerTests
         public void WaitForScene(LoadableLevel level) =>
             World.WaitFor(() => SceneManager.activeScene.name == SceneCatalog.NameOf(level) && !SceneManager.isLoading, what: "scene " + level);
 
-        public void Dispose() => World.Dispose();
+        public void Dispose()
+        {
+            Network?.Dispose();
+            World.Dispose();
+        }
     }
 
     [Theory]
@@ -253,6 +267,81 @@ public sealed class StartGameManagerTests
         Assert.Equal(1, s.Fades);
         Assert.True(s.World.Count("Both players are connected, starting the game") >= 2);
         Assert.Equal(1, s.World.Count("Loading new scene"));
+    }
+
+    [Fact]
+    public void Start_after_the_lobby_was_lost_is_refused_with_an_alert_and_no_spinner()
+    {
+        using var s = Setup.EngineHosts();
+        s.World.StopServer();
+        s.World.WaitFor(() => !MatchmakerManager.IsInLobby, what: "lobby lost");
+        foreach (var told in s.World.Host.FindAll<AlertHandler>()) told.OnButtonClick();
+        s.World.Host.Step(2);
+
+        s.HostScreen.StartGame();
+        s.World.Host.Step(5);
+
+        Assert.Equal([StartGameManager.LobbyGoneText], s.World.Alerts);
+        Assert.Null(s.World.LoadingText);
+    }
+
+    [Fact]
+    public void Creating_game_that_the_lobby_never_answers_ends_in_the_timeout_alert()
+    {
+        using var s = Setup.EngineHosts(relayed: true);
+
+        s.Network!.Freeze();
+        s.HostScreen.StartGame();
+        s.World.Host.RunFor(19);
+        Assert.Equal("Creating game...", s.World.LoadingText);
+        s.World.Host.RunFor(2);
+
+        Assert.Equal([StartGameManager.TimeoutText + SupportAddress.Current], s.World.Alerts);
+        Assert.Null(s.World.LoadingText);
+    }
+
+    [Fact]
+    public void A_retried_allocation_keeps_a_connected_host_on_its_server_so_the_guest_finds_the_room()
+    {
+        var gameServers = Enumerable.Range(0, 2).Select(_ => StartGameServer()).ToList();
+        try
+        {
+            var addresses = gameServers.Select(g => "127.0.0.1:" + g.GameEndpoint!.Port).ToList();
+            using var s = Setup.EngineHosts(new ServerOptions { LobbyPort = 0, GamePort = -1, GameServers = addresses });
+            s.HostScreen.StartGame();
+            s.World.WaitFor(() => s.EngineStatus == ConnectionStatuses.Connected, what: "host connected");
+            var first = s.Partner.State.allocation;
+            var (ip, port, stamp) = (first.ip, first.port, first.updatedAt);
+
+            s.PartnerStatus(ConnectionStatuses.FailedToConnect);
+            s.World.WaitFor(() => s.Partner.State.allocation.updatedAt != stamp
+                && s.Partner.State.allocation.status == AllocationStatuses.Allocated, what: "retried allocation");
+
+            Assert.Equal((ip, port), (s.Partner.State.allocation.ip, s.Partner.State.allocation.port));
+            using var _ = new Disposer(s.PartnerEntersGame(creates: false));
+            s.PartnerStatus(ConnectionStatuses.Connected);
+            s.WaitForScene(LoadableLevel.CutsceneIntro);
+            Assert.Equal(2, NetworkManager.Room!.State.players.Count);
+        }
+        finally
+        {
+            foreach (var server in gameServers) Completed(server.DisposeAsync().AsTask());
+        }
+    }
+
+    private static TavrinthServer StartGameServer() =>
+        Completed(ServerHost.StartAsync(new ServerOptions { LobbyPort = -1, GamePort = 0 }));
+
+    private static T Completed<T>(Task<T> task)
+    {
+        Completed((Task)task);
+        return task.Result;
+    }
+
+    private static void Completed(Task task)
+    {
+        FlowWorld.SpinUntil(() => task.IsCompleted, what: "server start or stop");
+        if (task.Exception is { } error) throw error.GetBaseException();
     }
 
     private sealed class Disposer(GameRoom room) : IDisposable

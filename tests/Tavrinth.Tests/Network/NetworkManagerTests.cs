@@ -119,7 +119,8 @@ public sealed class NetworkManagerTests
         // The seat is gone before the client notices the loss, so every attempt is refused while the room lives on.
         RoomDrop.Drop(NetworkManager.Room!);
         FlowWorld.SpinUntil(() => world.OnServer(RoomId, r => r.State.players.Count) == 1, what: "seat released");
-        world.WaitFor(() => SceneManager.activeScene.name == SceneCatalog.NameOf(LoadableLevel.MainMenu), 30, "main menu");
+        world.WaitFor(() => world.Host.FindAll<AlertHandler>().Length == 1, 30, "alert");
+        ClickReconnectionFailed(world);
         var attempts = world.TimesOf("Game disconnected, attempting to reconnect");
 
         Assert.Equal(1, disconnects);
@@ -138,7 +139,8 @@ public sealed class NetworkManagerTests
 
         RoomDrop.Drop(NetworkManager.Room!);
         FlowWorld.SpinUntil(() => world.Server.FindRoom(RoomId) is null, what: "room disposed");
-        world.WaitFor(() => SceneManager.activeScene.name == SceneCatalog.NameOf(LoadableLevel.MainMenu), what: "main menu");
+        world.WaitFor(() => world.Host.FindAll<AlertHandler>().Length == 1, what: "alert");
+        ClickReconnectionFailed(world);
         world.Host.RunFor(20);
 
         Assert.Equal(1, world.Count("Game disconnected, attempting to reconnect"));
@@ -242,6 +244,17 @@ public sealed class NetworkManagerTests
         {
             world.Run(() => other.DisposeAsync().AsTask());
         }
+    }
+
+    /// <summary>Giving up tells the player, who is still in the scene, out of the room; the button leads to the menu.</summary>
+    private static void ClickReconnectionFailed(FlowWorld world)
+    {
+        var alert = world.Host.FindAll<AlertHandler>().Single();
+        Assert.Equal(NetworkManager.ReconnectionFailedText, alert.text!.text);
+        Assert.Equal(SceneCatalog.NameOf(LoadableLevel.NetworkTestScene), SceneManager.activeScene.name);
+        Assert.False(NetworkManager.IsInRoom);
+        alert.OnButtonClick();
+        world.WaitFor(() => SceneManager.activeScene.name == SceneCatalog.NameOf(LoadableLevel.MainMenu), what: "main menu");
     }
 
     internal static FlowWorld Connected(TimeSpan? reconnectionWindow = null, Detective detective = Detective.OldDog)

@@ -78,7 +78,7 @@ public sealed class OfficeScenesTests
         var letters = world.Host.FindAll<Letter>(includeInactive: false);
         var own = Assert.Single(letters);
         Assert.Equal(Letter.LetterType.Base, own.letterType);
-        Assert.Equal(OfficeLetter.Half(leftHalf), own.sceneObject.GetComponentInChildren<TextLabel>()!.text);
+        Assert.Equal(Level1Content.LetterHalf(leftHalf), own.sceneObject.GetComponentInChildren<TextLabel>()!.text);
         Assert.Single(world.Host.FindAll<FaxManager>(includeInactive: false));
         Assert.True(world.Host.Find<WalkieTalkieManager>().solved);
         Assert.Equal(detective == Detective.OldDog,

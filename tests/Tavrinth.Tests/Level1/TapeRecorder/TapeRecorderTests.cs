@@ -1,4 +1,5 @@
 using Tavrinth.Engine;
+using Tavrinth.Level1;
 using Tavrinth.Level1.TapeRecorder;
 using Tavrinth.Tests.Core;
 
@@ -121,7 +122,7 @@ public sealed class TapeRecorderTests
 
         recorder.Stop();
         Assert.False(corner.Tape.subtitles!.activeSelf);
-        Assert.Equal(TapeRecorderBuilder.Transcript, text.text);
+        Assert.Equal(Level1Content.CallTranscript, text.text);
         Assert.False(recorder.audioSourceTape.isPlaying);
 
         recorder.Play();
@@ -176,7 +177,7 @@ public sealed class TapeRecorderTests
         recorder.Play();
         corner.Host.RunFor(0.5);
 
-        Assert.Equal(TapeRecorderBuilder.Transcript, corner.Tape.subtitlesText!.text);
+        Assert.Equal(Level1Content.CallTranscript, corner.Tape.subtitlesText!.text);
         Assert.True(corner.Tape.rewindLocation > 0);
     }
 

@@ -15,8 +15,8 @@ public sealed class Letter : Component, IPointerDownHandler, IPointerUpHandler, 
     }
 
     public const int LoadedSortingOrder = 5;
-    public const int FaxedSortingOrder = 7;
-    public const int BaseSortingOrder = 8;
+    public const int FaxedSortingOrder = Level1Layout.Orders.FaxedLetter;
+    public const int BaseSortingOrder = Level1Layout.Orders.OwnLetter;
 
     public FaxManager? faxManager;
     public LetterType letterType;

@@ -15,7 +15,7 @@ public static partial class TapeRecorderBuilder
         var picture = Ui.Element(obj, "Cassette Picture", CassetteSize);
         Ui.Image(picture, TapeArt.Cassette, Color.White);
         var label = Ui.Element(picture, "Cassette Label", new Vector2(220f, 40f), new Vector2(0f, 34f));
-        Ui.Text(label, CassetteLabel, 30f, OfficePalette.Ink);
+        Ui.Text(label, Level1Content.CassetteLabel, 30f, OfficePalette.Ink);
         var bounds = Ui.Element(obj, "Cassette Bounds", CassetteSize * 0.7f);
         var boundsCollider = bounds.AddComponent<BoxCollider2D>(c =>
         {

@@ -9,11 +9,6 @@ namespace Tavrinth.Level1.TapeRecorder;
 /// </summary>
 public static partial class TapeRecorderBuilder
 {
-    public const string Transcript =
-        "Vesna, it's me. The boat is set for six sharp. Three crates, like we said, no more. Berth four, the far end, past the cranes. And stop calling the office.";
-
-    public const string CassetteLabel = "Q. - Tuesday";
-
     private static readonly Vector2 WindowOffset = new(80f, -10f);
     private static readonly Vector2 CassetteSize = new(280f, 164f);
 
@@ -24,7 +19,7 @@ public static partial class TapeRecorderBuilder
     /// Builds the corner centred on <paramref name="position"/> (canvas units) and returns its recorder; the transcript
     /// panel sits at <paramref name="transcriptOffset"/> from that centre.
     /// </summary>
-    public static TapeRecorderManager Build(SceneObject parent, Vector2 position, string transcript = Transcript,
+    public static TapeRecorderManager Build(SceneObject parent, Vector2 position, string transcript = Level1Content.CallTranscript,
         Vector2? transcriptOffset = null, float transcriptWidth = DefaultTranscriptWidth)
     {
         var root = Ui.Element(parent, "Tape Recorder Corner", new Vector2(1500f, 800f), position);

@@ -1,53 +1,52 @@
 using System.Numerics;
 using Tavrinth.Engine;
-using Tavrinth.Level1;
 using Tavrinth.Level1.WalkieTalkie;
+using static Tavrinth.Level1.Level1Layout;
 
-namespace Tavrinth.Scenes;
+namespace Tavrinth.Level1;
 
 /// <summary>
 /// One detective's walkie-talkie: the body, the one knob this detective turns, and the screen that draws the
 /// partner's parameter live over a faint guide of the wave it must become.
 /// </summary>
-public static class Level1WalkieTalkieKit
+public static class WalkieTalkieBuilder
 {
-    public static readonly Vector2 DefaultPosition = new(-350f, -80f);
-
     /// <summary>Old Dog turns the amplitude and watches Ally's frequency; Ally the other way round.</summary>
     public static Knob Build(SceneObject half, WalkieTalkieManager manager, Detective detective, Vector2 position, RotateTutorial? tutorial)
     {
         var oldDog = detective == Detective.OldDog;
         var root = SceneObject.CreateUi("Walkie-Talkie", half);
         root.rectTransform!.anchoredPosition = position;
-        Level1OfficeKit.Sprite(root, "Body", WalkieTalkieArt.Body, new Vector2(0f, 90f), Level1OfficeKit.PropOrder);
+        LevelKit.Sprite(root, "Body", WalkieTalkieArt.Body, Radio.Body, Orders.Prop);
 
         Display(root, "Guide", null, Signal.Controls.Frequency, OfficePalette.Screen.WithAlpha(0.3f), 5f);
         Display(root, "Wave", manager, oldDog ? Signal.Controls.Frequency : Signal.Controls.Amplitude, OfficePalette.Screen, 9f);
-        Level1OfficeKit.Text(root, "Screen Caption", oldDog ? "PARTNER FREQ" : "PARTNER AMP",
-            WalkieTalkieArt.ScreenCentre + new Vector2(0f, -WalkieTalkieArt.ScreenSize.Y / 2f + 22f), new Vector2(400f, 40f), 26f,
-            OfficePalette.Screen.WithAlpha(0.7f), Level1OfficeKit.PropOrder + 2);
+        LevelKit.Text(root, "Screen Caption", oldDog ? "PARTNER FREQ" : "PARTNER AMP",
+            WalkieTalkieArt.ScreenCentre + new Vector2(0f, -WalkieTalkieArt.ScreenSize.Y / 2f + Radio.ScreenCaptionAboveBottom),
+            Radio.ScreenCaptionSize, 26f,
+            OfficePalette.Screen.WithAlpha(0.7f), Orders.PropCaption);
 
         var knob = KnobObject(root, manager, oldDog ? Knob.KnobControls.Amplitude : Knob.KnobControls.Frequency, tutorial);
-        Level1OfficeKit.Text(root, "Knob Caption", oldDog ? "AMP" : "FREQ", WalkieTalkieArt.KnobCentre + new Vector2(0f, -210f),
-            new Vector2(300f, 60f), 44f, OfficePalette.Plastic, Level1OfficeKit.PropOrder + 2);
+        LevelKit.Text(root, "Knob Caption", oldDog ? "AMP" : "FREQ", WalkieTalkieArt.KnobCentre + Radio.KnobCaptionBelowKnob,
+            Radio.KnobCaptionSize, 44f, OfficePalette.Plastic, Orders.PropCaption);
         return knob;
     }
 
     private static Knob KnobObject(SceneObject root, WalkieTalkieManager manager, Knob.KnobControls controls, RotateTutorial? tutorial)
     {
-        var renderer = Level1OfficeKit.Sprite(root, controls + " Knob", WalkieTalkieArt.Knob, WalkieTalkieArt.KnobCentre,
-            Level1OfficeKit.PropOrder + 1, new Vector2(WalkieTalkieArt.KnobSize));
+        var renderer = LevelKit.Sprite(root, controls + " Knob", WalkieTalkieArt.Knob, WalkieTalkieArt.KnobCentre,
+            Orders.PropPart, new Vector2(WalkieTalkieArt.KnobSize));
         var obj = renderer.sceneObject;
         obj.transform.rotation = KnobGeometry.RotationForDial(KnobGeometry.SnapAngle(CommittedStep(controls), manager.totalSteps));
-        obj.AddComponent<CircleCollider2D>().radius = WalkieTalkieArt.KnobSize / 2f + 30f;
+        obj.AddComponent<CircleCollider2D>().radius = WalkieTalkieArt.KnobSize / 2f + Radio.KnobColliderMargin;
         var knob = obj.AddComponent<Knob>();
         knob.controls = controls;
         knob.walkieTalkieManager = manager;
         knob.rotateTutorial = tutorial;
         knob.snapAnimationTime = 0.35f;
         knob.snapAnimationCurve = new AnimationCurve(t => Easing.Evaluate(Ease.OutBack, t));
-        knob.onKnobFeedback = Level1OfficeKit.Sound(obj, "Click", OfficeSounds.KnobClick, 0.6f);
-        knob.onAlreadySolvedFeedback = Level1OfficeKit.Speech(obj, "Already Solved", SpeechBubbleKeys.L1_A_SOLVED_WALKIE_TALKIE,
+        knob.onKnobFeedback = LevelKit.Sound(obj, "Click", OfficeSounds.KnobClick, 0.6f);
+        knob.onAlreadySolvedFeedback = LevelKit.Speech(obj, "Already Solved", SpeechBubbleKeys.L1_A_SOLVED_WALKIE_TALKIE,
             SpeechBubbleKeys.L1_O_SOLVED_WALKIE_TALKIE);
         return knob;
     }
@@ -71,11 +70,11 @@ public static class Level1WalkieTalkieKit
         var line = obj.AddComponent<Polyline>();
         line.startColor = line.endColor = colour;
         line.startWidth = line.endWidth = width;
-        line.sortingOrder = Level1OfficeKit.PropOrder + 1;
+        line.sortingOrder = Orders.PropPart;
         var signal = obj.AddComponent<Signal>();
         signal.walkieTalkieManager = manager;
         signal.variableParameter = variable;
-        signal.width = (int)WalkieTalkieArt.ScreenSize.X - 60;
+        signal.width = (int)(WalkieTalkieArt.ScreenSize.X - Radio.WaveMargin);
         signal.xOnScreen = -signal.width / 2;
         signal.yOnScreen = 0;
         signal.amplitudeRange = new Vector2(20f, 155f);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tavrinth.Engine;
-using Tavrinth.UI;
+using Tavrinth.Scenes;
 
-namespace Tavrinth.Scenes;
+namespace Tavrinth.UI;
 
 /// <summary>Builds the in-game menu for a level scene: the corner button, the pause menu, its options and the return overlay.</summary>
 public static class GameMenuKit

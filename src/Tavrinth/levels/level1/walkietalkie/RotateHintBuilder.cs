@@ -1,16 +1,13 @@
 using System.Numerics;
 using Tavrinth.Engine;
-using Tavrinth.Level1;
 using Tavrinth.Level1.WalkieTalkie;
+using static Tavrinth.Level1.Level1Layout;
 
-namespace Tavrinth.Scenes;
+namespace Tavrinth.Level1;
 
 /// <summary>The knob hint: a curved arrow around the knob and a caption, shown once when the office opens.</summary>
-public static class Level1RotateHintKit
+public static class RotateHintBuilder
 {
-    /// <summary>Where the caption sits from the knob's centre.</summary>
-    public static readonly Vector2 CaptionOffset = new(WalkieTalkieArt.KnobSize / 2f + 500f, 60f);
-
     public static RotateTutorial Build(SceneObject half, WalkieTalkieManager manager, Vector2 knobCentre)
     {
         var root = SceneObject.CreateUi("Rotate Tutorial", half);
@@ -23,18 +20,17 @@ public static class Level1RotateHintKit
         arc.startColor = arc.endColor = OfficePalette.Lamp;
         arc.startWidth = 14f;
         arc.endWidth = 4f;
-        arc.sortingOrder = Level1OfficeKit.GlowOrder + 1;
+        arc.sortingOrder = Orders.Hint;
         var points = new List<Vector3>();
         for (var i = 0; i <= 24; i++)
         {
             var direction = Sdf.Direction(200f - i * 7f);
-            points.Add(new Vector3(direction * (WalkieTalkieArt.KnobSize / 2f + 70f), 0f));
+            points.Add(new Vector3(direction * (WalkieTalkieArt.KnobSize / 2f + Radio.HintArcMargin), 0f));
         }
 
         arc.SetPoints(points.ToArray());
-        // Just outside the radio's right edge, beside the arrow's head.
-        Level1OfficeKit.Text(hint, "Caption", "Drag around the knob", CaptionOffset, new Vector2(460f, 130f), 46f,
-            OfficePalette.Lamp, Level1OfficeKit.GlowOrder + 1, TextAlignment.MiddleLeft);
+        LevelKit.Text(hint, "Caption", "Drag around the knob", Radio.HintCaptionOffset, Radio.HintCaptionSize, 46f,
+            OfficePalette.Lamp, Orders.Hint, TextAlignment.MiddleLeft);
         hint.SetActive(false);
 
         tutorial.onShowFeedback = new SceneObject("Show Hint", root).AddComponent<FeedbackSequence>();

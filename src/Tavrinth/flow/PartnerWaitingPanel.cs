@@ -1,0 +1,63 @@
+using System.Numerics;
+using Tavrinth.Engine;
+
+namespace Tavrinth;
+
+/// <summary>
+/// A notice across the top of a level while the partner's seat waits for them to reconnect. It takes no pointer
+/// events, so the scene stays playable under it.
+/// </summary>
+public sealed class PartnerWaitingPanel : Component
+{
+    public const int SortingOrder = 850;
+    public const string LostConnectionFormat = "{0} lost connection, waiting for them to come back";
+    public static readonly Vector2 PanelSize = new(2300f, 250f);
+
+    public TextLabel? message;
+    public TextLabel? countdown;
+
+    public bool isShown => sceneObject.activeSelf;
+
+    public static PartnerWaitingPanel Create()
+    {
+        var root = Ui.Canvas("Partner Waiting", SortingOrder);
+        var panel = root.AddComponent<PartnerWaitingPanel>();
+        var card = Ui.Element(root, "Panel", PanelSize);
+        var rect = card.rectTransform!;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+        rect.pivot = new Vector2(0.5f, 1f);
+        rect.anchoredPosition = new Vector2(0f, -190f);
+        Ui.Image(card, ModalArt.Panel, Color.White.WithAlpha(0.94f), sliced: true);
+        panel.message = Ui.Text(Ui.Element(card, "Message", new Vector2(PanelSize.X - 160f, 100f), new Vector2(0f, 42f)),
+            string.Empty, 64f, Palette.Cream);
+        panel.countdown = Ui.Text(Ui.Element(card, "Countdown", new Vector2(PanelSize.X - 160f, 80f), new Vector2(0f, -62f)),
+            string.Empty, 52f, Palette.AmberPale);
+        root.SetActive(false);
+        return panel;
+    }
+
+    public static string MessageFor(string? partnerCharacter) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, LostConnectionFormat, DisplayName(partnerCharacter));
+
+    public static string CountdownFor(int seconds) => seconds == 1 ? "1 second left" : $"{seconds} seconds left";
+
+    /// <summary>The detective's name as players read it; anything but "OldDog" is Ally, as everywhere.</summary>
+    public static string DisplayName(string? character) => character == nameof(Detective.OldDog) ? "Old Dog" : "Ally";
+
+    public void Show(string? partnerCharacter, int seconds)
+    {
+        if (message is not null)
+        {
+            message.text = MessageFor(partnerCharacter);
+        }
+
+        if (countdown is not null)
+        {
+            countdown.text = CountdownFor(seconds);
+        }
+
+        sceneObject.SetActive(true);
+    }
+
+    public void Hide() => sceneObject.SetActive(false);
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Tavrinth.Engine;
+using Tavrinth.Level1.TapeRecorder;
+using static Tavrinth.Level1.Level1Layout;
+
+namespace Tavrinth.Level1;
+
+/// <summary>
+/// The office once the radios work: the walkie-talkie set aside, each detective's fax corner, Old Dog's tape
+/// corner and Ally's locked box.
+/// </summary>
+public static class Level1PostWalkieTalkieScene
+{
+    public static void Build(Scene scene)
+    {
+        var switcher = OfficeRoomBuilder.SceneBasics(LoadableLevel.CutsceneBeforeWarehouse);
+        var manager = new SceneObject("WalkieTalkieManager").AddComponent<WalkieTalkieManager>();
+        manager.levelSwitcher = switcher;
+        manager.solved = true;
+        manager.visualAmplitudeStep = WalkieTalkieManager.SolutionAmplitudeStep;
+        manager.visualFrequencyStep = WalkieTalkieManager.SolutionFrequencyStep;
+
+        foreach (var detective in new[] { Detective.OldDog, Detective.Ally })
+        {
+            var half = OfficeRoomBuilder.Half(detective);
+            OfficeRoomBuilder.Room(half, detective);
+            var knob = WalkieTalkieBuilder.Build(half, manager, detective, AfterRadio.WalkieTalkie, null);
+            knob.transform.parent!.localScale = new Vector3(AfterRadio.WalkieTalkieScale, AfterRadio.WalkieTalkieScale, 1f);
+            FaxCornerBuilder.Build(half, detective, Office.FaxMachine, AfterRadio.OwnLetter, AfterRadio.Plug);
+            var props = LevelKit.PropsCanvas(half);
+            if (detective == Detective.OldDog)
+            {
+                TapeRecorderBuilder.Build(props, AfterRadio.TapeCorner, transcriptOffset: AfterRadio.TranscriptOffset,
+                    transcriptWidth: AfterRadio.TranscriptWidth);
+                new SceneObject("Follow Partner", half).AddComponent<FollowPartnerToNextLevel>().levelSwitcher = switcher;
+            }
+            else
+            {
+                Level1PropsBuilder.CombinationLock(props, AfterRadio.LockBox, Level1Content.LockCode, switcher);
+                Level1PropsBuilder.FishTank(props, Office.FishTank);
+            }
+        }
+    }
+}

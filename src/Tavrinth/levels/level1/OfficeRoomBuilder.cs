@@ -1,0 +1,40 @@
+using Tavrinth.Engine;
+using static Tavrinth.Level1.Level1Layout;
+
+namespace Tavrinth.Level1;
+
+/// <summary>Each detective's office: the half that only they see, with its walls, floor, desk, lamp and desk clutter.</summary>
+public static class OfficeRoomBuilder
+{
+    public static SceneObject Half(Detective detective) =>
+        LevelKit.Half(detective, detective == Detective.Ally ? "Ally Front Office" : "OldDog Back Office");
+
+    public static void Room(SceneObject half, Detective detective)
+    {
+        var front = detective == Detective.Ally;
+        LevelKit.Sprite(half, "Backdrop", OfficeRoomArt.Backdrop(front), System.Numerics.Vector2.Zero, Orders.Backdrop);
+        LevelKit.Sprite(half, "Desk", OfficeRoomArt.Desk, Office.Desk, Orders.Desk);
+        LevelKit.Sprite(half, "Cabinet", OfficeRoomArt.Cabinet, Office.Cabinet, Orders.Cabinet);
+        LevelKit.Sprite(half, "Lamp Glow", DeskClutterArt.Glow, Office.LampGlow, Orders.Glow).color = Color.White.WithAlpha(Office.LampGlowAlpha);
+        LevelKit.Sprite(half, "Lamp", DeskClutterArt.Lamp, Office.Lamp, Orders.Prop);
+        LevelKit.Sprite(half, "Papers", DeskClutterArt.Papers, Office.Papers, Orders.Prop);
+        if (front)
+        {
+            LevelKit.Sprite(half, "Plant", DeskClutterArt.Plant, Office.FrontPlant, Orders.Prop);
+            LevelKit.Sprite(half, "Mug", DeskClutterArt.Mug, Office.FrontMug, Orders.Prop);
+        }
+        else
+        {
+            LevelKit.Sprite(half, "Ashtray", DeskClutterArt.Ashtray, Office.BackAshtray, Orders.Prop);
+            LevelKit.Sprite(half, "Mug", DeskClutterArt.Mug, Office.BackMug, Orders.Prop);
+        }
+    }
+
+    /// <summary>The office's scene basics: its wall colour behind everything and the office's hints.</summary>
+    public static LevelSwitcher SceneBasics(LoadableLevel nextLevel) =>
+        LevelKit.SceneBasics(nextLevel, OfficePalette.WallDark, "L1");
+
+    /// <summary>A close-up with the office's paper-and-ink close button.</summary>
+    public static ZoomHandler CloseUp(SceneObject half, string name, Sprite picture, float scale) =>
+        LevelKit.CloseUp(half, name, picture, scale, OfficePalette.Paper, OfficePalette.Ink);
+}

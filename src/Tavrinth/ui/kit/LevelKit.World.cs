@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tavrinth.Engine;
+
+namespace Tavrinth;
+
+public static partial class LevelKit
+{
+    public const int CloseUpSortingOrder = 600;
+
+    public static readonly Vector2 CloseButtonSize = new(160f, 160f);
+    public static readonly Vector2 CloseButtonPosition = new(1650f, 900f);
+
+    /// <summary>A sprite on a rectangle of the given size (world units), so it can be moved as a UI rectangle.</summary>
+    public static SpriteRenderer Sprite(SceneObject parent, string name, Sprite? sprite, Vector2 position, int order, Vector2? size = null)
+    {
+        var obj = SceneObject.CreateUi(name, parent);
+        var rect = obj.rectTransform!;
+        rect.anchoredPosition = position;
+        rect.sizeDelta = size ?? (sprite is null ? Vector2.Zero : sprite.localBounds.size);
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.sprite = sprite;
+        renderer.sortingOrder = order;
+        return renderer;
+    }
+
+    /// <summary>Text placed in the world on its own small canvas, drawn at <paramref name="order"/>.</summary>
+    public static TextLabel Text(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize,
+        Color colour, int order, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var obj = SceneObject.CreateUi(name, parent);
+        obj.rectTransform!.anchoredPosition = position;
+        obj.rectTransform.sizeDelta = size;
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.renderMode = CanvasRenderMode.WorldSpace;
+        canvas.sortingOrder = order;
+        var label = Ui.Text(Ui.Stretched(obj, "Label"), text, fontSize, colour, alignment);
+        return label;
+    }
+
+    /// <summary>
+    /// A close-up of one picture over the blurred scene, closed by its button (a <paramref name="button"/> square
+    /// with a <paramref name="cross"/> X).
+    /// </summary>
+    public static ZoomHandler CloseUp(SceneObject half, string name, Sprite picture, float scale, Color button, Color cross)
+    {
+        var canvas = SceneObject.CreateUi(name, half);
+        canvas.AddComponent<Canvas>().sortingOrder = CloseUpSortingOrder;
+        var zoom = canvas.AddComponent<ZoomHandler>();
+        Ui.Image(Ui.Element(canvas, "Picture", picture.localBounds.size * scale), picture, Color.White);
+        var close = Ui.Element(canvas, "Close", CloseButtonSize, CloseButtonPosition);
+        Ui.Image(close, null, button, raycastTarget: true);
+        Ui.Text(Ui.Stretched(close, "X"), "X", 80f, cross);
+        close.AddComponent<UI.OverlayButton>().zoomHandler = zoom;
+        return zoom;
+    }
+}
