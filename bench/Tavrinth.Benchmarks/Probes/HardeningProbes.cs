@@ -23,10 +23,14 @@ internal static class HardeningProbes
                     await ReconnectBurstAsync(TimeSpan.FromSeconds(8));
                     break;
                 case "lobbies":
-                    await IdleLobbiesAsync(2_000);
+                    await IdleLobbiesAsync(2_000, raiseLimits: false);
+                    await IdleLobbiesAsync(2_000, raiseLimits: true);
                     break;
                 case "limiter":
                     LimiterLatency(20_000);
+                    break;
+                case "rounds":
+                    await RoundsAsync(1_000, 4);
                     break;
                 default:
                     Console.Error.WriteLine($"Unknown probe \"{name}\"");
@@ -62,16 +66,19 @@ internal static class HardeningProbes
             {
             }
             await closed.Task.WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(false);
-            try
+            while (watch.Elapsed < duration)
             {
-                room = await client.Reconnect<ProbeState>(roomId, sessionId);
-                sessionId = room.SessionId;
-                reconnections++;
-            }
-            catch (MatchmakeException)
-            {
-                refusals++;
-                await Task.Delay(50);
+                try
+                {
+                    room = await client.Reconnect<ProbeState>(roomId, sessionId);
+                    reconnections++;
+                    break;
+                }
+                catch (MatchmakeException)
+                {
+                    refusals++;
+                    await Task.Delay(50);
+                }
             }
         }
         var seconds = watch.Elapsed.TotalSeconds;
@@ -82,15 +89,16 @@ internal static class HardeningProbes
     }
 
     /// <summary>Managed memory kept per lobby whose only player dropped (the seat is held), server side only.</summary>
-    private static async Task IdleLobbiesAsync(int count)
+    private static async Task IdleLobbiesAsync(int count, bool raiseLimits)
     {
-        await using var server = await ServerHost.StartAsync(new ServerOptions
+        var options = new ServerOptions { LobbyPort = 0, GamePort = -1 };
+        if (raiseLimits)
         {
-            LobbyPort = 0,
-            GamePort = -1,
-            MaxRoomsPerAddress = count,
-            RoomCreationsPerAddressPerMinute = count,
-        });
+            // Every probe client comes from loopback: lift the per-address limits to measure the memory.
+            options.MaxRoomsPerAddress = count;
+            options.RoomCreationsPerAddressPerMinute = count;
+        }
+        await using var server = await ServerHost.StartAsync(options);
         var endpoint = server.LobbyEndpoint!.ToString();
         var before = SettledMemory();
         var created = 0;
@@ -136,6 +144,65 @@ internal static class HardeningProbes
         Array.Sort(samples);
         Console.WriteLine($"limiter: {tracked} addresses tracked, one more failure p50 {samples[samples.Length / 2]:F1} us, " +
             $"p99 {samples[samples.Length * 99 / 100]:F1} us, max {samples[^1]:F1} us");
+    }
+
+    /// <summary>
+    /// Rounds of a thousand two-player games that come, play a little and leave: after each round the live managed
+    /// heap (after a full collection), what the GC keeps committed, and the process's working set.
+    /// </summary>
+    private static async Task RoundsAsync(int rooms, int rounds)
+    {
+        await using var server = await ServerHost.StartAsync(new ServerOptions
+        {
+            LobbyPort = -1,
+            GamePort = 0,
+            OpenGameRooms = true,
+            MaxRoomsPerAddress = 2 * rooms,
+            RoomCreationsPerAddressPerMinute = 10 * rooms,
+        }, new ServerServices
+        {
+            ConfigureRooms = o => o with { MaxMessagesPerSecond = 1e6, MessageBurst = 1_000_000 },
+        });
+        var endpoint = server.GameEndpoint!.ToString();
+        Report("cold", server);
+        for (var round = 1; round <= rounds; round++)
+        {
+            var players = new List<Tavrinth.Rooms.Client.Room<NetworkGameState>>();
+            for (var i = 0; i < rooms; i++)
+            {
+                var id = $"R{round}X{i}";
+                players.Add(await new RoomClient(endpoint, new RoomClientOptions()).Create<NetworkGameState>("game",
+                    new Dictionary<string, object?> { ["roomId"] = id, ["character"] = "OldDog", ["version"] = "1" }));
+                players.Add(await new RoomClient(endpoint, new RoomClientOptions()).JoinById<NetworkGameState>(id,
+                    new Dictionary<string, object?> { ["character"] = "Ally", ["version"] = "1" }));
+            }
+            await Task.WhenAll(players.Select(async player =>
+            {
+                for (var m = 0; m < 5; m++)
+                {
+                    await player.Send(GameMessages.MovedToLevelPlayer, new MovedToLevelPayload($"L{m}").ToMap());
+                }
+            }));
+            Report($"round {round} full", server);
+            await Task.WhenAll(players.Select(player => player.Leave()));
+            players.Clear();
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (server.LiveGames > 0 && DateTime.UtcNow < deadline)
+            {
+                await Task.Delay(50);
+            }
+            Report($"round {round} left", server);
+        }
+    }
+
+    private static void Report(string when, TavrinthServer server)
+    {
+        var live = SettledMemory();
+        var info = GC.GetGCMemoryInfo();
+        using var process = Process.GetCurrentProcess();
+        Console.WriteLine($"rounds: {when,-14} games {server.LiveGames,5}  live heap {live / 1e6,7:F1} MB  " +
+            $"GC committed {info.TotalCommittedBytes / 1e6,7:F1} MB  working set {process.WorkingSet64 / 1e6,7:F1} MB " +
+            $"(server GC {System.Runtime.GCSettings.IsServerGC})");
     }
 
     private static string Address(int i) => $"10.{(i >> 16) & 255}.{(i >> 8) & 255}.{i & 255}";

@@ -13,7 +13,7 @@ public abstract partial class Room
 {
     private readonly Dictionary<string, Func<Client, Payload, Task?>> _handlers = new(StringComparer.Ordinal);
     private readonly List<Client> _clients = [];
-    private readonly ByteWriter _frameWriter = new(1024);
+    private readonly ByteWriter _frameWriter = new();
     private RoomQueue? _queue;
     private RoomClock? _clock;
     private RoomServer? _server;

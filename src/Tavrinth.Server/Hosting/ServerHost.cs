@@ -50,7 +50,7 @@ public static class ServerHost
                     ReconnectionWindow = options.GameReconnectionWindow,
                     FaxTransmissionTime = options.FaxTransmissionTime,
                     Limits = options.Limits,
-                    Reservations = reservations,
+                    Reservations = options.OpenGameRooms ? null : reservations,
                 };
                 var endpoint = string.IsNullOrEmpty(options.ReservationSecret)
                     ? null
@@ -67,6 +67,10 @@ public static class ServerHost
                 if (endpoint is not null)
                 {
                     logger.LogInformation("Game server takes reservations from other processes");
+                }
+                if (options.OpenGameRooms)
+                {
+                    logger.LogWarning("OpenGameRooms is set: anyone can open game rooms without a lobby");
                 }
             }
 

@@ -53,5 +53,11 @@ public sealed class ServerOptions
     /// </summary>
     public string? ReservationSecret { get; set; }
 
+    /// <summary>
+    /// Development only: game rooms open without a lobby's reservation, so the test scenes' -autostartEndpoint
+    /// can use a game server alone. Never set it on a public server.
+    /// </summary>
+    public bool OpenGameRooms { get; set; }
+
     public MessageLimits Limits { get; set; } = new();
 }
