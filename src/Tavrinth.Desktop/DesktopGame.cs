@@ -16,11 +16,8 @@ public static class DesktopGame
 
         Tavrinth.UI.ScreenPreferences.Restore();
         MainMenuScene.Register();
-        _ = EmbeddedMatchmaker.StartIfNeeded(MatchmakerEndpoints.Configured());
+        _ = EmbeddedMatchmaker.StartIfNeeded(MatchmakerEndpoints.Configured(), inThisProcess: options.Host.ScreenshotPath != null);
 
-        // The title screen stands in for the main menu until the game provides one.
-        if (!SceneCatalog.HasBuilder(LoadableLevel.MainMenu))
-            SceneCatalog.SetBuilder(LoadableLevel.MainMenu, TitleScene.Build);
         SceneCatalog.RegisterAll();
         TitleScene.Register();
         StoryTestScene.Register();

@@ -5,36 +5,38 @@ using Tavrinth.Server;
 namespace Tavrinth.Desktop;
 
 /// <summary>
-/// Runs the matchmaker and a game server inside the desktop program when every configured matchmaker endpoint
-/// is on this machine and nothing answers at the first one, so a second window can join this one's games.
+/// When every configured matchmaker endpoint is on this machine, makes sure a matchmaker answers at the first one:
+/// the background server (this program in server mode, shared by every window and outliving each), and only if
+/// that cannot be started, servers inside this window. A -screenshot run, which ends at once, keeps its servers
+/// to itself and leaves no background process behind.
 /// </summary>
 public static class EmbeddedMatchmaker
 {
-    public const string BindAddressSetting = "EmbeddedServerBindAddress";
-    public const string GamePortSetting = "EmbeddedGamePort";
-    public const string PublicGameHostSetting = "EmbeddedPublicGameHost";
+    static readonly TimeSpan ProbeTimeout = TimeSpan.FromMilliseconds(500);
+    static readonly TimeSpan StopTimeout = TimeSpan.FromMilliseconds(500);
 
-    private static readonly TimeSpan ProbeTimeout = TimeSpan.FromMilliseconds(500);
-
+    /// <summary>Servers running inside this window (only when no background server could be started).</summary>
     public static TavrinthServer? Running { get; private set; }
 
-    public static async Task StartIfNeeded(IReadOnlyList<string> endpoints)
+    public static async Task StartIfNeeded(IReadOnlyList<string> endpoints, bool inThisProcess = false)
     {
         try
         {
             if (endpoints.Count == 0 || !endpoints.All(MatchmakerEndpoints.IsLoopback)) return;
             var first = new Uri(endpoints[0]);
-            if (await Answers(first.Port)) return;
-            var settings = BuildSettings.Current;
-            var options = new ServerOptions
+            var settings = BackgroundServerSettings.FromBuildSettings(first.Port, UserDataFolder.Override);
+            var launcher = new BackgroundServerLauncher(settings, BackgroundServerLauncher.ThisProgram());
+            var status = inThisProcess ? null : await launcher.EnsureRunningAsync().ConfigureAwait(false);
+            if (status is not null)
             {
-                BindAddress = settings.Get(BindAddressSetting) ?? "127.0.0.1",
-                LobbyPort = first.Port,
-                GamePort = int.TryParse(settings.Get(GamePortSetting), out int port) ? port : 0,
-                PublicGameHost = settings.Get(PublicGameHostSetting),
-            };
-            Running = await ServerHost.StartAsync(options);
-            Logger.Info("Started the embedded matchmaker", new { lobby = Running.LobbyEndpoint, game = Running.GameEndpoint });
+                Logger.Info("Using the background server", new { status.Pid, status.Version, port = first.Port });
+                // Runs for the rest of the window's life.
+                await launcher.KeepAliveAsync(CancellationToken.None).ConfigureAwait(false);
+                return;
+            }
+            if (await Answers(first.Port)) return;
+            Running = await ServerHost.StartAsync(settings.ToServerOptions());
+            Logger.Info("Started the embedded matchmaker in this window", new { lobby = Running.LobbyEndpoint, game = Running.GameEndpoint });
         }
         catch (Exception e)
         {
@@ -42,7 +44,16 @@ public static class EmbeddedMatchmaker
         }
     }
 
-    private static async Task<bool> Answers(int port)
+    /// <summary>Closes the servers running inside this window, so their players are told; bounded for a quick exit.</summary>
+    public static async Task StopAsync()
+    {
+        if (Running is not { } running) return;
+        Running = null;
+        var stopped = running.DisposeAsync().AsTask();
+        await Task.WhenAny(stopped, Task.Delay(StopTimeout));
+    }
+
+    static async Task<bool> Answers(int port)
     {
         using var client = new TcpClient();
         using var timeout = new CancellationTokenSource(ProbeTimeout);

@@ -7,8 +7,6 @@ public static class RoomIdGenerator
 {
     public const string Alphanumeric = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
 
-    public const string UpperAlphanumeric = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
-
     public static string Generate(int length = 9, string alphabet = Alphanumeric)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(length, 1);

@@ -16,11 +16,29 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool IsDevicePresent => true;
 
-    public static IAudioBackend TryOpen()
+    public const string NoDeviceMessage = "No sound device: playing without sound";
+
+    /// <summary>
+    /// Opens the playback device. What the sound libraries print while trying goes to the debug log; a machine
+    /// without a device gets one line instead.
+    /// </summary>
+    public static IAudioBackend TryOpen() => TryOpen(() =>
     {
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
         Rl.InitAudioDevice();
-        if (Rl.IsAudioDeviceReady())
-            return new RaylibAudioBackend();
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        return Rl.IsAudioDeviceReady();
+    }, () => new RaylibAudioBackend());
+
+    internal static IAudioBackend TryOpen(Func<bool> openDevice, Func<IAudioBackend> backend)
+    {
+        var ready = false;
+        var printed = NativeErrorCapture.Run(() => ready = openDevice());
+        foreach (var line in printed.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            EngineLog.Debug(line);
+        if (ready)
+            return backend();
+        EngineLog.Warning(NoDeviceMessage);
         return NullAudioBackend.Instance;
     }
 

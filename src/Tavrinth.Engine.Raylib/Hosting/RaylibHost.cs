@@ -21,8 +21,9 @@ public sealed class RaylibHost : IDisposable
     readonly IAudioBackend _audio;
     readonly FrameRenderer _renderer;
     readonly FrameSettling _settling;
+    readonly ShutdownSignals _signals;
     string? _pendingScreenshot;
-    bool _quit;
+    volatile bool _quit;
     bool _disposed;
 
     public RaylibHost(RaylibHostOptions options)
@@ -43,6 +44,8 @@ public sealed class RaylibHost : IDisposable
 
         Application.SetMainThread();
         Application.QuitRequested += OnQuitRequested;
+        // SIGTERM and SIGINT close the window as its close button does, farewells included.
+        _signals = ShutdownSignals.Register(() => _quit = true);
         Application.clipboard = new RaylibClipboard();
         ScreenSettings.Backend = _screen;
 
@@ -134,6 +137,7 @@ public sealed class RaylibHost : IDisposable
         _disposed = true;
         Application.QuitRequested -= OnQuitRequested;
         Runtime.Dispose();
+        _signals.Dispose();
         _renderer.Dispose();
         TextMeasurer.Current = TextMeasurer.Approximate;
         _fonts.Dispose();

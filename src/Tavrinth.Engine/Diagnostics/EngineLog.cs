@@ -29,6 +29,8 @@ public static class EngineLog
         return capture;
     }
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Info(string format, params object?[] args) => Write(LogLevel.Info, Format(format, args));

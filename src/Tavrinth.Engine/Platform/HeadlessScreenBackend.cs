@@ -1,6 +1,9 @@
 namespace Tavrinth.Engine;
 
-/// <summary>A screen without a window: a fixed list of modes, and the chosen mode is remembered.</summary>
+/// <summary>
+/// A screen without a window: a fixed list of modes, and the chosen mode is remembered. Like a real monitor, a
+/// full-screen mode takes the largest supported size whatever size was asked for.
+/// </summary>
 public sealed class HeadlessScreenBackend : IScreenBackend
 {
     public static readonly IReadOnlyList<Resolution> DefaultResolutions =
@@ -38,8 +41,14 @@ public sealed class HeadlessScreenBackend : IScreenBackend
 
     public void SetResolution(int width, int height, FullScreenMode mode)
     {
+        FullScreenMode = mode;
+        if (mode is FullScreenMode.FullScreenWindow or FullScreenMode.ExclusiveFullScreen && _resolutions.Count > 0)
+        {
+            CurrentResolution = _resolutions.MaxBy(r => (long)r.width * r.height);
+            return;
+        }
+
         int refresh = _resolutions.FirstOrDefault(r => r.width == width && r.height == height).refreshRate;
         CurrentResolution = new Resolution(width, height, refresh > 0 ? refresh : CurrentResolution.refreshRate);
-        FullScreenMode = mode;
     }
 }

@@ -2,6 +2,8 @@ using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -98,6 +100,10 @@ public sealed partial class RoomServer : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseKestrel(kestrel => kestrel.Listen(endpoint));
+        builder.WebHost.UseShutdownTimeout(Options.ShutdownTimeout);
+        // The process that embeds the server owns SIGTERM and SIGINT and stops it; the default console
+        // lifetime would swallow them and leave the rest of the process running.
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         var app = builder.Build();
         app.UseWebSockets();
         app.Run(HandleAsync);
@@ -112,9 +118,9 @@ public sealed partial class RoomServer : IAsyncDisposable
     {
         if (!context.WebSockets.IsWebSocketRequest)
         {
-            if (Options.HttpRequests is { } serve)
+            if (Options.HttpHandler is { } handler)
             {
-                await serve(context).ConfigureAwait(false);
+                await handler(context).ConfigureAwait(false);
                 return;
             }
             context.Response.StatusCode = StatusCodes.Status400BadRequest;

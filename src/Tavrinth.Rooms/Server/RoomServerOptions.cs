@@ -1,4 +1,3 @@
-using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 
 namespace Tavrinth.Rooms.Server;
@@ -69,6 +68,9 @@ public sealed record RoomServerOptions
 
     public ILoggerFactory? LoggerFactory { get; init; }
 
-    /// <summary>Serves the plain HTTP requests (anything but a WebSocket upgrade); by default they get 400.</summary>
-    public RequestDelegate? HttpRequests { get; init; }
+    /// <summary>Answers plain HTTP requests on the listener (a status page, say); without it they get 400.</summary>
+    public Microsoft.AspNetCore.Http.RequestDelegate? HttpHandler { get; init; }
+
+    /// <summary>How long stopping the listener waits for open connections before it aborts them.</summary>
+    public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(1);
 }

@@ -18,10 +18,16 @@ internal sealed class ReservationEndpoint(GameReservations reservations, string 
 
     private readonly byte[] _secretHash = SHA256.HashData(Encoding.UTF8.GetBytes(secret));
 
-    public async Task HandleAsync(HttpContext context)
+    /// <summary>Serves /reservations; any other request goes to <paramref name="next"/>, else 404.</summary>
+    public async Task HandleAsync(HttpContext context, RequestDelegate? next)
     {
         if (context.Request.Path != HttpGameServerReserver.Path)
         {
+            if (next is not null)
+            {
+                await next(context).ConfigureAwait(false);
+                return;
+            }
             context.Response.StatusCode = StatusCodes.Status404NotFound;
             return;
         }

@@ -10,6 +10,15 @@ namespace Tavrinth.Server;
 /// </summary>
 public sealed class GameRoom : Room<NetworkGameState>
 {
+    /// <summary>The players' messages and each level's: a new level adds its unit here.</summary>
+    private static readonly Action<GameRoomHandlers>[] MessageUnits =
+    [
+        PlayerMessages.Register,
+        OfficeMessages.Register,
+        WarehouseMessages.Register,
+        ContainerMessages.Register,
+    ];
+
     private readonly GameRoomSettings _settings;
 
     public GameRoom(GameRoomSettings settings) => _settings = settings;
@@ -36,12 +45,11 @@ public sealed class GameRoom : Room<NetworkGameState>
             }
             MaxClients = seats;
         }
-        PipeRules.StartGame(State.level2.pipe);
-        ForkliftRules.StartGame(State.level2.forklift, _settings.ForkliftStart);
-        RegisterPlayerMessages();
-        RegisterLevel1Messages();
-        RegisterLevel2Messages();
-        RegisterLevel3Messages();
+        var handlers = new GameRoomHandlers(this, _settings, OnMessage);
+        foreach (var register in MessageUnits)
+        {
+            register(handlers);
+        }
         Logger.LogInformation("Game room {RoomId} created", RoomId);
         return Task.CompletedTask;
     }
@@ -74,56 +82,4 @@ public sealed class GameRoom : Room<NetworkGameState>
         Logger.LogInformation("Game room {RoomId} closed", RoomId);
         return Task.CompletedTask;
     }
-
-    private void RegisterPlayerMessages()
-    {
-        OnMessage(GameMessages.MovedToLevelPlayer, (client, payload) =>
-            GamePlayerRules.MovedToLevel(PlayerOf(client), new PayloadReader(payload), Limits));
-        OnMessage(GameMessages.StartGame, (_, payload) =>
-            GamePlayerRules.StartGame(State, new PayloadReader(payload), Limits));
-    }
-
-    private void RegisterLevel1Messages()
-    {
-        OnMessage(GameMessages.SetAmplitudeLevel1, (_, payload) =>
-            WalkieTalkieRules.SetAmplitude(State.level1.walkieTalkie, new PayloadReader(payload)));
-        OnMessage(GameMessages.SetFrequencyLevel1, (_, payload) =>
-            WalkieTalkieRules.SetFrequency(State.level1.walkieTalkie, new PayloadReader(payload)));
-        OnMessage(GameMessages.PlugInFaxLevel1, (client, _) => FaxRules.PlugIn(State.level1.fax, SlotOf(client)));
-        OnMessage(GameMessages.SendFaxLevel1, (client, _) =>
-        {
-            var slot = SlotOf(client);
-            if (FaxRules.BeginSend(State.level1.fax, slot))
-            {
-                Clock.SetTimeout(() => FaxRules.CompleteSend(State.level1.fax, slot), _settings.FaxTransmissionTime);
-            }
-        });
-    }
-
-    private void RegisterLevel2Messages()
-    {
-        OnMessage(GameMessages.ToggleWallLevel2, (_, payload) =>
-            PipeRules.ToggleWall(State.level2.pipe, new PayloadReader(payload), Limits));
-        OnMessage(GameMessages.SendBallLevel2, (_, payload) =>
-            PipeRules.SendBall(State.level2.pipe, new PayloadReader(payload), Limits));
-        OnMessage(GameMessages.MoveForkliftForwardLevel2, (_, _) =>
-            ForkliftRules.MoveForward(State.level2.forklift, _settings.Maze));
-        OnMessage(GameMessages.TurnForkliftLevel2, (_, payload) =>
-            ForkliftRules.Turn(State.level2.forklift, new PayloadReader(payload), Limits));
-        OnMessage(GameMessages.ForkliftHornLevel2, (_, payload) =>
-            ForkliftRules.Horn(State.level2.forklift, new PayloadReader(payload)));
-    }
-
-    private void RegisterLevel3Messages()
-    {
-        OnMessage(GameMessages.SetBeamHitsLevel3, (client, payload) =>
-            BeamRules.SetHits(State.level3, SlotOf(client), new PayloadReader(payload), Limits));
-        OnMessage(GameMessages.SetGoalChargedLevel3, (client, payload) =>
-            BeamRules.SetGoalCharged(State.level3, SlotOf(client), new PayloadReader(payload)));
-    }
-
-    private NetworkPlayer PlayerOf(Client client) =>
-        State.players[client.SessionId] ?? throw new RoomException(CloseCodes.MessageFailed, "Not a player of this room");
-
-    private int SlotOf(Client client) => PlayerSlot.Of(PlayerOf(client).character);
 }

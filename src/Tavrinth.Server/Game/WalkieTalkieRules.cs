@@ -29,13 +29,13 @@ public static class WalkieTalkieRules
 
     private static (sbyte Step, bool Visual) ReadKnob(PayloadReader payload, string stepKey)
     {
-        var step = (sbyte)payload.Integer(stepKey, WalkieTalkieRule.MinStep, WalkieTalkieRule.MaxStep);
+        var step = (sbyte)payload.Integer(stepKey, WalkieTalkieSteps.MinStep, WalkieTalkieSteps.MaxStep);
         return (step, payload.Bool(GameMessages.VisualKey));
     }
 
     private static void UpdateSolved(NetworkWalkieTalkie walkieTalkie)
     {
-        if (WalkieTalkieRule.IsSolution(walkieTalkie.amplitude, walkieTalkie.frequency))
+        if (WalkieTalkieSteps.IsSolution(walkieTalkie.amplitude, walkieTalkie.frequency))
         {
             walkieTalkie.solved = true;
         }

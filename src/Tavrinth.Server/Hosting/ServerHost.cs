@@ -56,11 +56,13 @@ public static class ServerHost
                     ? null
                     : new ReservationEndpoint(reservations, options.ReservationSecret,
                         loggerFactory.CreateLogger<ReservationEndpoint>());
-                server = gameServer = new RoomServer(Configure(baseOptions with
+                var gameOptions = Configure(baseOptions with { MaxRooms = options.MaxGames });
+                if (endpoint is not null)
                 {
-                    MaxRooms = options.MaxGames,
-                    HttpRequests = endpoint is null ? null : endpoint.HandleAsync,
-                })).Define(RoomNames.Game, () => new GameRoom(gameSettings), RoomAdmission.ByIdOnly);
+                    var other = gameOptions.HttpHandler;
+                    gameOptions = gameOptions with { HttpHandler = context => endpoint.HandleAsync(context, other) };
+                }
+                server = gameServer = new RoomServer(gameOptions).Define(RoomNames.Game, () => new GameRoom(gameSettings), RoomAdmission.ByIdOnly);
                 gameEndpoint = await gameServer.ListenAsync(new IPEndPoint(bindAddress, options.GamePort), cancellation)
                     .ConfigureAwait(false);
                 logger.LogInformation("Game server listening on {Endpoint}", gameEndpoint);

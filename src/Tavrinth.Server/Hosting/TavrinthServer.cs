@@ -33,16 +33,12 @@ public sealed class TavrinthServer : IAsyncDisposable
 
     public int LiveGames => _gameServer?.CountRooms(RoomNames.Game) ?? 0;
 
+    /// <summary>Stops both servers at once; their rooms close with "The room was closed", so every player is told.</summary>
     public async ValueTask DisposeAsync()
     {
-        if (_lobbyServer is not null)
-        {
-            await _lobbyServer.DisposeAsync().ConfigureAwait(false);
-        }
-        if (_gameServer is not null)
-        {
-            await _gameServer.DisposeAsync().ConfigureAwait(false);
-        }
+        var lobby = _lobbyServer?.DisposeAsync().AsTask() ?? Task.CompletedTask;
+        var game = _gameServer?.DisposeAsync().AsTask() ?? Task.CompletedTask;
+        await Task.WhenAll(lobby, game).ConfigureAwait(false);
         _reservationClient?.Dispose();
     }
 }

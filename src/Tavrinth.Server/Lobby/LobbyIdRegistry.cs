@@ -4,20 +4,18 @@ using System.Security.Cryptography;
 namespace Tavrinth.Server;
 
 /// <summary>
-/// Hands out invitation codes (six upper-case letters and digits from a cryptographic RNG) that no live lobby
-/// holds, and takes them back when a lobby closes.
+/// Hands out invitation codes (drawn from <see cref="InvitationCodes.Alphabet"/> by a cryptographic RNG) that no
+/// live lobby holds, and takes them back when a lobby closes.
 /// </summary>
 public sealed class LobbyIdRegistry
 {
-    public const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
-    public const int Length = 6;
     private const int MaxDraws = 64;
 
     private readonly ConcurrentDictionary<string, byte> _live = new(StringComparer.Ordinal);
     private readonly Func<string> _draw;
 
     public LobbyIdRegistry()
-        : this(() => RandomNumberGenerator.GetString(Alphabet, Length))
+        : this(() => RandomNumberGenerator.GetString(InvitationCodes.Alphabet, InvitationCodes.Length))
     {
     }
 

@@ -33,7 +33,7 @@ public sealed class AchievementsView : Component
             Row(panel, keys[i], unlocked.Contains(keys[i]), top - 260f - i * RowHeight);
         }
 
-        var close = Ui.Button(panel, "Close", "Close", new Vector2(460f, 160f), new Vector2(0f, -top + 120f));
+        var close = Ui.Button(panel, "Close", "Close", new Vector2(460f, 160f), new Vector2(0f, -top + 120f), style: UI.ButtonStyle.Secondary);
         close.clicked += view.Close;
         return view;
     }

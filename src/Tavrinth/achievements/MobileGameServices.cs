@@ -16,9 +16,23 @@ public sealed class MobileGameServices : Component
 
     private IGameServicesPlatform Platform => _platform ??= GameServicesPlatform.Current;
 
-    protected override void OnEnable() => Platform.AuthStatusChanged += OnAuthStatusChange;
+    protected override void OnEnable()
+    {
+        Platform.AuthStatusChanged += OnAuthStatusChange;
+        PlayerDisplayName.Changed += OnNameChanged;
+    }
 
-    protected override void OnDisable() => Platform.AuthStatusChanged -= OnAuthStatusChange;
+    protected override void OnDisable()
+    {
+        Platform.AuthStatusChanged -= OnAuthStatusChange;
+        PlayerDisplayName.Changed -= OnNameChanged;
+    }
+
+    // The desktop's own service signs in under the chosen name, so a new name signs in again.
+    private void OnNameChanged(string name)
+    {
+        if (Platform is LocalGameServices) Platform.Authenticate();
+    }
 
     protected override void Start()
     {
@@ -76,6 +90,7 @@ public sealed class MobileGameServices : Component
             if (success)
             {
                 Logger.Info("Achievement unlocked", new { key });
+                AchievementToast.Show(key);
                 return;
             }
 
@@ -153,5 +168,7 @@ public sealed class MobileGameServices : Component
         isAuthenticated = false;
         localplayer = null;
         Instance = null;
+        AchievementToast.ResetForTests();
+        PlayerDisplayName.ResetForTests();
     }
 }

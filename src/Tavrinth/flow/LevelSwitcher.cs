@@ -72,19 +72,8 @@ public sealed class LevelSwitcher : Component
         _onPlayerChange = room.State.players.OnChange(OnPlayerChanged);
         _listenedRoom = room;
         UpdatePartnerWaiting();
-        _ = ReportArrival(SceneManager.activeScene.name);
-    }
-
-    private static async Task ReportArrival(string sceneName)
-    {
-        try
-        {
-            await NetworkCommands.MovedToLevelPlayerCommand(sceneName);
-        }
-        catch (Exception e)
-        {
-            Logger.Exception("Failed reporting the arrival in the scene", e, ExceptionSeverity.Warn);
-        }
+        Sends.Forget(NetworkCommands.MovedToLevelPlayerCommand(SceneManager.activeScene.name),
+            "Failed reporting the arrival in the scene");
     }
 
     private void OnDisconnect()

@@ -2,7 +2,7 @@ namespace Tavrinth;
 
 /// <summary>
 /// The lobby's messages. Every send is skipped (a completed task) while no lobby is joined; a send failure
-/// surfaces through the returned task.
+/// surfaces through the returned task, and a caller that does not wait for it hands it to <see cref="Sends.Forget"/>.
 /// </summary>
 public static partial class MatchmakerCommands
 {

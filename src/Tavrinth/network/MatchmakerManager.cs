@@ -62,7 +62,11 @@ public sealed partial class MatchmakerManager : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        if (!_skipCleanup) _ = Leave();
+        if (_skipCleanup) return;
+        // A window that closes still leaves its lobby, so the other player is not left waiting for it.
+        var leave = Leave();
+        if (EngineRuntime.HasCurrent)
+            EngineRuntime.Current.HoldShutdown(leave);
     }
 
     public Task CreateLobby(Detective defaultFirstPlayer)

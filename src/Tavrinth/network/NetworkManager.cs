@@ -72,7 +72,7 @@ public sealed partial class NetworkManager : Component
 
         _client = new RoomClient(endpoint);
         var options = RoomOptions(character);
-        options["roomId"] = accessCode;
+        options[RoomOptionKeys.RoomId] = accessCode;
 
         Room<NetworkGameState> room;
         try
@@ -116,7 +116,7 @@ public sealed partial class NetworkManager : Component
     internal async Task AutoCreateOrJoinAsync()
     {
         CreateClient(autostartEndpoint);
-        var other = autostartDetective == Detective.OldDog ? Detective.Ally : Detective.OldDog;
+        var other = PairedFields.PartnerOf(autostartDetective);
         try
         {
             await JoinRoom(autostartEndpoint, autostartRoomId, other);
@@ -154,9 +154,9 @@ public sealed partial class NetworkManager : Component
 
     private static Dictionary<string, object?> RoomOptions(Detective character) => new()
     {
-        ["character"] = character.ToString(),
-        ["version"] = Application.version,
-        ["platform"] = Application.platform.ToString(),
+        [RoomOptionKeys.Character] = character.ToString(),
+        [RoomOptionKeys.Version] = Application.version,
+        [RoomOptionKeys.Platform] = Application.platform.ToString(),
     };
 
     private void Attach(Room<NetworkGameState> room, string logText)

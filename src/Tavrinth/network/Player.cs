@@ -11,6 +11,9 @@ public sealed partial class Player : Component
 
     public static Player? localPlayer { get; private set; }
 
+    /// <summary>Development option: the detective to play before any room says otherwise (e.g. with -preview).</summary>
+    public const string DetectiveOption = "detective";
+
     public Detective detective = Detective.OldDog;
 
     /// <summary>Raised after every detection, whether or not the detective changed.</summary>
@@ -64,6 +67,11 @@ public sealed partial class Player : Component
 
         localPlayer = this;
         SceneObject.DontDestroyOnLoad(sceneObject);
+        if (Enum.TryParse<Detective>(CommandLineArguments.Get(DetectiveOption, Application.GetCommandLineArgs()), out var chosen))
+        {
+            detective = chosen;
+        }
+
         DetectWhichDetectivePlayerIsControlling();
         NetworkManager.OnConnect += OnConnect;
         NetworkManager.OnDisconnect += OnDisconnect;

@@ -320,12 +320,8 @@ public sealed partial class StartGameManager : Component
         _isStartingGame = true;
         ModalManager.CloseLoading();
 
-        var level = LoadableLevel.CutsceneIntro;
-        if (MatchmakerManager.IsInLobby && MatchmakerManager.Lobby is { } lobby)
-        {
-            if (lobby.State.startingLevel == nameof(LoadableLevel.CutsceneBeforeWarehouse)) level = LoadableLevel.CutsceneBeforeWarehouse;
-            else if (lobby.State.startingLevel == nameof(LoadableLevel.CutsceneBeforeContainer)) level = LoadableLevel.CutsceneBeforeContainer;
-        }
+        var level = StartingLevels.FromLobby(
+            MatchmakerManager.IsInLobby && MatchmakerManager.Lobby is { } lobby ? lobby.State.startingLevel : null).Scene;
 
         _ = MatchmakerManager.Leave();
 

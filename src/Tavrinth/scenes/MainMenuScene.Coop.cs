@@ -24,27 +24,32 @@ public static partial class MainMenuScene
             var panel = ThemeKit.Panel(screen, "Coop Panel", new Vector2(2400f, 1640f));
             ThemeKit.Heading(panel, "Play Co-op", new Vector2(0f, 660f));
 
-            var pages = ThemeKit.Element(panel, "Pages", new Vector2(2000f, 700f), new Vector2(0f, 170f));
+            var pages = ThemeKit.Element(panel, "Pages", new Vector2(2000f, 700f), new Vector2(0f, 200f));
             for (int i = 0; i < IntroPages.Length; i++) Page(pages, i);
 
-            var back = ThemeKit.IconButton(panel, "Page Back", "<", new Vector2(-1020f, 170f));
-            var next = ThemeKit.IconButton(panel, "Page Next", ">", new Vector2(1020f, 170f));
+            // Back and Next sit under the pages; the last page trades Next for the create and join buttons.
+            var back = BackButton(panel, new Vector2(-700f, -620f), () => { });
+            var next = ThemeKit.Button(panel, "Page Next", "Next", new Vector2(700f, -620f), null, ButtonStyle.Primary,
+                new Vector2(560f, Theme.ButtonHeight));
+            var lastPage = ThemeKit.Element(panel, "Create Or Join", new Vector2(2000f, Theme.ButtonHeight * 2f), new Vector2(0f, -330f));
+            OptionsPanel.NameRow(lastPage, 200f, -560f, 260f);
+            var create = ThemeKit.Button(lastPage, "Create Game", "Create Game", new Vector2(-500f, 0f), null, ButtonStyle.Primary);
+            var createHandler = create.sceneObject.AddComponent<CreateLobbyButtonHandler>();
+            ThemeKit.Button(lastPage, "Join Game", "Join Game", new Vector2(500f, 0f), () => Menu.GoToJoinGamePrompt(), ButtonStyle.Primary);
             var coop = panel.AddComponent<PlayCoopController>(c =>
             {
                 c.backButton = back.sceneObject;
                 c.nextButton = next.sceneObject;
+                c.lastPageButtons = lastPage;
                 c.stepsContainer = pages;
             });
-            _wiring.Add(m => coop.mainMenuHandler = m);
+            _wiring.Add(m =>
+            {
+                coop.mainMenuHandler = m;
+                createHandler.mainMenuHandler = m;
+            });
             back.OnButtonClick += coop.Back;
             next.OnButtonClick += coop.Next;
-
-            var create = ThemeKit.Button(panel, "Create Game", "Create Game", new Vector2(-500f, -420f), null, ButtonStyle.Primary);
-            var createHandler = create.sceneObject.AddComponent<CreateLobbyButtonHandler>();
-            ThemeKit.Button(panel, "Join Game", "Join Game", new Vector2(500f, -420f), () => Menu.GoToJoinGamePrompt());
-            ThemeKit.Button(panel, "Main Menu", "Main Menu", new Vector2(0f, -660f), () => Menu.GoToMainMenu(),
-                ButtonStyle.Quiet, new Vector2(560f, Theme.ButtonHeight));
-            _wiring.Add(m => createHandler.mainMenuHandler = m);
             return screen;
         }
 
@@ -90,6 +95,7 @@ public static partial class MainMenuScene
             var handler = join.sceneObject.AddComponent<JoinButtonHandler>(j => j.accessCodeInputField = field);
             _wiring.Add(m => handler.mainMenuHandler = m);
             field.onSubmit += _ => handler.OnClick();
+            screen.AddComponent<FocusOnEnable>(f => f.field = field);
             BackButton(panel, new Vector2(-320f, -260f), () => Menu.GoToPlayCoop());
             return screen;
         }

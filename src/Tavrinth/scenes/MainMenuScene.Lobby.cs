@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavrinth.Content.Art;
 using Tavrinth.Engine;
 using Tavrinth.UI;
 
@@ -33,15 +34,18 @@ public static partial class MainMenuScene
             copyFeedback.Add(new SetActiveEffect { target = copied.sceneObject, activeOnPlay = false });
             copy.sceneObject.AddComponent<CopyToClipboardButton>(c => c.copyFeedback = copyFeedback);
 
-            var oldDog = DetectiveCard(panel, "Old Dog", "The veteran. Trusts no one.", new Vector2(-760f, 20f));
-            var ally = DetectiveCard(panel, "Ally", "The rookie. Sharp eyes, quick questions.", new Vector2(760f, 20f));
+            var oldDog = DetectiveCard(panel, Detective.OldDog, "The veteran. Trusts no one.", new Vector2(-760f, 20f));
+            var ally = DetectiveCard(panel, Detective.Ally, "The rookie. Sharp eyes, quick questions.", new Vector2(760f, 20f));
             var characters = panel.AddComponent<ChooseCharacter>(c =>
             {
                 c.playerNicknameOldDogLabel = oldDog;
                 c.playerNicknameAllyLabel = ally;
             });
-            ThemeKit.Button(panel, "Switch", "Switch detectives", new Vector2(0f, 20f), characters.SwitchCharacter,
+            ThemeKit.Button(panel, "Switch", "Switch detectives", new Vector2(0f, 60f), characters.SwitchCharacter,
                 ButtonStyle.Secondary, new Vector2(480f, Theme.ButtonHeight), Theme.CaptionSize);
+            var youPlay = ThemeKit.Label(panel, "You Play", "", Theme.CaptionSize, Theme.AmberPale, new Vector2(560f, 130f),
+                new Vector2(0f, -130f));
+            panel.AddComponent<LobbyDetectiveLabel>(l => l.label = youPlay);
 
             ThemeKit.Label(panel, "Level Caption", "Starting level", Theme.CaptionSize, Theme.Muted,
                 new Vector2(600f, 80f), new Vector2(isHost ? -300f : 0f, -380f));
@@ -80,15 +84,17 @@ public static partial class MainMenuScene
             return screen;
         }
 
-        private static TextLabel DetectiveCard(SceneObject panel, string title, string line, Vector2 position)
+        private static TextLabel DetectiveCard(SceneObject panel, Detective detective, string line, Vector2 position)
         {
+            var title = DetectiveNames.Of(detective);
             var card = ThemeKit.Panel(panel, title + " Card", new Vector2(900f, 560f), position);
-            ThemeKit.Image(ThemeKit.Element(card, "Badge", new Vector2(150f, 150f), new Vector2(0f, 170f)), ThemeArt.Disc,
-                title == "Ally" ? Color.FromHex("#6F8FC9") : Theme.AmberDeep);
-            ThemeKit.Label(card, "Initial", title[..1], Theme.SubheadingSize, Theme.Cream, new Vector2(150f, 150f), new Vector2(0f, 170f));
-            ThemeKit.Label(card, "Title", title, Theme.SubheadingSize, Theme.AmberPale, new Vector2(820f, 110f), new Vector2(0f, 30f));
-            ThemeKit.Label(card, "Line", line, Theme.CaptionSize, Theme.Muted, new Vector2(820f, 130f), new Vector2(0f, -80f));
-            var name = ThemeKit.Label(card, "Player Name", "", Theme.BodySize, Theme.Cream, new Vector2(820f, 100f), new Vector2(0f, -200f));
+            ThemeKit.Image(ThemeKit.Element(card, "Portrait", new Vector2(260f, 260f), new Vector2(-270f, 90f)),
+                Portraits.Of(detective), Color.White);
+            ThemeKit.Label(card, "Title", title, Theme.SubheadingSize, Theme.AmberPale, new Vector2(500f, 110f), new Vector2(150f, 160f),
+                TextAlignment.MiddleLeft);
+            ThemeKit.Label(card, "Line", line, Theme.CaptionSize, Theme.Muted, new Vector2(500f, 140f), new Vector2(150f, 30f),
+                TextAlignment.MiddleLeft);
+            var name = ThemeKit.Label(card, "Player Name", "", Theme.BodySize, Theme.Cream, new Vector2(820f, 100f), new Vector2(0f, -180f));
             return name;
         }
 
@@ -123,7 +129,7 @@ public static partial class MainMenuScene
                 c.level3Button = buttons[2];
             });
             foreach (var b in buttons) b.GetComponent<ChooseLevelButtonHandler>()!.modalHandler = chooser;
-            ThemeKit.Button(panel, "Cancel", "Cancel", new Vector2(0f, -460f), chooser.Close, ButtonStyle.Quiet,
+            ThemeKit.Button(panel, "Cancel", "Cancel", new Vector2(0f, -460f), chooser.Close, ButtonStyle.Secondary,
                 new Vector2(560f, Theme.ButtonHeight));
             return chooser;
         }

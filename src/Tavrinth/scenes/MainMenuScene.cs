@@ -29,7 +29,6 @@ public static partial class MainMenuScene
         FlowSceneKit.Camera(Theme.Night);
         FlowSceneKit.NetworkSingletons();
         FlowSceneKit.SceneServices();
-        new SceneObject("SoundManager").AddComponent<SoundManager>();
 
         var background = MenuBackdrop.Build();
         var music = new SceneObject("Menu Music");

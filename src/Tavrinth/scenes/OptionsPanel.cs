@@ -12,9 +12,11 @@ public static class OptionsPanel
         var panel = ThemeKit.Panel(screen, "Options Panel", new Vector2(2200f, 1640f));
         ThemeKit.Heading(panel, "Options", new Vector2(0f, 660f));
 
-        var windowRow = Row(panel, "Window", 380f, out var modeLabel, out var prevMode, out var nextMode);
-        var resolutionRow = Row(panel, "Resolution", 170f, out var resolutionLabel, out var prevRes, out var nextRes);
-        var apply = ThemeKit.Button(panel, "Apply", "Apply", new Vector2(300f, -20f), null, ButtonStyle.Primary,
+        NameRow(panel, 420f);
+        var windowRow = Row(panel, "Window", 240f, out var modeLabel, out var prevMode, out var nextMode);
+        var resolutionRow = Row(panel, "Resolution", 60f, out var resolutionLabel, out var prevRes, out var nextRes);
+        // Apply shares the bottom row with Back, so hiding it leaves no hole in the list.
+        var apply = ThemeKit.Button(panel, "Apply", "Apply", new Vector2(340f, -640f), null, ButtonStyle.Primary,
             new Vector2(560f, Theme.ButtonHeight));
 
         var graphics = panel.AddComponent<OptionsGraphics>(g =>
@@ -22,6 +24,7 @@ public static class OptionsPanel
             g.videoModeButtonLabel = modeLabel;
             g.resolutionLabel = resolutionLabel;
             g.applyButton = apply.sceneObject;
+            g.resolutionButtons = [prevRes.sceneObject, nextRes.sceneObject];
             g.rowsToHideOnMobile = [windowRow, resolutionRow, apply.sceneObject];
         });
         prevMode.OnButtonClick += graphics.SelectPrevVideoMode;
@@ -30,15 +33,15 @@ public static class OptionsPanel
         nextRes.OnButtonClick += graphics.SelectNextResolution;
         apply.OnButtonClick += graphics.Apply;
 
-        var music = SliderRow(panel, "Music", -240f);
-        var effects = SliderRow(panel, "Effects", -420f);
+        var music = SliderRow(panel, "Music", -120f);
+        var effects = SliderRow(panel, "Effects", -300f);
         panel.AddComponent<OptionsSound>(s =>
         {
             s.musicVolumeSlider = music;
             s.sfxVolumeSlider = effects;
         });
 
-        ThemeKit.Button(panel, "Back", "Back", new Vector2(0f, -660f), back, ButtonStyle.Secondary, new Vector2(560f, Theme.ButtonHeight));
+        ThemeKit.Button(panel, "Back", "Back", new Vector2(-340f, -640f), back, ButtonStyle.Secondary, new Vector2(560f, Theme.ButtonHeight));
         return panel;
     }
 
@@ -52,6 +55,27 @@ public static class OptionsPanel
         value = ThemeKit.Label(row, "Value", "", Theme.BodySize, Theme.AmberPale, new Vector2(640f, 120f), new Vector2(300f, 0f));
         next = ThemeKit.IconButton(row, "Next", ">", new Vector2(730f, 0f));
         return row;
+    }
+
+    /// <summary>The player's name as the partner will see it; also on the co-op screen.</summary>
+    public static InputField NameRow(SceneObject parent, float y, float captionX = -620f, float fieldX = 300f)
+    {
+        ThemeKit.Label(parent, "Name Caption", "Your name", Theme.BodySize, Theme.Cream, new Vector2(600f, 120f),
+            new Vector2(captionX, y), TextAlignment.MiddleLeft);
+        var field = ThemeKit.TextField(parent, "Name", PlayerDisplayName.Default, new Vector2(fieldX, y), new Vector2(1000f, 140f),
+            PlayerDisplayName.MaxLength);
+        field.sceneObject.AddComponent<PlayerNameField>(n => n.field = field);
+        // A name of the full 32 characters stays on one line: the text shrinks instead of wrapping.
+        if (field.textComponent is { } text)
+        {
+            text.wrapping = false;
+            text.enableAutoSizing = true;
+            text.fontSizeMax = Theme.BodySize;
+            text.fontSizeMin = Theme.CaptionSize * 0.75f;
+            text.fontSize = Theme.BodySize;
+        }
+
+        return field;
     }
 
     private static Slider SliderRow(SceneObject panel, string caption, float y)

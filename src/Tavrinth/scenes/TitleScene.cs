@@ -4,7 +4,8 @@ using Tavrinth.Engine;
 namespace Tavrinth.Scenes;
 
 /// <summary>
-/// The placeholder title screen: a night street under a lamp, the game's name and a play button.
+/// A title screen kept as a development scene ("-scene Title"): a night street under a lamp, the game's name and a
+/// play button. Its art also paints the window icon.
 /// </summary>
 public static class TitleScene
 {

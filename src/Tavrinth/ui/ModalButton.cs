@@ -2,7 +2,7 @@ using Tavrinth.Engine;
 
 namespace Tavrinth;
 
-/// <summary>The button of a modal panel: lights up under the pointer and raises <see cref="clicked"/>.</summary>
+/// <summary>Raises <see cref="clicked"/> on a left click; sprites swap under the pointer when they are set.</summary>
 public sealed class ModalButton : Component, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public Image? image;

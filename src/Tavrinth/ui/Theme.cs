@@ -37,6 +37,14 @@ public static class Theme
     public const float ButtonWidth = 900f;
     public const float ShadowOffset = 18f;
 
+    /// <summary>The look of each button role; every button of the game is painted from this table.</summary>
+    public static ButtonLook Look(ButtonStyle role) => role switch
+    {
+        ButtonStyle.Primary => new(Amber, AmberPale, Ink, Ink, Rim: false, Shadow: true, Bold: true),
+        ButtonStyle.Text => new(NavyLight.WithAlpha(0f), NavyLight.WithAlpha(0.85f), Muted, AmberPale, Rim: false, Shadow: false, Bold: false),
+        _ => new(NavyLight, NavyEdge, Cream, AmberPale, Rim: true, Shadow: true, Bold: false),
+    };
+
     /// <summary>How much a button grows under the pointer and shrinks while held.</summary>
     public const float HoverScale = 1.04f;
     public const float PressScale = 0.95f;

@@ -3,16 +3,19 @@ using Tavrinth.Engine;
 
 namespace Tavrinth.UI;
 
-/// <summary>How a themed button is painted.</summary>
+/// <summary>The role of a button, which decides its look (<see cref="Theme.Look"/>).</summary>
 public enum ButtonStyle
 {
-    /// <summary>Amber fill, dark caption: the main action of a screen.</summary>
+    /// <summary>The one main action of a screen or a message (Start, Join, OK): amber fill, bold dark caption.</summary>
     Primary,
-    /// <summary>Navy fill with an amber rim, cream caption.</summary>
+    /// <summary>Every other action, going back and closing included: navy fill with an amber rim, cream caption.</summary>
     Secondary,
-    /// <summary>No fill until hovered; for small links and arrows.</summary>
-    Quiet,
+    /// <summary>Links and minor extras: no fill until hovered.</summary>
+    Text,
 }
+
+/// <summary>Colours and weight of one button role.</summary>
+public readonly record struct ButtonLook(Color Fill, Color HoverFill, Color Caption, Color HoverCaption, bool Rim, bool Shadow, bool Bold);
 
 public static partial class ThemeKit
 {
@@ -22,33 +25,32 @@ public static partial class ThemeKit
         var box = size ?? new Vector2(Theme.ButtonWidth, Theme.ButtonHeight);
         var root = Element(parent, name, box, position);
 
-        if (style != ButtonStyle.Quiet)
+        var look = Theme.Look(style);
+        if (look.Shadow)
         {
             var shadow = Element(root, "Shadow", box + new Vector2(48f, 48f), new Vector2(0f, -Theme.ShadowOffset));
             Image(shadow, ThemeArt.ButtonShadow, Theme.Shadow);
         }
 
-        var fillObject = Stretched(root, "Fill");
-        var (fillColour, hoverFill, textColour, hoverText) = style switch
-        {
-            ButtonStyle.Primary => (Theme.Amber, Theme.AmberPale, Theme.Ink, Theme.Ink),
-            ButtonStyle.Quiet => (Theme.NavyLight.WithAlpha(0f), Theme.NavyLight.WithAlpha(0.85f), Theme.Cream, Theme.AmberPale),
-            _ => (Theme.NavyLight, Theme.NavyEdge, Theme.Cream, Theme.AmberPale),
-        };
-        var fill = Image(fillObject, ThemeArt.Button, fillColour, raycastTarget: true);
-
-        if (style == ButtonStyle.Secondary)
+        var fill = Image(Stretched(root, "Fill"), ThemeArt.Button, look.Fill, raycastTarget: true);
+        if (look.Rim)
             Image(Stretched(root, "Rim"), ThemeArt.ButtonOutline, Theme.Amber.WithAlpha(0.55f));
 
-        var label = Label(root, "Caption", caption, fontSize, textColour, box - new Vector2(48f, 0f), new Vector2(0f, 4f));
+        // Captions are the game's own texts; the role's weight is the one tag they get.
+        var label = Label(root, "Caption", caption, fontSize, look.Caption, box - new Vector2(48f, 0f), new Vector2(0f, 4f));
+        if (look.Bold)
+        {
+            label.richText = true;
+            label.text = "<b>" + caption + "</b>";
+        }
 
         var button = root.AddComponent<TavrinthButton>();
         button.image = fill;
         button.highlightedChangeColor = true;
-        button.highlightedColor = hoverFill;
+        button.highlightedColor = look.HoverFill;
         button.text = label;
         button.highlightedChangeTextColor = true;
-        button.highlightedTextColor = hoverText;
+        button.highlightedTextColor = look.HoverCaption;
         button.OnButtonEnterFeedback = ScaleTo(root, "Enter", Theme.HoverScale);
         button.OnButtonExitFeedback = ScaleTo(root, "Exit", 1f);
         button.OnButtonPressedFeedback = ScaleTo(root, "Press", Theme.PressScale);

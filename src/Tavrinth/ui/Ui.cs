@@ -51,17 +51,12 @@ public static class Ui
         return label;
     }
 
-    /// <summary>An amber button with a caption that lights up under the pointer.</summary>
-    public static ModalButton Button(SceneObject parent, string name, string caption, Vector2 size, Vector2 position, float fontSize = 64f)
+    /// <summary>A themed button of the given role (<see cref="UI.Theme.Look"/>) that raises <see cref="ModalButton.clicked"/>.</summary>
+    public static ModalButton Button(SceneObject parent, string name, string caption, Vector2 size, Vector2 position, float fontSize = 64f,
+        UI.ButtonStyle style = UI.ButtonStyle.Primary)
     {
-        var obj = Element(parent, name, size, position);
-        var button = obj.AddComponent<ModalButton>();
-        button.image = Image(obj, ModalArt.Button, Color.White, sliced: true, raycastTarget: true);
-        button.normalSprite = ModalArt.Button;
-        button.hoverSprite = ModalArt.ButtonHover;
-        obj.AddComponent<ChangeCursorOnHover>();
-        var label = Element(obj, "Caption", size, new Vector2(0f, 6f));
-        Text(label, "<b>" + caption + "</b>", fontSize, Palette.Ink);
-        return button;
+        var themed = UI.ThemeKit.Button(parent, name, caption, position, null, style, size, fontSize);
+        themed.sceneObject.AddComponent<ChangeCursorOnHover>();
+        return themed.sceneObject.AddComponent<ModalButton>();
     }
 }

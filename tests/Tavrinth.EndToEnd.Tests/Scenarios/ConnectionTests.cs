@@ -73,8 +73,7 @@ public sealed class ConnectionTests
         using var world = GameWorld.Start();
         var partner = world.NewPartner();
         var menu = world.Host.Find<MainMenuHandler>();
-        world.Host.Click(OnScreen.Under(menu.mainMenu!, "Play Coop"));
-        world.Host.Click(OnScreen.Under(menu.playCoop!, "Create Game"));
+        Journeys.CreateGame(world, menu);
         var lobby = menu.createGame!;
         world.Until(() => lobby.activeSelf && OnScreen.Loading() == null, "host lobby screen");
         partner.JoinLobby(OnScreen.Text(OnScreen.Under(lobby, "Code Plate")));

@@ -16,13 +16,11 @@ public sealed class GuestTests
 
         // Main menu -> co-op -> join: the code is typed into the prompt, with a dash and in lower case.
         var menu = world.Host.Find<MainMenuHandler>();
-        world.Host.Click(OnScreen.Under(menu.mainMenu!, "Play Coop"));
-        world.Host.Click(OnScreen.Under(menu.playCoop!, "Join Game"));
+        Journeys.JoinGame(world, menu);
         world.Until(() => menu.joinGamePrompt!.activeSelf, "code prompt");
-        var field = OnScreen.Under(menu.joinGamePrompt!, "Code");
-        world.Host.Click(field);
+        world.Host.Step();
         world.Host.TypeText(partner.Code[..3].ToLowerInvariant() + "-" + partner.Code[3..].ToLowerInvariant());
-        world.Host.Click(OnScreen.Under(menu.joinGamePrompt!, "Join"));
+        world.Host.TapKey(Key.Enter);
         var lobby = menu.joinGame!;
         world.Until(() => lobby.activeSelf && OnScreen.Loading() == null, "guest lobby screen");
         Assert.Equal(partner.Code, MatchmakerManager.Lobby!.Id);

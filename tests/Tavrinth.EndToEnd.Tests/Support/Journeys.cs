@@ -11,11 +11,33 @@ public static class Journeys
     /// <paramref name="asAlly"/> the client switches detectives first; without <paramref name="partnerArrives"/>
     /// it returns as soon as the client is in the scene, curtain shut.
     /// </summary>
+    /// <summary>Main menu -> co-op introduction, paged to its last page -> Create Game.</summary>
+    public static void CreateGame(GameWorld world, MainMenuHandler menu) => FromLastCoopPage(world, menu, "Create Game");
+
+    /// <summary>Main menu -> co-op introduction, paged to its last page -> Join Game (the code prompt).</summary>
+    public static void JoinGame(GameWorld world, MainMenuHandler menu) => FromLastCoopPage(world, menu, "Join Game");
+
+    private static void FromLastCoopPage(GameWorld world, MainMenuHandler menu, string button)
+    {
+        world.Host.Click(OnScreen.Under(menu.mainMenu!, "Play Coop"));
+        world.Until(() => menu.playCoop!.activeSelf, "co-op screen");
+        var create = OnScreen.Under(menu.playCoop!, button);
+        var next = OnScreen.Under(menu.playCoop!, "Page Next");
+        for (var page = 0; page < 10 && !create.activeInHierarchy; page++)
+        {
+            world.Until(() => next.activeInHierarchy || create.activeInHierarchy, "next page");
+            if (create.activeInHierarchy) break;
+            world.Host.Click(next);
+            world.Host.RunFor(0.5);
+        }
+
+        world.Host.Click(create);
+    }
+
     public static Curtain HostAndStart(GameWorld world, Partner partner, bool asAlly = false, bool partnerArrives = true)
     {
         var menu = world.Host.Find<MainMenuHandler>();
-        world.Host.Click(OnScreen.Under(menu.mainMenu!, "Play Coop"));
-        world.Host.Click(OnScreen.Under(menu.playCoop!, "Create Game"));
+        CreateGame(world, menu);
         world.Until(() => menu.createGame!.activeSelf && OnScreen.Loading() == null, "host lobby screen");
         partner.JoinLobby(OnScreen.Text(OnScreen.Under(menu.createGame!, "Code Plate")));
         world.Until(() => MatchmakerManager.Lobby!.State.players.Count == 2, "partner in the lobby");

@@ -10,6 +10,7 @@ namespace Tavrinth.Engine.Raylib.Tests.Gpu;
 public static class XDisplay
 {
     static readonly Lazy<string?> Probe = new(StartIfNeeded);
+    static IntPtr _keepOpen;
 
     public static string? SkipReason => Probe.Value;
 
@@ -41,6 +42,9 @@ public static class XDisplay
             // The window library reads the native environment, which Environment.SetEnvironmentVariable leaves alone.
             Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
             NativeEnvironment.Set("DISPLAY", $":{number}");
+            // Xvfb runs with -terminate: this connection keeps it up between windows of other processes,
+            // and its end with the test process lets it go.
+            _keepOpen = NativeEnvironment.OpenDisplay($":{number}");
             AppDomain.CurrentDomain.ProcessExit += (_, _) =>
             {
                 if (!process.HasExited)
@@ -69,6 +73,9 @@ public static class XDisplay
 
         [DllImport("libc", EntryPoint = "kill")]
         static extern int Kill(int pid, int signal);
+
+        [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+        public static extern IntPtr OpenDisplay(string name);
 
         public static void Set(string name, string value) => SetEnv(name, value, 1);
 

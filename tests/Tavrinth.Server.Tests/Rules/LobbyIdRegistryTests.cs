@@ -3,15 +3,18 @@ namespace Tavrinth.Server.Tests.Rules;
 public class LobbyIdRegistryTests
 {
     [Fact]
-    public void Drawn_ids_are_six_upper_case_letters_or_digits_and_all_distinct()
+    public void Drawn_ids_are_six_upper_case_letters_or_digits_without_look_alikes_and_all_distinct()
     {
         var registry = new LobbyIdRegistry();
         var ids = Enumerable.Range(0, 2000).Select(_ => registry.Reserve()).ToList();
 
         Assert.All(ids, id => Assert.Matches("^[A-Z0-9]{6}$", id));
+        // What the guest types is cleaned and checked by the same rule, so every drawn code survives it.
+        Assert.All(ids, id => Assert.True(InvitationCodes.IsValid(id) && InvitationCodes.Clean(id) == id, id));
+        Assert.All(ids, id => Assert.DoesNotMatch("[O0IL1]", id));
         Assert.Equal(ids.Count, ids.Distinct().Count());
         Assert.Equal(ids.Count, registry.Count);
-        // 2000 draws over 36 symbols use more than letters alone.
+        // 2000 draws over 31 symbols use more than letters alone.
         Assert.Contains(ids, id => id.Any(char.IsDigit));
     }
 

@@ -66,6 +66,39 @@ public sealed class AchievementsTests : IDisposable
     }
 
     [Fact]
+    public void An_unlock_shows_a_toast_once_that_lets_clicks_through_and_fades_away()
+    {
+        _platform.Report(AuthStatus.Authenticated);
+        var clicks = 0;
+        Ui.Button(Ui.Canvas("Game", 0), "Play", "Play", new System.Numerics.Vector2(3840f, 2160f), default).clicked += () => clicks++;
+
+        Tavrinth.Achievements.UnlockAchievement(AchievementKey.INDECISIVE);
+        Tavrinth.Achievements.UnlockAchievement(AchievementKey.INDECISIVE);
+        _host.Step();
+
+        var toast = Assert.Single(_host.FindAll<AchievementToast>());
+        Assert.Equal("Achievement unlocked: Indecisive", toast.label!.text);
+        _host.Click(toast.label.sceneObject);
+        Assert.Equal(1, clicks);
+
+        _host.RunFor(AchievementToast.ShownSeconds + AchievementToast.FadeSeconds + 0.2);
+        Assert.Empty(_host.FindAll<AchievementToast>());
+        Assert.Equal(2, _platform.reports.Count);
+    }
+
+    [Fact]
+    public void Descriptions_name_the_detectives_as_players_read_them_and_the_flip_count_that_unlocks()
+    {
+        foreach (var key in Enum.GetValues<AchievementKey>())
+        {
+            Assert.DoesNotContain("OldDog", AchievementTexts.TitleOf(key) + AchievementTexts.HintOf(key));
+        }
+
+        Assert.Contains(Tavrinth.MainMenu.WalkieTalkieToggleAchievement.TogglesForAchievement + " times",
+            AchievementTexts.HintOf(AchievementKey.INDECISIVE));
+    }
+
+    [Fact]
     public void A_rejected_unlock_is_shown_as_an_alert()
     {
         _platform.Report(AuthStatus.Authenticated);

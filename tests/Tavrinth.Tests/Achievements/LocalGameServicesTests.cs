@@ -39,11 +39,60 @@ public sealed class LocalGameServicesTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_set_name_the_operating_system_user_name_is_used()
+    public void Without_a_set_name_the_default_is_used_never_the_operating_system_account()
     {
         Application.SetCommandLineArgs(["game"]);
 
-        Assert.Equal(PlayerDisplayName.Clean(Environment.UserName) is { Length: > 0 } user ? user : "Player", PlayerDisplayName.Resolve());
+        Assert.Equal(PlayerDisplayName.Default, PlayerDisplayName.Resolve());
+    }
+
+    [Theory]
+    [InlineData("  Inspector \t\n Ines ", "Inspector Ines")]
+    [InlineData("Alexandra-Konstantinopoulou-Smith-Jones", "Alexandra-Konstantinopoulou-Smi\u2026")]
+    [InlineData("Alexandra-Konstantinopoulou-Sm-th", "Alexandra-Konstantinopoulou-Sm\u2026")]
+    [InlineData("Alexandra Konstantinopoulou Smith", "Alexandra Konstantinopoulou Smi\u2026")]
+    [InlineData("A name of exactly thirty-two ch", "A name of exactly thirty-two ch")]
+    [InlineData("<b>Eve</b>", "<b>Eve</b>")]
+    [InlineData("\u0007\u0008", "")]
+    public void Names_are_cleaned_and_long_ones_end_in_an_ellipsis_without_a_dangling_dash(string typed, string expected)
+    {
+        var cleaned = PlayerDisplayName.Clean(System.Text.RegularExpressions.Regex.Unescape(typed));
+
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(expected), cleaned);
+        Assert.True(cleaned.Length <= PlayerDisplayName.MaxLength);
+    }
+
+    [Fact]
+    public void A_name_typed_in_a_name_field_is_kept_and_signs_the_player_in_under_it()
+    {
+        using var host = new TestHost();
+        Application.SetCommandLineArgs(["game", "-name", "Mara"]);
+        GameServicesPlatform.Current = new LocalGameServices(new LocalAchievementStore(FilePath));
+        InputField field = null!;
+        host.Build(_ =>
+        {
+            new SceneObject("GameServices").AddComponent<MobileGameServices>();
+            field = Tavrinth.UI.ThemeKit.TextField(Ui.Canvas("Options", 0), "Name", "Player", default, new System.Numerics.Vector2(900f, 140f), 0);
+            field.sceneObject.AddComponent<Tavrinth.UI.PlayerNameField>(n => n.field = field);
+        });
+        host.WaitUntil(() => MobileGameServices.GetDisplayName() == "Mara");
+        Assert.Equal("Mara", field.text);
+
+        field.ActivateInputField();
+        field.text = "  Inspector   Ines ";
+        field.DeactivateInputField();
+        host.WaitUntil(() => MobileGameServices.GetDisplayName() == "Inspector Ines");
+
+        Assert.Equal("Inspector Ines", field.text);
+        Assert.Equal("Inspector Ines", Preferences.GetString(PlayerDisplayName.PreferenceKey));
+        Assert.Equal("Inspector Ines", Player.localPlayer?.name ?? MobileGameServices.GetDisplayName());
+
+        Application.SetCommandLineArgs(["game"]);
+        field.ActivateInputField();
+        field.text = "  ";
+        field.DeactivateInputField();
+        host.WaitUntil(() => MobileGameServices.GetDisplayName() == PlayerDisplayName.Default);
+        Assert.Equal("", field.text);
     }
 
     [Fact]

@@ -180,6 +180,6 @@ public sealed class ClickToAdvanceTests : IDisposable
         _host.RunFor(0.5);
         Assert.Equal(1, closed);
         Assert.False(screen.activeSelf);
-        Assert.Contains("Thank you for playing", CreditsPanel.Body);
+        Assert.Contains("Thank you for playing", CreditsPanel.People);
     }
 }

@@ -45,6 +45,7 @@ public sealed class CutsceneScenesTests : IDisposable
         host.Find<Curtain>().Open();
         var seen = new HashSet<int>();
         var arrow = player.arrowAnimation!.sceneObject;
+        var shownCredits = false;
         for (var frame = 0; frame < 30 * 60 && hides == 0; frame++)
         {
             for (var i = 0; i < player.scenes.Length; i++)
@@ -60,12 +61,20 @@ public sealed class CutsceneScenesTests : IDisposable
                 host.Click(arrow);
             }
 
+            // The outro shows the credits before the main menu.
+            if (host.FindAll<Tavrinth.UI.TavrinthButton>(includeInactive: false).FirstOrDefault(b => b.sceneObject.name == "Main Menu") is { } close)
+            {
+                shownCredits = true;
+                host.Click(close.sceneObject);
+            }
+
             host.Step();
         }
 
         Assert.Equal(1, hides);
         Assert.Equal(Enumerable.Range(0, player.scenes.Length), seen.Order());
         Assert.Equal(next, switcher.nextLevel);
+        Assert.Equal(cutscene == LoadableLevel.CutsceneOutro, shownCredits);
         Assert.Equal(savePoint ?? SavePoint.CutsceneIntro, SaveManager.GetReachedSavePoint());
     }
 }

@@ -103,4 +103,25 @@ public sealed class SaveManagerTests : IDisposable
         trigger.sceneObject.SetActive(true);
         Assert.Equal(nameof(SavePoint.CutsceneContainer), new PreferenceStore(FilePath).GetString(SaveManager.ReachedSavePointKey));
     }
+
+    [Theory]
+    [InlineData(new[] { "game" }, SavePoint.CutsceneWarehouse)]
+    [InlineData(new[] { "game", "-preview" }, SavePoint.CutsceneIntro)]
+    [InlineData(new[] { "game", "-scene", "CutsceneBeforeWarehouse", "-cutscenePicture", "2" }, SavePoint.CutsceneIntro)]
+    public void A_previewed_scene_stores_no_save_point(string[] args, SavePoint expected)
+    {
+        Application.SetCommandLineArgs(args);
+        try
+        {
+            using var host = new TestHost();
+            host.Build(_ => new SceneObject("SavePoint").AddComponent<SavePointTrigger>().savePointToTrigger = SavePoint.CutsceneWarehouse);
+
+            Assert.Equal(expected, SaveManager.GetReachedSavePoint());
+            Assert.Equal(expected != SavePoint.CutsceneIntro, new PreferenceStore(FilePath).HasKey(SaveManager.ReachedSavePointKey));
+        }
+        finally
+        {
+            Application.SetCommandLineArgs(null);
+        }
+    }
 }

@@ -88,9 +88,6 @@ internal sealed class ContainerWorld
     public static HoleHit PartnerSolutionHit(Detective local)
     {
         var partner = ContainerLayout.PartnerOf(local);
-        var hole = partner.MirrorHole;
-        var face = new Vector2(partner.wallFaceX - partner.wallSide * ContainerLayout.HoleSize.X, hole.position.Y);
-        var direction = Vector2.Normalize(face - partner.solutionShard);
-        return new HoleHit(0f, direction, 17000f, BeamerIds.ColorOf(partner.detective), hole.id);
+        return new HoleHit(0f, partner.SolutionBeamDirection, 17000f, BeamerIds.ColorOf(partner.detective), partner.MirrorHole.id);
     }
 }

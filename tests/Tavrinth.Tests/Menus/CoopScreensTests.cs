@@ -25,6 +25,7 @@ public sealed class CoopScreensTests
         public InputField Code = null!;
         public LobbyBackButton Back = null!;
         public ChooseCharacter Characters = null!;
+        public LobbyDetectiveLabel YouPlay = null!;
         public ChooseLevelModalHandler Chooser = null!;
         public ChooseLevelIndicatorManager Indicator = null!;
         public CopyToClipboardButton Copy = null!;
@@ -41,6 +42,8 @@ public sealed class CoopScreensTests
             screens.Code = ThemeKit.TextField(menu.joinGamePrompt, "Code", "Code", Vector2.Zero, new Vector2(900f, 160f), 12);
             screens.Join = ThemeKit.Button(menu.joinGamePrompt, "Join", "Join", new Vector2(0f, -300f)).sceneObject
                 .AddComponent<JoinButtonHandler>(j => { j.mainMenuHandler = menu; j.accessCodeInputField = screens.Code; });
+            screens.Code.onSubmit += _ => screens.Join.OnClick();
+            menu.joinGamePrompt.AddComponent<FocusOnEnable>(f => f.field = screens.Code);
             foreach (var screen in new[] { menu.createGame!, menu.joinGame! })
                 screen.AddComponent<DetectIfHostLeft>(d => d.mainMenuHandler = menu);
             var lobby = menu.createGame!;
@@ -50,6 +53,8 @@ public sealed class CoopScreensTests
                 c.playerNicknameOldDogLabel = ThemeKit.Label(lobby, "OldDog Name", "", 60f, Color.White, new Vector2(800f, 100f));
                 c.playerNicknameAllyLabel = ThemeKit.Label(lobby, "Ally Name", "", 60f, Color.White, new Vector2(800f, 100f));
             });
+            screens.YouPlay = lobby.AddComponent<LobbyDetectiveLabel>(l =>
+                l.label = ThemeKit.Label(lobby, "You Play", "", 60f, Color.White, new Vector2(800f, 100f)));
             screens.Indicator = lobby.AddComponent<ChooseLevelIndicatorManager>(i =>
                 i.text = ThemeKit.Label(lobby, "Level", "", 60f, Color.White, new Vector2(800f, 100f)));
             screens.Copy = new SceneObject("Copy", lobby).AddComponent<CopyToClipboardButton>();
@@ -84,6 +89,23 @@ public sealed class CoopScreensTests
         Assert.Equal(host.Id, s.Join._accessCode);
         Assert.Equal(host.Id, MatchmakerManager.Lobby!.Id);
         Assert.Null(world.LoadingText);
+    }
+
+    [Fact]
+    public void The_prompt_opens_with_the_code_field_focused_and_enter_joins()
+    {
+        var (world, s) = Start();
+        using var _ = world;
+        var host = world.Partner(null, name: "Hostess");
+        world.Menu.GoToJoinGamePrompt();
+        world.Host.Step();
+        Assert.True(s.Code.isFocused);
+
+        world.Host.TypeText(host.Id.ToLowerInvariant());
+        world.Host.TapKey(Key.Enter);
+        world.WaitFor(() => world.Menu.joinGame!.activeSelf, what: "guest screen");
+
+        Assert.Equal(host.Id, MatchmakerManager.Lobby!.Id);
     }
 
     [Theory]
@@ -160,6 +182,7 @@ public sealed class CoopScreensTests
         world.WaitFor(() => s.Characters.playerNicknameAllyLabel!.text.Length > 0, what: "guest name");
 
         Assert.Equal("Player (You)", s.Characters.playerNicknameOldDogLabel!.text);
+        Assert.Equal("You play Old Dog", s.YouPlay.label!.text);
         Assert.Equal("<color=red>Eve</color>", s.Characters.playerNicknameAllyLabel!.text);
         Assert.False(s.Characters.playerNicknameAllyLabel.richText);
         Assert.Equal("<color=red>Eve</color>", s.Characters.playerNicknameAllyLabel.parsedText);
@@ -167,16 +190,49 @@ public sealed class CoopScreensTests
         s.Characters.SwitchCharacter();
         world.WaitFor(() => s.Characters.playerNicknameAllyLabel.text == "Player (You)", what: "switched");
         Assert.Equal("<color=red>Eve</color>", s.Characters.playerNicknameOldDogLabel.text);
+        Assert.Equal("You play Ally", s.YouPlay.label.text);
         Assert.Null(world.LoadingText);
     }
 
     [Theory]
-    [InlineData(SavePoint.CutsceneIntro, true, false, false, "Level 1")]
-    [InlineData(SavePoint.CutsceneWarehouse, true, true, false, "Level 2")]
-    [InlineData(SavePoint.CutsceneContainer, true, true, true, "Level 3")]
-    public void The_chooser_offers_levels_up_to_the_reached_save_point_and_preselects_the_furthest(
-        SavePoint reached, bool one, bool two, bool three, string indicator)
+    [InlineData(SavePoint.CutsceneIntro, true, true, false, false, "Level 1")]
+    [InlineData(SavePoint.CutsceneWarehouse, true, true, true, false, "Level 2")]
+    [InlineData(SavePoint.CutsceneContainer, true, true, true, true, "Level 3")]
+    [InlineData(SavePoint.CutsceneContainer, false, false, false, false, "Level 1")]
+    [InlineData(SavePoint.CutsceneContainer, true, false, true, false, "Level 2")]
+    [InlineData(SavePoint.CutsceneWarehouse, false, true, false, false, "Level 1")]
+    public void The_chooser_offers_the_reached_levels_this_build_has_and_preselects_the_furthest(
+        SavePoint reached, bool warehouseBuilt, bool containerBuilt, bool two, bool three, string indicator)
     {
+        var saved = (SceneCatalog.BuilderOf(LoadableLevel.Level2), SceneCatalog.BuilderOf(LoadableLevel.Level3));
+        try
+        {
+            Build(LoadableLevel.Level2, warehouseBuilt);
+            Build(LoadableLevel.Level3, containerBuilt);
+            ChooserOffers(reached, two, three, indicator);
+        }
+        finally
+        {
+            Build(LoadableLevel.Level2, saved.Item1 is not null, saved.Item1);
+            Build(LoadableLevel.Level3, saved.Item2 is not null, saved.Item2);
+        }
+    }
+
+    private static void Build(LoadableLevel level, bool built, Action<Scene>? builder = null)
+    {
+        if (built)
+        {
+            SceneCatalog.SetBuilder(level, builder ?? (_ => { }));
+        }
+        else
+        {
+            SceneCatalog.RemoveBuilder(level);
+        }
+    }
+
+    private void ChooserOffers(SavePoint reached, bool two, bool three, string indicator)
+    {
+        const bool one = true;
         var (world, s) = Start();
         using var _ = world;
         SaveManager.TriggerSavePoint(reached);

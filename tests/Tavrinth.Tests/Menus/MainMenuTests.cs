@@ -172,6 +172,32 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_music_player_lights_only_the_row_of_the_playing_track()
+    {
+        using var host = new TestHost();
+        host.Build(MusicPlayerScene.Build);
+        var rows = host.FindAll<MusicTrackRow>();
+        bool[] Lit() => rows.Select(r => r.isPlaying && r.playingMark!.activeSelf).ToArray();
+        TavrinthButton ButtonOf(MusicTrackRow row, string name) =>
+            row.sceneObject.GetComponentsInChildren<TavrinthButton>(true).Single(b => b.name == name);
+        Assert.True(rows.Length >= 2);
+        Assert.All(Lit(), Assert.False);
+
+        host.Click(ButtonOf(rows[1], "Play").sceneObject);
+        host.Step();
+        Assert.Equal(rows.Select((_, i) => i == 1), Lit());
+        Assert.Equal(Theme.AmberPale, rows[1].title!.color);
+
+        host.Click(ButtonOf(rows[0], "Play").sceneObject);
+        host.Step();
+        Assert.Equal(rows.Select((_, i) => i == 0), Lit());
+
+        host.Click(ButtonOf(rows[0], "Stop").sceneObject);
+        host.Step();
+        Assert.All(Lit(), Assert.False);
+    }
+
+    [Fact]
     public void Only_the_tenth_walkie_talkie_toggle_unlocks_the_achievement()
     {
         using var host = new TestHost();
@@ -210,12 +236,48 @@ public sealed class MainMenuTests : IDisposable
             }
 
             Assert.Equal("Visit website", label.text);
-            Assert.Equal([MenuLinks.WebsitePage(Game.Kestrelle), MenuLinks.MakerHomePage], launcher.Opened);
+            Assert.Equal([MenuLinks.WebsitePage(Game.Kestrelle)!, MenuLinks.MakerHomePage!], launcher.Opened);
             Assert.Equal(MenuLinks.StorePage(Game.Brannock), GameCover.UrlFor(Game.Brannock, storeLoaded: true));
         }
         finally
         {
             Application.urlLauncher = previous;
+        }
+    }
+
+    [Fact]
+    public void Malformed_link_settings_hide_their_links_are_logged_once_and_the_menu_still_builds()
+    {
+        BuildSettings.Current = BuildSettings.FromValues(new Dictionary<string, string>
+        {
+            ["MakerHomePageUrl"] = "tavrinth dot example",
+            ["NewsUrl"] = "file:///etc/passwd",
+            ["KestrelleWebsiteUrl"] = "https://",
+        });
+        try
+        {
+            using var log = EngineLog.Capture();
+            using var host = new TestHost();
+            OpenMainMenu(host);
+            host.LoadScene(MainMenuScene.AliasName);
+            host.Step(3);
+
+            var menu = host.Find<MainMenuHandler>();
+            Assert.True(menu.mainMenu!.activeInHierarchy);
+            Assert.DoesNotContain(log.Entries, e => e.Message.Contains("failed", StringComparison.OrdinalIgnoreCase));
+            Assert.Null(menu.credits!.transform.Find("Credits Panel/Website"));
+            Assert.False(menu.mainMenu.transform.Find("News")!.sceneObject.activeSelf);
+            Assert.True(menu.mainMenu.transform.Find("Community")!.sceneObject.activeSelf);
+            Assert.False(menu.moreGames!.transform.Find("More Games Panel/Maker")!.sceneObject.activeSelf);
+            Assert.False(menu.moreGames.transform.Find("More Games Panel/Kestrelle Card/Visit")!.sceneObject.activeSelf);
+            Assert.True(menu.moreGames.transform.Find("More Games Panel/Brannock Card/Visit")!.sceneObject.activeSelf);
+            var warnings = log.At(LogLevel.Warning).Where(e => e.Message.Contains("Link setting is not a web address")).ToArray();
+            Assert.Equal(3, warnings.Length);
+            Assert.DoesNotContain(warnings, e => e.Message.Contains("passwd"));
+        }
+        finally
+        {
+            BuildSettings.Current = null;
         }
     }
 

@@ -30,12 +30,14 @@ public sealed class PlayCoopControllerTests
                 c.stepsContainer = pages;
                 c.backButton = new SceneObject("Back", root);
                 c.nextButton = new SceneObject("Next", root);
+                c.lastPageButtons = new SceneObject("Create and Join", root);
             });
         });
         bool[] Shown() => coop.steps.Select(p => p.sceneObject.activeSelf).ToArray();
 
         menu.GoToPlayCoop();
         Assert.Equal([true, false, false], Shown());
+        Assert.False(coop.lastPageButtons!.activeSelf);
 
         coop.Next();
         Assert.False(coop.nextButton!.activeSelf);
@@ -45,6 +47,7 @@ public sealed class PlayCoopControllerTests
         host.RunFor(0.5);
         Assert.Equal(2, coop.step);
         Assert.False(coop.nextButton.activeSelf);
+        Assert.True(coop.lastPageButtons.activeSelf);
         coop.Next();
         host.RunFor(0.5);
         Assert.Equal(2, coop.step);
@@ -54,6 +57,7 @@ public sealed class PlayCoopControllerTests
         host.RunFor(0.5);
         Assert.Equal(1, coop.step);
         Assert.True(coop.nextButton.activeSelf);
+        Assert.False(coop.lastPageButtons.activeSelf);
         coop.Back();
         host.RunFor(0.5);
         coop.Back();

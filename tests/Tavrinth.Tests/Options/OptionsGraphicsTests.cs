@@ -31,6 +31,7 @@ public sealed class OptionsGraphicsTests : IDisposable
                 o.resolutionLabel = SceneObject.CreateUi("Resolution", screen).AddComponent<TextLabel>();
                 o.videoModeButtonLabel = SceneObject.CreateUi("Mode", screen).AddComponent<TextLabel>();
                 o.applyButton = apply;
+                o.resolutionButtons = [new SceneObject("Previous", screen), new SceneObject("Next", screen)];
             });
         });
         return options;
@@ -59,7 +60,7 @@ public sealed class OptionsGraphicsTests : IDisposable
     public void Labels_apply_button_and_the_kept_choice_follow_the_selection()
     {
         var options = Open(Large, FullScreenMode.Windowed, Small, Medium, Large);
-        Assert.Equal("1920x1080", options.resolutionLabel!.text);
+        Assert.Equal("1920 x 1080", options.resolutionLabel!.text);
         Assert.Equal("Windowed", options.videoModeButtonLabel!.text);
         Assert.False(options.applyButton!.activeSelf);
 
@@ -72,17 +73,41 @@ public sealed class OptionsGraphicsTests : IDisposable
         options.SelectPrevResolution();
         Assert.Equal("1600 x 900", options.resolutionLabel.text);
         Assert.True(options.applyButton.activeSelf);
-        options.SelectNextVideoMode();
         options.Apply();
 
         Assert.False(options.applyButton.activeSelf);
         Assert.Equal(Medium, ScreenSettings.currentResolution);
-        Assert.Equal(FullScreenMode.FullScreenWindow, ScreenSettings.fullScreenMode);
-
         ScreenSettings.Backend = new HeadlessScreenBackend([Small, Medium, Large], Large, FullScreenMode.Windowed);
         Assert.True(ScreenPreferences.Restore());
-        Assert.Equal(Medium, ScreenSettings.currentResolution);
-        Assert.Equal(FullScreenMode.FullScreenWindow, ScreenSettings.fullScreenMode);
+        Assert.Equal((Medium, FullScreenMode.Windowed), (ScreenSettings.currentResolution, ScreenSettings.fullScreenMode));
+    }
+
+    [Fact]
+    public void Borderless_shows_the_monitor_size_applies_it_and_keeps_the_stored_windowed_size()
+    {
+        var options = Open(Medium, FullScreenMode.Windowed, Small, Medium, Large);
+        options.Apply();
+        var arrows = options.resolutionButtons;
+
+        options.SelectNextVideoMode();
+        Assert.Equal("1920 x 1080", options.resolutionLabel!.text);
+        Assert.All(arrows, a => Assert.False(a.activeSelf));
+        options.SelectNextResolution();
+        Assert.Equal(Medium, options.selectedResolution);
+        Assert.True(options.applyButton!.activeSelf);
+
+        options.Apply();
+        Assert.Equal((Large, FullScreenMode.FullScreenWindow), (ScreenSettings.currentResolution, ScreenSettings.fullScreenMode));
+        Assert.False(options.applyButton.activeSelf);
+        Assert.Equal("1920 x 1080", options.resolutionLabel.text);
+        Assert.Equal(("1600", "900"), (Preferences.GetString(ScreenPreferences.WidthKey), Preferences.GetString(ScreenPreferences.HeightKey)));
+
+        options.SelectPrevVideoMode();
+        Assert.All(arrows, a => Assert.True(a.activeSelf));
+        Assert.True(options.applyButton.activeSelf);
+        ScreenSettings.Backend = new HeadlessScreenBackend([Small, Medium, Large], Small, FullScreenMode.Windowed);
+        Assert.True(ScreenPreferences.Restore());
+        Assert.Equal((Large, FullScreenMode.FullScreenWindow), (ScreenSettings.currentResolution, ScreenSettings.fullScreenMode));
     }
 
     [Fact]
@@ -103,6 +128,6 @@ public sealed class OptionsGraphicsTests : IDisposable
         options.SelectPrevResolution();
         Assert.Equal(2, log.Entries.Count(e => e.Message.Contains("No resulutions found")));
         Assert.Equal(Large, options.selectedResolution);
-        Assert.Equal("1920x1080", options.resolutionLabel!.text);
+        Assert.Equal("1920 x 1080", options.resolutionLabel!.text);
     }
 }

@@ -32,6 +32,44 @@ public static class SpeechContent
         return _clips.Select(row => new SpeechBubbleClipEntry { key = row.key, actor = row.actor, clip = row.clip }).ToList();
     }
 
+    private static readonly Dictionary<string, AudioClip> LineClips = new();
+
+    /// <summary>
+    /// Says a line of the speech table that is not one of the keys (a remark of one scene): the speaker is the letter
+    /// after the level, as in the keys, and the voice a babble of the English line's length.
+    /// </summary>
+    public static void SayLine(string entry)
+    {
+        if (SpeechBubble.instance is not { } speech)
+        {
+            return;
+        }
+
+        if (speech.GetLocalizedText(entry) is not { } text)
+        {
+            Logger.Error("Speech key not found in the localization table", new { speechKey = entry });
+            return;
+        }
+
+        var actor = entry.Split('_')[1] == "O" ? SpeechActor.OldDog : SpeechActor.Ally;
+        if (!LineClips.TryGetValue(entry, out var clip))
+        {
+            ContentTables.EnsureRegistered(TableName);
+            clip = LineClips[entry] = VoiceSynth.Babble(entry, actor, Localization.GetTable(TableName)?.Get(entry) ?? text);
+        }
+
+        if (speech.visibleSpeechBubble is { } shown && !shown.sceneObject.isDestroyed)
+        {
+            shown.Hide();
+        }
+
+        speech.ShowSpeechBubble(text, actor, (int)Math.Floor(clip.length * 1000.0) + speech.timeoutDelay, clip);
+    }
+
+    /// <summary>The entry for the local detective: <paramref name="oldDog"/> unless the local player is Ally.</summary>
+    public static string ForLocalDetective(string ally, string oldDog) =>
+        Player.localPlayer is { detective: Detective.Ally } ? ally : oldDog;
+
     /// <summary>A subtitle strip near the bottom of the screen.</summary>
     public static Template BubbleTemplate() => new("SpeechBubble", _ =>
     {

@@ -7,9 +7,16 @@ public sealed class GameCover : Component
 {
     public Game game;
 
-    public void OpenWebsite() => Application.OpenUrl(UrlFor(game, SteamManager.isSteamLoaded));
+    public void OpenWebsite()
+    {
+        if (UrlFor(game, SteamManager.isSteamLoaded) is { } url)
+        {
+            Application.OpenUrl(url);
+        }
+    }
 
-    public static string UrlFor(Game game, bool storeLoaded) => game switch
+    /// <summary>The page to open; null when its setting is malformed.</summary>
+    public static string? UrlFor(Game game, bool storeLoaded) => game switch
     {
         Game.Unknown => MenuLinks.MakerHomePage,
         _ when storeLoaded => MenuLinks.StorePage(game),

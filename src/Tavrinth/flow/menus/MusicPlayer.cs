@@ -2,10 +2,11 @@ using Tavrinth.Engine;
 
 namespace Tavrinth.MainMenu;
 
-/// <summary>Plays one of the game's tracks at a time, in a loop, on the music track.</summary>
+/// <summary>Plays one of the game's tracks at a time, in a loop, on the music track, and lights the playing row.</summary>
 public sealed class MusicPlayer : Component
 {
     public TextLabel? nowPlayingLabel;
+    public List<MusicTrackRow> rows = new();
     private AudioSource? _source;
 
     public MusicTrack? playing { get; private set; }
@@ -38,5 +39,6 @@ public sealed class MusicPlayer : Component
     private void Show()
     {
         if (nowPlayingLabel != null) nowPlayingLabel.text = playing is { } t ? "Now playing: " + t.title : "Nothing playing";
+        foreach (var row in rows) row.Show(playing is { } p && row.track == p);
     }
 }

@@ -6,5 +6,12 @@ public sealed class SocialMediaButton : Component
 {
     public string urlToOpen = "";
 
-    public void Open() => Application.OpenUrl(urlToOpen);
+    /// <summary>Opens the link; anything but a web address is not handed to the system.</summary>
+    public void Open()
+    {
+        if (MenuLinks.IsWebLink(urlToOpen))
+        {
+            Application.OpenUrl(urlToOpen);
+        }
+    }
 }

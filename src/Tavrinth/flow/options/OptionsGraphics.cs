@@ -2,7 +2,10 @@ using Tavrinth.Engine;
 
 namespace Tavrinth.UI;
 
-/// <summary>The graphics section of the options screen: window mode and resolution, applied together.</summary>
+/// <summary>
+/// The graphics section of the options screen: window mode and resolution, applied together. A borderless
+/// window always covers the monitor, so in that mode the resolution row shows the real size and its arrows hide.
+/// </summary>
 public sealed class OptionsGraphics : Component
 {
     public Resolution selectedResolution;
@@ -13,15 +16,14 @@ public sealed class OptionsGraphics : Component
     public TextLabel? resolutionLabel;
     public TextLabel? videoModeButtonLabel;
     public SceneObject? applyButton;
+    public List<SceneObject> resolutionButtons = new();
     public List<SceneObject> rowsToHideOnMobile = new();
 
     protected override void Awake() => DetectAvailableVideoModes();
 
     protected override void OnEnable()
     {
-        var current = ScreenSettings.currentResolution;
-        if (resolutionLabel != null) resolutionLabel.text = $"{current.width}x{current.height}";
-        selectedResolution = current;
+        selectedResolution = ScreenSettings.currentResolution;
         if (Application.isMobilePlatform)
             foreach (var row in rowsToHideOnMobile)
                 row?.SetActive(false);
@@ -44,11 +46,33 @@ public sealed class OptionsGraphics : Component
         _ => "Windowed",
     };
 
+    public static string LabelOf(Resolution resolution) => $"{resolution.width} x {resolution.height}";
+
+    /// <summary>Whether the mode chosen in the screen is a borderless window over the whole monitor.</summary>
+    public bool isBorderlessChosen => newModeIndex < availableModes.Count && IsBorderless(availableModes[newModeIndex]);
+
+    private static bool IsBorderless(FullScreenMode mode) => mode is FullScreenMode.FullScreenWindow or FullScreenMode.ExclusiveFullScreen;
+
     public void UpdateVideoModeLabel()
     {
         if (videoModeButtonLabel != null && newModeIndex < availableModes.Count)
             videoModeButtonLabel.text = LabelOf(availableModes[newModeIndex]);
+        UpdateResolutionRow();
         DetectApplyButtonVisibility();
+    }
+
+    // The size a borderless window has (or will have): the current one once in effect, else the monitor's.
+    private static Resolution BorderlessSize()
+    {
+        if (IsBorderless(ScreenSettings.fullScreenMode) || ScreenSettings.resolutions.Count == 0) return ScreenSettings.currentResolution;
+        return ScreenSettings.resolutions.MaxBy(r => (long)r.width * r.height);
+    }
+
+    private void UpdateResolutionRow()
+    {
+        var borderless = isBorderlessChosen;
+        foreach (var button in resolutionButtons) button?.SetActive(!borderless);
+        if (resolutionLabel != null) resolutionLabel.text = LabelOf(borderless ? BorderlessSize() : selectedResolution);
     }
 
     public void SelectNextVideoMode()
@@ -65,6 +89,7 @@ public sealed class OptionsGraphics : Component
 
     public void SelectNextResolution()
     {
+        if (isBorderlessChosen) return;
         var resolutions = ScreenSettings.resolutions;
         if (resolutions.Count == 0)
         {
@@ -77,6 +102,7 @@ public sealed class OptionsGraphics : Component
 
     public void SelectPrevResolution()
     {
+        if (isBorderlessChosen) return;
         var resolutions = ScreenSettings.resolutions;
         if (resolutions.Count == 0)
         {
@@ -89,23 +115,36 @@ public sealed class OptionsGraphics : Component
 
     public void SelectResolution(Resolution resolution)
     {
-        if (resolutionLabel != null) resolutionLabel.text = $"{resolution.width} x {resolution.height}";
         selectedResolution = resolution;
+        if (resolutionLabel != null) resolutionLabel.text = LabelOf(resolution);
         DetectApplyButtonVisibility();
     }
 
     public void DetectApplyButtonVisibility()
     {
-        bool unchanged = selectedModeIndex == newModeIndex && selectedResolution == ScreenSettings.currentResolution;
+        bool unchanged = selectedModeIndex == newModeIndex
+            && (isBorderlessChosen || selectedResolution == ScreenSettings.currentResolution);
         applyButton?.SetActive(!unchanged);
     }
 
     public void Apply()
     {
         var mode = availableModes[newModeIndex];
-        ScreenSettings.SetResolution(selectedResolution.width, selectedResolution.height, mode);
-        ScreenPreferences.Store(selectedResolution, mode);
+        if (IsBorderless(mode))
+        {
+            // The monitor decides the size; the stored windowed size stays for the next windowed start.
+            var size = ScreenSettings.currentResolution;
+            ScreenSettings.SetResolution(size.width, size.height, mode);
+            ScreenPreferences.StoreMode(mode);
+        }
+        else
+        {
+            ScreenSettings.SetResolution(selectedResolution.width, selectedResolution.height, mode);
+            ScreenPreferences.Store(selectedResolution, mode);
+        }
         selectedModeIndex = newModeIndex;
+        selectedResolution = ScreenSettings.currentResolution;
+        UpdateResolutionRow();
         DetectApplyButtonVisibility();
     }
 

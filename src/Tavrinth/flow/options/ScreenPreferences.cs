@@ -18,14 +18,26 @@ public static class ScreenPreferences
         Preferences.Save();
     }
 
+    /// <summary>Stores a full-screen mode alone: its size is the monitor's, and a stored windowed size stays.</summary>
+    public static void StoreMode(FullScreenMode mode)
+    {
+        Preferences.SetString(ModeKey, mode.ToString());
+        Preferences.Save();
+    }
+
     /// <summary>Applies the stored choice; false when none is stored or it is unusable.</summary>
     public static bool Restore()
     {
-        if (!int.TryParse(Preferences.GetString(WidthKey), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
-            || !int.TryParse(Preferences.GetString(HeightKey), NumberStyles.None, CultureInfo.InvariantCulture, out int height)
-            || width <= 0 || height <= 0
-            || !Enum.TryParse(Preferences.GetString(ModeKey), out FullScreenMode mode) || !Enum.IsDefined(mode))
+        if (!Enum.TryParse(Preferences.GetString(ModeKey), out FullScreenMode mode) || !Enum.IsDefined(mode))
             return false;
+        var hasSize = int.TryParse(Preferences.GetString(WidthKey), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            & int.TryParse(Preferences.GetString(HeightKey), NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            && width > 0 && height > 0;
+        if (!hasSize)
+        {
+            if (mode == FullScreenMode.Windowed) return false;
+            (width, height) = (ScreenSettings.currentResolution.width, ScreenSettings.currentResolution.height);
+        }
         ScreenSettings.SetResolution(width, height, mode);
         return true;
     }

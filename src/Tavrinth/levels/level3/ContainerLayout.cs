@@ -35,6 +35,12 @@ public sealed record ContainerRoom(
 
     public string goalName => goalColor == BeamColor.Green ? Beamer.GreenGoalName : Beamer.BlueGoalName;
 
+    /// <summary>Where a beam enters the mirror hole: the middle of the hole's face towards the room.</summary>
+    public Vector2 MirrorHoleFace => new(wallFaceX - wallSide * ContainerLayout.HoleSize.X, MirrorHole.position.Y);
+
+    /// <summary>The walkthrough's beam from the shard into the mirror hole (the partner's target needs about this).</summary>
+    public Vector2 SolutionBeamDirection => Vector2.Normalize(MirrorHoleFace - solutionShard);
+
     /// <summary>+1 when the wall is on the right, −1 when it is on the left.</summary>
     public float wallSide => MathF.Sign(wallFaceX);
 
@@ -84,9 +90,9 @@ public static class ContainerLayout
         ],
         goal: new Vector2(-1450f, 720f),
         BeamColor.Green,
-        solutionGeneratorRotation: -26.57f,
-        solutionShard: new Vector2(-400f, 800f),
-        solutionShardRotation: 21.3f);
+        solutionGeneratorRotation: -28.59f,
+        solutionShard: new Vector2(-400f, 668f),
+        solutionShardRotation: 22.14f);
 
     public static readonly ContainerRoom OldDog = new(
         Detective.OldDog,
@@ -103,15 +109,36 @@ public static class ContainerLayout
         brick: new Vector2(-900f, -900f),
         holes:
         [
-            new(BeamerType.HoleBOldDog, new Vector2(-1500f, 750f)),
-            new(BeamerType.HoleMirrorOldDog, new Vector2(-1500f, 350f)),
-            new(BeamerType.HoleAOldDog, new Vector2(-1500f, -350f)),
+            new(BeamerType.HoleBOldDog, new Vector2(-1500f, 800f)),
+            new(BeamerType.HoleMirrorOldDog, new Vector2(-1500f, 150f)),
+            new(BeamerType.HoleAOldDog, new Vector2(-1500f, -450f)),
         ],
         goal: new Vector2(1450f, -720f),
         BeamColor.Blue,
-        solutionGeneratorRotation: 141.95f,
-        solutionShard: new Vector2(480f, -70f),
-        solutionShardRotation: 19.8f);
+        solutionGeneratorRotation: 147.26f,
+        solutionShard: new Vector2(480f, -270f),
+        solutionShardRotation: 22.46f);
+
+    /// <summary>Draw orders of the container's pieces.</summary>
+    public static class Orders
+    {
+        public const int Backdrop = -100;
+        public const int Hatch = -90;
+        public const int Sensor = 4;
+        public const int Charge = 5;
+        public const int Pane = 8;
+        public const int Brick = 9;
+        public const int Ring = 12;
+        public const int BeamGlow = 14;
+        public const int Lamp = 16;
+        public const int Switch = 16;
+        public const int Shard = 17;
+        public const int Frost = 30;
+        public const int Snow = 31;
+    }
+
+    public const float BeamWidth = 9f;
+    public const float BeamGlowWidth = 46f;
 
     public static ContainerRoom For(Detective detective) => detective == Detective.Ally ? Ally : OldDog;
 

@@ -2,10 +2,10 @@ using Tavrinth.Engine;
 
 namespace Tavrinth.Level3;
 
-/// <summary>Unlocks the completion achievement of the local player's detective, when the scene creates it.</summary>
+/// <summary>Unlocks the completion achievement of the local player's detective, once the scene has started.</summary>
 public sealed class GameCompletedAchievementTrigger : Component
 {
-    protected override void Awake()
+    protected override void Start()
     {
         if (Player.localPlayer is not { } player)
         {

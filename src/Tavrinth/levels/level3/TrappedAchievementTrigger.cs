@@ -2,8 +2,8 @@ using Tavrinth.Engine;
 
 namespace Tavrinth.Level3;
 
-/// <summary>Unlocks the achievement for being locked in the container, when the scene creates it.</summary>
+/// <summary>Unlocks the achievement for being locked in the container, once the scene has started.</summary>
 public sealed class TrappedAchievementTrigger : Component
 {
-    protected override void Awake() => Achievements.UnlockAchievement(AchievementKey.TRAPPED);
+    protected override void Start() => Achievements.UnlockAchievement(AchievementKey.TRAPPED);
 }

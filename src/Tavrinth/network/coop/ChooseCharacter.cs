@@ -25,7 +25,7 @@ public sealed class ChooseCharacter : LobbyStateListener
         {
             var label = player.character == nameof(Detective.OldDog) ? playerNicknameOldDogLabel : playerNicknameAllyLabel;
             if (label == null) continue;
-            var name = string.IsNullOrWhiteSpace(player.name) ? UnnamedPlayer : player.name;
+            var name = PlayerDisplayName.Clean(player.name) is { Length: > 0 } cleaned ? cleaned : UnnamedPlayer;
             label.text = player.sessionId == lobby.SessionId ? name + " (You)" : name;
         }
     }

@@ -7,12 +7,7 @@ public sealed class ChooseLevelIndicatorManager : LobbyStateListener
 {
     public TextLabel? text;
 
-    public static string LabelFor(string? startingLevel) => startingLevel switch
-    {
-        nameof(LoadableLevel.CutsceneBeforeWarehouse) => "Level 2",
-        nameof(LoadableLevel.CutsceneBeforeContainer) => "Level 3",
-        _ => "Level 1",
-    };
+    public static string LabelFor(string? startingLevel) => StartingLevels.FromLobby(startingLevel).Label;
 
     public override void UpdateGUI()
     {

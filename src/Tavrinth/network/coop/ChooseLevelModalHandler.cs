@@ -2,7 +2,10 @@ using Tavrinth.Engine;
 
 namespace Tavrinth;
 
-/// <summary>The starting-level chooser: offers the levels up to the reached save point and preselects the furthest.</summary>
+/// <summary>
+/// The starting-level chooser: offers the levels up to the reached save point that this build can play, and
+/// preselects the furthest of them.
+/// </summary>
 public sealed class ChooseLevelModalHandler : Component
 {
     public SceneObject? parent;
@@ -13,22 +16,22 @@ public sealed class ChooseLevelModalHandler : Component
     protected override void OnEnable()
     {
         var reached = SaveManager.GetReachedSavePoint();
-        level1Button?.SetActive(true);
-        level2Button?.SetActive(true);
-        level3Button?.SetActive(true);
-        switch (reached)
+        SceneObject?[] buttons = [level1Button, level2Button, level3Button];
+        var furthest = 0;
+        for (var i = 0; i < buttons.Length && i < StartingLevels.All.Count; i++)
         {
-            case SavePoint.CutsceneIntro:
-                level2Button?.SetActive(false);
-                level3Button?.SetActive(false);
-                break;
-            case SavePoint.CutsceneWarehouse:
-                level3Button?.SetActive(false);
-                Send(LoadableLevel.CutsceneBeforeWarehouse);
-                break;
-            case SavePoint.CutsceneContainer:
-                Send(LoadableLevel.CutsceneBeforeContainer);
-                break;
+            var offered = i == 0 || StartingLevels.Offers(StartingLevels.All[i], reached);
+            buttons[i]?.SetActive(offered);
+            if (offered)
+            {
+                furthest = i;
+            }
+        }
+
+        // Preselect the furthest level offered; the normal start needs no message.
+        if (furthest > 0)
+        {
+            Send(StartingLevels.All[furthest].Scene);
         }
     }
 
@@ -42,17 +45,6 @@ public sealed class ChooseLevelModalHandler : Component
 
     public void Close() => parent?.SetActive(false);
 
-    private static void Send(LoadableLevel level) => _ = SendLogged(level);
-
-    private static async Task SendLogged(LoadableLevel level)
-    {
-        try
-        {
-            await MatchmakerCommands.SetStartingLevelCommand(level);
-        }
-        catch (Exception e)
-        {
-            Logger.Exception("Failed setting the starting level", e, ExceptionSeverity.Warn);
-        }
-    }
+    private static void Send(LoadableLevel level) =>
+        Sends.Forget(MatchmakerCommands.SetStartingLevelCommand(level), "Failed setting the starting level");
 }

@@ -6,7 +6,7 @@ namespace Tavrinth;
 /// <summary>Joins the lobby whose invitation code was typed, then opens the guest's lobby screen.</summary>
 public sealed class JoinButtonHandler : ClickHandler
 {
-    public const int CodeLength = 6;
+    public const int CodeLength = InvitationCodes.Length;
     public const string WrongLengthText = "Invitation Code must have exactly 6 characters";
     public const string NotFoundText = "The game for the selected Invitation Code was not found.";
     public const string FailedText =
@@ -19,7 +19,7 @@ public sealed class JoinButtonHandler : ClickHandler
     public override async void OnClick()
     {
         _accessCode = Sanitize(accessCodeInputField?.text);
-        if (_accessCode.Length != CodeLength)
+        if (!InvitationCodes.IsValid(_accessCode))
         {
             ModalManager.Alert(WrongLengthText);
             return;
@@ -44,12 +44,5 @@ public sealed class JoinButtonHandler : ClickHandler
     }
 
     /// <summary>Keeps the ASCII letters and digits, in order, upper-cased: "ab-12 cd" gives "AB12CD".</summary>
-    public static string Sanitize(string? toSanitize)
-    {
-        if (toSanitize is null) return "";
-        var kept = new System.Text.StringBuilder(toSanitize.Length);
-        foreach (char c in toSanitize)
-            if (char.IsAsciiLetterOrDigit(c)) kept.Append(char.ToUpperInvariant(c));
-        return kept.ToString();
-    }
+    public static string Sanitize(string? toSanitize) => InvitationCodes.Clean(toSanitize);
 }

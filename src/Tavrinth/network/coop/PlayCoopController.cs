@@ -2,13 +2,17 @@ using Tavrinth.Engine;
 
 namespace Tavrinth;
 
-/// <summary>The paged co-op introduction: next and back between its pages, back from the first to the main menu.</summary>
+/// <summary>
+/// The paged co-op introduction: next and back between its pages, back from the first to the main menu. The
+/// create and join buttons (<see cref="lastPageButtons"/>) show only on the last page, where next is hidden.
+/// </summary>
 public sealed class PlayCoopController : Component
 {
     public const int PageChangeMilliseconds = 300;
 
     public SceneObject? backButton;
     public SceneObject? nextButton;
+    public SceneObject? lastPageButtons;
     public MainMenuHandler? mainMenuHandler;
     public SceneObject? stepsContainer;
     public List<Step> steps = new();
@@ -26,6 +30,7 @@ public sealed class PlayCoopController : Component
     {
         if (step < steps.Count) steps[step].ShowIncremental();
         nextButton?.SetActive(step + 1 < steps.Count);
+        lastPageButtons?.SetActive(step + 1 >= steps.Count);
     }
 
     public async void Next()
@@ -33,6 +38,7 @@ public sealed class PlayCoopController : Component
         if (step + 1 >= steps.Count) return;
         nextButton?.SetActive(false);
         backButton?.SetActive(false);
+        lastPageButtons?.SetActive(false);
         steps[step].HideIncremental();
         await EngineClock.Delay(PageChangeMilliseconds);
         if (!isAlive) return;
@@ -40,6 +46,7 @@ public sealed class PlayCoopController : Component
         step++;
         backButton?.SetActive(true);
         nextButton?.SetActive(step + 1 < steps.Count);
+        lastPageButtons?.SetActive(step + 1 >= steps.Count);
     }
 
     public async void Back()
@@ -48,11 +55,12 @@ public sealed class PlayCoopController : Component
         {
             mainMenuHandler?.GoToMainMenu();
             backButton?.SetActive(true);
-            nextButton?.SetActive(true);
+            nextButton?.SetActive(steps.Count > 1);
             return;
         }
         backButton?.SetActive(false);
         nextButton?.SetActive(false);
+        lastPageButtons?.SetActive(false);
         steps[step].HideDecremental();
         await EngineClock.Delay(PageChangeMilliseconds);
         if (!isAlive) return;

@@ -26,9 +26,9 @@ public static class HintPanel
         }
 
         var pills = Ui.Element(card, "Progress", new Vector2(1200f, 80f), new Vector2(0f, -400f));
-        var previous = Ui.Button(card, "Previous", "Back", new Vector2(420f, 150f), new Vector2(-700f, -560f));
+        var previous = Ui.Button(card, "Previous", "Back", new Vector2(420f, 150f), new Vector2(-700f, -560f), style: UI.ButtonStyle.Secondary);
         var next = Ui.Button(card, "Next", "", new Vector2(980f, 150f), new Vector2(350f, -560f));
-        var close = Ui.Button(card, "Close", "X", new Vector2(150f, 150f), new Vector2(960f, 560f));
+        var close = Ui.Button(card, "Close", "X", new Vector2(150f, 150f), new Vector2(960f, 560f), style: UI.ButtonStyle.Secondary);
 
         var hints = canvas.AddComponent<Hints>(h =>
         {
@@ -45,7 +45,9 @@ public static class HintPanel
         next.clicked += hints.ShowNextHint;
         previous.clicked += hints.ShowPreviousHint;
         close.clicked += hints.Hide;
-        hints.ShowHint(-1);
+        // The pages are collected when the panel wakes, after this build: each opening lays out the shown page's
+        // buttons and caption from them (the introduction first).
+        hints.OnShow += () => hints.ShowHint(hints.visibleHint);
         card.SetActive(false);
         return hints;
     }

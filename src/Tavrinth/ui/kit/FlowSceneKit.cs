@@ -30,10 +30,14 @@ public static class FlowSceneKit
         return network;
     }
 
-    /// <summary>Modal alerts, the cursor, the blurred backdrop and the game services of one scene.</summary>
+    /// <summary>
+    /// Modal alerts, the cursor, the blurred backdrop, the game services and the sound manager (the saved volumes,
+    /// and what the options' sliders set) of one scene.
+    /// </summary>
     public static void SceneServices()
     {
         new SceneObject("ModalManager").AddComponent<ModalManager>();
+        new SceneObject("SoundManager").AddComponent<SoundManager>();
         var cursor = new SceneObject("CursorController").AddComponent<CursorController>();
         cursor.UseDrawnCursors();
         new SceneObject("GameServices").AddComponent<MobileGameServices>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavrinth.Content.Art;
 using Tavrinth.Engine;
 using Tavrinth.Scenes;
 
@@ -7,7 +8,8 @@ namespace Tavrinth.UI;
 /// <summary>Builds the in-game menu for a level scene: the corner button, the pause menu, its options and the return overlay.</summary>
 public static class GameMenuKit
 {
-    public const int SortingOrder = 650;
+    // Above the drawing layer and the hint panel (see LevelKit), below the curtain.
+    public const int SortingOrder = 740;
 
     public static GameMenuHandler Build()
     {
@@ -22,10 +24,14 @@ public static class GameMenuKit
             b.animator = animator;
         });
 
+        DetectiveBadge(canvas);
+
         var menu = ThemeKit.Stretched(canvas, "Pause Menu");
         ThemeKit.Scrim(menu, "Scrim", Theme.Scrim);
         var panel = ThemeKit.Panel(menu, "Pause Panel", new Vector2(1400f, 1200f));
-        ThemeKit.Heading(panel, "Paused", new Vector2(0f, 440f));
+        ThemeKit.Heading(panel, "Paused", new Vector2(0f, 460f));
+        var pausedAs = ThemeKit.Label(panel, "You Play", "", Theme.BodySize, Theme.Muted, new Vector2(1200f, 100f), new Vector2(0f, 340f));
+        panel.AddComponent<LocalDetectiveBadge>(b => b.label = pausedAs);
         ThemeKit.Button(panel, "Resume", "Resume", new Vector2(0f, 200f), () => handler.CloseMenu(), ButtonStyle.Primary);
         ThemeKit.Button(panel, "Options", "Options", new Vector2(0f, 10f), () => handler.ShowOptions());
         ThemeKit.Button(panel, "Main Menu", "Main menu", new Vector2(0f, -180f), () => handler.ReturnToMainMenu());
@@ -57,5 +63,22 @@ public static class GameMenuKit
         options.SetActive(false);
         returnCanvas.SetActive(false);
         return handler;
+    }
+
+    /// <summary>The top-left badge: the local detective's portrait and "You play Old Dog".</summary>
+    private static void DetectiveBadge(SceneObject canvas)
+    {
+        var badge = ThemeKit.Element(canvas, "Detective Badge", new Vector2(640f, 150f), new Vector2(-1560f, 960f));
+        ThemeKit.Image(badge, ThemeArt.Pill, Theme.Navy.WithAlpha(0.88f));
+        var oldDog = ThemeKit.Image(ThemeKit.Element(badge, "Old Dog", new Vector2(124f, 124f), new Vector2(-246f, 0f)), Portraits.OldDog, Color.White);
+        var ally = ThemeKit.Image(ThemeKit.Element(badge, "Ally", new Vector2(124f, 124f), new Vector2(-246f, 0f)), Portraits.Ally, Color.White);
+        var label = ThemeKit.Label(badge, "You Play", "", Theme.CaptionSize, Theme.Cream, new Vector2(460f, 110f), new Vector2(60f, 0f),
+            TextAlignment.MiddleLeft);
+        badge.AddComponent<LocalDetectiveBadge>(b =>
+        {
+            b.label = label;
+            b.portraitOldDog = oldDog;
+            b.portraitAlly = ally;
+        });
     }
 }

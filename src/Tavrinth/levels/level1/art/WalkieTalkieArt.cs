@@ -14,6 +14,9 @@ internal static class WalkieTalkieArt
     public static readonly Vector2 KnobCentre = new(0f, -250f);
     public const float KnobSize = 260f;
 
+    /// <summary>Where the knob's pointer points at rotation 0: along +x.</summary>
+    public static readonly Vector2 KnobPointerAtRest = Vector2.UnitX;
+
     private static Sprite? _body;
     private static Sprite? _knob;
 
@@ -76,8 +79,7 @@ internal static class WalkieTalkieArt
         }, Color.FromHex("#23272A"), Outline, OutlineWidth);
         painter.Disc(c, radius * 0.72f, Color.FromHex("#3B4246"));
         painter.Shape(p => Sdf.Circle(p, c + new Vector2(-8, 10), radius * 0.45f), Color.White.WithAlpha(0.06f));
-        // The pointer faces +x: the dial reads it.
-        painter.Line(c + new Vector2(radius * 0.2f, 0), c + new Vector2(radius * 0.85f, 0), 8, Lamp);
+        painter.Line(c + KnobPointerAtRest * radius * 0.2f, c + KnobPointerAtRest * radius * 0.85f, 8, Lamp);
         return painter.ToSprite();
     }
 }

@@ -28,14 +28,14 @@ public sealed class FaxManager : RoomStateListener
         }
 
         pluggedIn = true;
-        _ = NetworkCommands.PlugInFaxLevel1Command();
+        Sends.Forget(NetworkCommands.PlugInFaxLevel1Command(), "Failed plugging in the fax");
     }
 
     public void SendFax()
     {
         if (pluggedIn && !sending && !sent)
         {
-            _ = NetworkCommands.SendFaxLevel1Command();
+            Sends.Forget(NetworkCommands.SendFaxLevel1Command(), "Failed sending the fax");
         }
     }
 
@@ -47,25 +47,26 @@ public sealed class FaxManager : RoomStateListener
         }
 
         var fax = room.State.level1.fax;
-        var oldDog = (Player.localPlayer?.detective ?? Detective.OldDog) == Detective.OldDog;
+        var sides = OwnAndPartner.OfLocalPlayer();
         var wasReceived = received;
-        pluggedIn |= oldDog ? fax.pluggedIn1 : fax.pluggedIn2;
-        otherPluggedIn = oldDog ? fax.pluggedIn2 : fax.pluggedIn1;
-        sending = oldDog ? fax.sending1 : fax.sending2;
-        sent = oldDog ? fax.sent1 : fax.sent2;
-        receiving = oldDog ? fax.sending2 : fax.sending1;
-        received = oldDog ? fax.sent2 : fax.sent1;
+        pluggedIn |= sides.Mine(fax.pluggedIn1, fax.pluggedIn2);
+        otherPluggedIn = sides.Partners(fax.pluggedIn1, fax.pluggedIn2);
+        sending = sides.Mine(fax.sending1, fax.sending2);
+        sent = sides.Mine(fax.sent1, fax.sent2);
+        receiving = sides.Partners(fax.sending1, fax.sending2);
+        received = sides.Partners(fax.sent1, fax.sent2);
         if (!wasReceived && received)
         {
-            OnFaxReceived(oldDog);
+            OnFaxReceived(sides);
         }
     }
 
-    private void OnFaxReceived(bool oldDog)
+    private void OnFaxReceived(OwnAndPartner sides)
     {
         try
         {
-            var letter = oldDog ? faxedLetter1 : faxedLetter2;
+            // Each player's received letter lies in their own tray.
+            var letter = sides.Mine(faxedLetter1, faxedLetter2);
             letter!.SetActive(true);
         }
         catch (Exception error)

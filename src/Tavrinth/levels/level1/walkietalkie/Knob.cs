@@ -41,7 +41,7 @@ public sealed class Knob : Component, IBeginDragHandler, IDragHandler, IEndDragH
     /// <summary>The rotated element: the nearest UI rectangle at or above the knob.</summary>
     public Transform element => _element ??= FindElement();
 
-    private int TotalSteps => walkieTalkieManager?.totalSteps ?? 9;
+    private int TotalSteps => walkieTalkieManager?.totalSteps ?? WalkieTalkieSteps.Count;
 
     protected override void Awake()
     {

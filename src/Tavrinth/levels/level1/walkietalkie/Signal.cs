@@ -63,7 +63,7 @@ public sealed class Signal : Component
         return frequencyRange.X + step * (frequencyRange.Y - frequencyRange.X) / TotalSteps();
     }
 
-    private int TotalSteps() => walkieTalkieManager?.totalSteps ?? 9;
+    private int TotalSteps() => walkieTalkieManager?.totalSteps ?? WalkieTalkieSteps.Count;
 
     /// <summary>Moves by a fixed amount towards the target; stops once within half a step of it.</summary>
     private static float MoveTowards(float value, float target, float amount)

@@ -9,22 +9,24 @@ namespace Tavrinth;
 /// </summary>
 public sealed class WalkieTalkieManager : RoomStateListener
 {
-    public const int SolutionAmplitudeStep = 7;
-    public const int SolutionFrequencyStep = 4;
+    public const int SolutionAmplitudeStep = WalkieTalkieSteps.SolutionAmplitude;
+    public const int SolutionFrequencyStep = WalkieTalkieSteps.SolutionFrequency;
+
+    private const string KnobSendFailed = "Failed sending the knob's step";
 
     public bool solved;
-    public int totalSteps = 9;
+    public int totalSteps = WalkieTalkieSteps.Count;
     public int visualAmplitudeStep = 2;
     public int visualFrequencyStep = 6;
     public LevelSwitcher? levelSwitcher;
 
-    public void SetAmplitudeStep(int step) => _ = NetworkCommands.SetAmplitudeLevel1Command(step, false);
+    public void SetAmplitudeStep(int step) => Sends.Forget(NetworkCommands.SetAmplitudeLevel1Command(step, false), KnobSendFailed);
 
-    public void SetVisualAmplitudeStep(int step) => _ = NetworkCommands.SetAmplitudeLevel1Command(step, true);
+    public void SetVisualAmplitudeStep(int step) => Sends.Forget(NetworkCommands.SetAmplitudeLevel1Command(step, true), KnobSendFailed);
 
-    public void SetFrequencyStep(int step) => _ = NetworkCommands.SetFrequencyLevel1Command(step, false);
+    public void SetFrequencyStep(int step) => Sends.Forget(NetworkCommands.SetFrequencyLevel1Command(step, false), KnobSendFailed);
 
-    public void SetVisualFrequencyStep(int step) => _ = NetworkCommands.SetFrequencyLevel1Command(step, true);
+    public void SetVisualFrequencyStep(int step) => Sends.Forget(NetworkCommands.SetFrequencyLevel1Command(step, true), KnobSendFailed);
 
     /// <summary>Starts the displays from the committed steps.</summary>
     public void SyncState()
@@ -49,13 +51,13 @@ public sealed class WalkieTalkieManager : RoomStateListener
         {
             switch (change.Field)
             {
-                case "amplitudeVisual":
+                case nameof(NetworkWalkieTalkie.amplitudeVisual):
                     visualAmplitudeStep = Convert.ToInt32(change.Value);
                     break;
-                case "frequencyVisual":
+                case nameof(NetworkWalkieTalkie.frequencyVisual):
                     visualFrequencyStep = Convert.ToInt32(change.Value);
                     break;
-                case "solved" when change.Value is true:
+                case nameof(NetworkWalkieTalkie.solved) when change.Value is true:
                     OnSolved();
                     break;
             }

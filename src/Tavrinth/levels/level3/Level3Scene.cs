@@ -1,0 +1,36 @@
+using Tavrinth.Engine;
+
+namespace Tavrinth.Level3;
+
+/// <summary>
+/// The container: each detective locked in their half with a beam lamp, a glass shard, a brick and the mirror over
+/// the hole through which the partner's beam comes in. Both targets charged open the roof hatch: on to the outro.
+/// </summary>
+public static class Level3Scene
+{
+    public static void Build(Scene scene)
+    {
+        var switcher = LevelKit.SceneBasics(LoadableLevel.CutsceneOutro, ContainerPalette.Night, "L3");
+        var manager = new SceneObject("BeamManager").AddComponent<BeamManager>();
+        new SceneObject("Trapped Achievement").AddComponent<TrappedAchievementTrigger>();
+
+        var volume = new SceneObject("Cold").AddComponent<PostProcessVolume>();
+        (volume.tint, volume.saturation, volume.vignette, volume.weight) = (ContainerPalette.Frost, 0.55f, 0.55f, 0f);
+        var frost = new SceneObject("Frost").AddComponent<FrostingEffect>(f =>
+        {
+            f.volume = volume;
+            f.maxEffectAfter = ContainerLayout.FrostSeconds;
+        });
+        var ambience = new SceneObject("Ambience");
+        ambience.AddComponent<AudioSource>(a => (a.clip, a.loop, a.volume, a.playOnAwake) = (ContainerSounds.Wind, true, 0.6f, true));
+        ambience.AddComponent<FrostCrackle>();
+
+        foreach (var detective in new[] { Detective.OldDog, Detective.Ally })
+        {
+            ContainerHalfBuilder.Build(detective, manager, frost);
+        }
+
+        var hatch = new SceneObject("Escape Hatch").AddComponent<EscapeHatch>(h => (h.beamManager, h.levelSwitcher) = (manager, switcher));
+        hatch.openFeedback = LevelKit.Sound(hatch.sceneObject, "Hatch Opens", ContainerSounds.HatchOpens);
+    }
+}
