@@ -5,10 +5,12 @@ namespace Tavrinth.Benchmarks;
 
 /// <summary>
 /// One failed join recorded while the limiter already tracks <see cref="Tracked"/> addresses, each failure from a
-/// new address (a spread-out guessing attack). The scanning limiter is the old implementation.
+/// new address (a spread-out guessing attack), so the tracked set grows by 1,000 per invocation. The scanning
+/// limiter is the old implementation.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
+[SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 6)]
+[InvocationCount(1)]
 public class JoinLimiterBenchmarks
 {
     private const int FailuresPerInvoke = 1_000;
