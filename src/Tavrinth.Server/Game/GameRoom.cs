@@ -11,7 +11,7 @@ namespace Tavrinth.Server;
 public sealed class GameRoom : Room<NetworkGameState>
 {
     /// <summary>The players' messages and each level's: a new level adds its unit here.</summary>
-    private static readonly Action<GameRoomHandlers>[] MessageUnits =
+    internal static readonly IReadOnlyList<Action<GameRoomHandlers>> MessageUnits =
     [
         PlayerMessages.Register,
         OfficeMessages.Register,

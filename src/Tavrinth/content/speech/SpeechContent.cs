@@ -70,15 +70,20 @@ public static class SpeechContent
     public static string ForLocalDetective(string ally, string oldDog) =>
         Player.localPlayer is { detective: Detective.Ally } ? ally : oldDog;
 
-    /// <summary>A subtitle strip near the bottom of the screen.</summary>
-    public static Template BubbleTemplate() => new("SpeechBubble", _ =>
+    /// <summary>Where the subtitle strip's lower edge sits above the bottom of the screen in a level.</summary>
+    public const float BubbleBottom = 120f;
+
+    public static readonly Vector2 BubbleSize = new(2600f, 260f);
+
+    /// <summary>A subtitle strip near the bottom of the screen, its lower edge <paramref name="bottom"/> above it.</summary>
+    public static Template BubbleTemplate(float bottom = BubbleBottom) => new("SpeechBubble", _ =>
     {
         var canvas = Ui.Canvas("SpeechBubble", 600);
-        var panel = Ui.Element(canvas, "Bubble", new Vector2(2600f, 260f));
+        var panel = Ui.Element(canvas, "Bubble", BubbleSize);
         var rect = panel.rectTransform!;
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
         rect.pivot = new Vector2(0.5f, 0f);
-        rect.anchoredPosition = new Vector2(0f, 120f);
+        rect.anchoredPosition = new Vector2(0f, bottom);
         Ui.Image(panel, ModalArt.Panel, Color.White, sliced: true);
         var label = Ui.Text(Ui.Element(panel, "Text", new Vector2(2420f, 200f)), "", 72f, Palette.Cream);
         var handler = canvas.AddComponent<SpeechBubbleHandler>();
@@ -87,11 +92,11 @@ public static class SpeechContent
         return canvas;
     });
 
-    /// <summary>The speech service of a scene with every line's clip.</summary>
-    public static SpeechBubble CreateService()
+    /// <summary>The speech service of a scene with every line's clip; its strips stand <paramref name="bubbleBottom"/> up.</summary>
+    public static SpeechBubble CreateService(float bubbleBottom = BubbleBottom)
     {
         var service = new SceneObject("SpeechBubble").AddComponent<SpeechBubble>();
-        service.speechBubbleCanvasTemplate = BubbleTemplate();
+        service.speechBubbleCanvasTemplate = BubbleTemplate(bubbleBottom);
         service.speechClipsEn = Clips();
         return service;
     }
