@@ -39,6 +39,7 @@ public static class CutsceneOutro
                 return;
             }
 
+            Logger.Info("Outro credits shown");
             canvas.SetActive(true);
         });
     }
