@@ -73,7 +73,8 @@ for i in 1 2; do
     pids+=($!)
     for _ in $(seq 40); do [ -e "/tmp/.X11-unix/X$display" ] && break; sleep 0.25; done
     displays[$i]=$display
-    DISPLAY=":$display" dotnet "$desktop_dll" -scene Level1 -profile "$work/profile$i" -autostartEndpoint "$game" \
+    # The first window starts a background matchmaker; let it end soon after the run.
+    DISPLAY=":$display" TAVRINTH_EMBEDDEDSERVERIDLESECONDS=5 dotnet "$desktop_dll" -scene Level1 -profile "$work/profile$i" -autostartEndpoint "$game" \
         -name "${names[$((i - 1))]}" >"$work/client$i.log" 2>&1 &
     pids+=($!)
     wait_for_line "$work/server.log" 60 "joined game .* as ${detectives[$((i - 1))]}" >/dev/null

@@ -13,6 +13,7 @@ namespace Tavrinth.Desktop;
 public static class EmbeddedMatchmaker
 {
     static readonly TimeSpan ProbeTimeout = TimeSpan.FromMilliseconds(500);
+    static readonly TimeSpan StopTimeout = TimeSpan.FromMilliseconds(500);
 
     /// <summary>Servers running inside this window (only when no background server could be started).</summary>
     public static TavrinthServer? Running { get; private set; }
@@ -41,6 +42,15 @@ public static class EmbeddedMatchmaker
         {
             Logger.Exception("Failed starting the embedded matchmaker", e, ExceptionSeverity.Warn);
         }
+    }
+
+    /// <summary>Closes the servers running inside this window, so their players are told; bounded for a quick exit.</summary>
+    public static async Task StopAsync()
+    {
+        if (Running is not { } running) return;
+        Running = null;
+        var stopped = running.DisposeAsync().AsTask();
+        await Task.WhenAny(stopped, Task.Delay(StopTimeout));
     }
 
     static async Task<bool> Answers(int port)

@@ -5,4 +5,6 @@ if (BackgroundServer.IsRequested(args))
     return await BackgroundServer.RunAsync(args);
 var options = DesktopOptions.Parse(args);
 Tavrinth.Engine.Application.SetCommandLineArgs([Environment.ProcessPath ?? "tavrinth", .. args]);
-return RaylibHost.Run(options.Host, _ => DesktopGame.Start(options));
+int exitCode = RaylibHost.Run(options.Host, _ => DesktopGame.Start(options));
+await EmbeddedMatchmaker.StopAsync();
+return exitCode;

@@ -85,12 +85,14 @@ public static class BackgroundServer
         }
         else if (request.Path == RetirePath && HttpMethods.IsPost(request.Method))
         {
-            // Only a program on this machine of another build may replace this server.
+            // Only a program on this machine of another build may replace this server, and only while no game
+            // or lobby would be cut off.
             var from = context.Connection.RemoteIpAddress;
             string? version = request.Query["version"];
             if (from is null || !IPAddress.IsLoopback(from))
                 context.Response.StatusCode = StatusCodes.Status403Forbidden;
-            else if (string.IsNullOrEmpty(version) || version == BackgroundServerStatus.CurrentVersion)
+            else if (string.IsNullOrEmpty(version) || version == BackgroundServerStatus.CurrentVersion || server is null
+                     || server.LiveLobbies + server.LiveGames > 0)
                 context.Response.StatusCode = StatusCodes.Status409Conflict;
             else
             {

@@ -62,8 +62,10 @@ public sealed class BackgroundServerLauncher
                 if (status.Version == BackgroundServerStatus.CurrentVersion)
                     return status;
                 Logger.Info("Replacing the background server of another build", new { status.Version, status.Pid });
-                await RetireAsync(cancellation).ConfigureAwait(false);
-                continue;
+                if (await RetireAsync(cancellation).ConfigureAwait(false))
+                    continue;
+                Logger.Warn("The background server of another build has live games; using it", new { status.Version, status.Pid });
+                return status;
             }
             var started = await StartAsync(cancellation).ConfigureAwait(false);
             if (started is not null)
@@ -118,19 +120,24 @@ public sealed class BackgroundServerLauncher
         }
     }
 
-    async Task RetireAsync(CancellationToken cancellation)
+    /// <summary>Asks the server to step down and waits until the port is free; false when it declined.</summary>
+    async Task<bool> RetireAsync(CancellationToken cancellation)
     {
         var uri = new Uri($"http://{_host}:{_settings.LobbyPort}{BackgroundServer.RetirePath}?version={Uri.EscapeDataString(BackgroundServerStatus.CurrentVersion)}");
         try
         {
             using var response = await Http.PostAsync(uri, null, cancellation).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                return false;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException && !cancellation.IsCancellationRequested)
         {
             Logger.Exception("Failed asking the old background server to stop", e, ExceptionSeverity.Warn);
+            return false;
         }
         await UntilAsync(async () => (await ProbeAsync(cancellation).ConfigureAwait(false)).Answer == Answer.Nothing,
             RetireTimeout, cancellation).ConfigureAwait(false);
+        return true;
     }
 
     async Task<BackgroundServerStatus?> StartAsync(CancellationToken cancellation)

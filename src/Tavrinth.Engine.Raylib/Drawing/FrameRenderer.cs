@@ -140,6 +140,9 @@ internal sealed class FrameRenderer : IDisposable
             case DeformableQuad quad:
                 SpriteDrawer.Draw(quad, spaces.LocalToTarget(item), item.alpha, _textures);
                 break;
+            case DeformableMesh mesh:
+                SpriteDrawer.Draw(mesh, spaces.LocalToTarget(item), item.alpha, _textures);
+                break;
         }
     }
 

@@ -29,6 +29,24 @@ internal static class SpriteDrawer
         Quads.Textured(textures.Resolve(sprite.texture), corners, UvOf(uv), quad.color.ToRl(alpha));
     }
 
+    /// <summary>One textured quad per grid cell, each with its share of the picture.</summary>
+    public static void Draw(DeformableMesh mesh, in Matrix3x2 toTarget, float alpha, TextureCache textures)
+    {
+        var texture = textures.Resolve(mesh.sprite!.texture);
+        var color = mesh.color.ToRl(alpha);
+        for (var r = 0; r < mesh.rows; r++)
+        {
+            for (var c = 0; c < mesh.columns; c++)
+            {
+                var corners = new QuadCorners(
+                    Vector2.Transform(mesh.GetPoint(c, r + 1), toTarget), Vector2.Transform(mesh.GetPoint(c, r), toTarget),
+                    Vector2.Transform(mesh.GetPoint(c + 1, r), toTarget), Vector2.Transform(mesh.GetPoint(c + 1, r + 1), toTarget));
+                var uv = new QuadCorners(mesh.Uv(c, r + 1), mesh.Uv(c, r), mesh.Uv(c + 1, r), mesh.Uv(c + 1, r + 1));
+                Quads.Textured(texture, corners, uv, color);
+            }
+        }
+    }
+
     /// <summary>The mask's sprite as coverage; the compositor's shader applies the cutoff.</summary>
     public static void DrawMaskShape(SpriteMask mask, in Matrix3x2 toTarget, TextureCache textures)
     {

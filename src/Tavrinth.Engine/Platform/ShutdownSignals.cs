@@ -10,7 +10,7 @@ namespace Tavrinth.Engine;
 public sealed class ShutdownSignals : IDisposable
 {
     /// <summary>How long an orderly stop may take before the process is ended without it.</summary>
-    public static readonly TimeSpan DefaultBound = TimeSpan.FromSeconds(1.9);
+    public static readonly TimeSpan DefaultBound = TimeSpan.FromSeconds(1.8);
 
     readonly PosixSignalRegistration[] _registrations;
     readonly Action _stop;

@@ -10,4 +10,5 @@ public enum DrawKind
     Particles,
     BlurBackdrop,
     DeformableQuad,
+    DeformableMesh,
 }

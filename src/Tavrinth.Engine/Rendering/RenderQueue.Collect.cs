@@ -53,6 +53,7 @@ public sealed partial class RenderQueue
         StrokeRenderer l => l.pointCount >= 2,
         ParticleEmitter p => p.particleCount > 0,
         DeformableQuad q => q.sprite != null,
+        DeformableMesh m => m.sprite != null && m.points.Length > 0,
         _ => true,
     };
 

@@ -2,7 +2,10 @@ using Tavrinth.Rooms;
 
 namespace Tavrinth;
 
-/// <summary>Forklift cell (column x, row y, from 1), heading clockwise from up, horn and bump flags.</summary>
+/// <summary>
+/// Forklift cell (column x, row y, from 1), heading clockwise from up, horn and bump flags. <c>bumpCount</c> grows with
+/// every blocked move, so a bump right after a bump is seen although <c>bumping</c> stays true.
+/// </summary>
 public sealed class NetworkForklift : Schema
 {
     private bool _horn;
@@ -10,6 +13,7 @@ public sealed class NetworkForklift : Schema
     private ushort _y;
     private byte _direction;
     private bool _bumping;
+    private ushort _bumpCount;
 
     [Field(0, "boolean")]
     public bool horn
@@ -44,5 +48,12 @@ public sealed class NetworkForklift : Schema
     {
         get => _bumping;
         set => SetField(ref _bumping, value, 4);
+    }
+
+    [Field(5, "uint16")]
+    public ushort bumpCount
+    {
+        get => _bumpCount;
+        set => SetField(ref _bumpCount, value, 5);
     }
 }

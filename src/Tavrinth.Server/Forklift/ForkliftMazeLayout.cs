@@ -3,19 +3,7 @@ namespace Tavrinth.Server;
 /// <summary>The designed warehouse maze, its start and its box cells (drawn the same way in docs/maze.md).</summary>
 public static class ForkliftMazeLayout
 {
-    public const string Drawing = """
-        +---+---+---+---+---+---+---+
-        |           |       |       |
-        +   +---+   +   +   +---+   +
-        |   |   |   |   |           |
-        +   +   +---+   +---+---+   +
-        |       |       |       |   |
-        +---+   +   +---+   +   +   +
-        |       |   |           |   |
-        +   +---+   +   +---+   +   +
-        |           |       |       |
-        +---+---+---+---+---+---+---+
-        """;
+    public const string Drawing = WarehouseMaze.Drawing;
 
     public static ForkliftPose Start { get; } = new(1, 3, ForkliftHeading.Right);
 

@@ -5,6 +5,11 @@ namespace Tavrinth.Server;
 /// <summary>Forklift messages applied to its record through the maze.</summary>
 public static class ForkliftRules
 {
+    /// <summary>The detective in the cab; the other one guides and cannot drive.</summary>
+    public const Detective Driver = Detective.Ally;
+
+    public static bool MayDrive(NetworkPlayer player) => PlayerSlot.Of(player.character) == PlayerSlot.Of(Driver.ToString());
+
     public static void StartGame(NetworkForklift forklift, ForkliftPose start) => Write(forklift, start);
 
     public static void MoveForward(NetworkForklift forklift, ForkliftMaze maze)
@@ -12,6 +17,10 @@ public static class ForkliftRules
         var result = maze.MoveForward(Read(forklift));
         Write(forklift, result.Pose);
         forklift.bumping = result.Bumped;
+        if (result.Bumped)
+        {
+            forklift.bumpCount = unchecked((ushort)(forklift.bumpCount + 1));
+        }
     }
 
     public static void Turn(NetworkForklift forklift, PayloadReader payload, MessageLimits limits)

@@ -11,12 +11,12 @@ namespace Tavrinth.Server;
 public sealed class GameRoom : Room<NetworkGameState>
 {
     /// <summary>The players' messages and each level's: a new level adds its unit here.</summary>
-    private static readonly Action<GameRoomHandlers>[] MessageUnits =
+    internal static readonly IReadOnlyList<Action<GameRoomHandlers>> MessageUnits =
     [
         PlayerMessages.Register,
-        Level1Messages.Register,
-        Level2Messages.Register,
-        Level3Messages.Register,
+        OfficeMessages.Register,
+        WarehouseMessages.Register,
+        ContainerMessages.Register,
     ];
 
     private readonly GameRoomSettings _settings;

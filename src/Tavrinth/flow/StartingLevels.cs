@@ -19,6 +19,18 @@ public static class StartingLevels
     public static Entry FromLobby(string? startingLevel) =>
         All.FirstOrDefault(e => e.Scene.ToString() == startingLevel) ?? All[0];
 
+    /// <summary>The level a start's cutscene leads into.</summary>
+    public static LoadableLevel LevelAfter(Entry entry) => entry.SavePoint switch
+    {
+        SavePoint.CutsceneWarehouse => LoadableLevel.Level2,
+        SavePoint.CutsceneContainer => LoadableLevel.Level3,
+        _ => LoadableLevel.Level1,
+    };
+
+    /// <summary>Whether the chooser offers a start: reached, and both its cutscene and its level exist in this build.</summary>
+    public static bool Offers(Entry entry, SavePoint reached) =>
+        entry.SavePoint <= reached && SceneCatalog.Exists(entry.Scene) && SceneCatalog.Exists(LevelAfter(entry));
+
     /// <summary>The furthest start that <paramref name="reached"/> unlocks.</summary>
     public static Entry Reached(SavePoint reached) => All.FirstOrDefault(e => e.SavePoint == reached) ?? All[0];
 }

@@ -4,7 +4,12 @@ namespace Tavrinth;
 
 public sealed partial class Player
 {
-    /// <summary>Loads the scene of <paramref name="level"/> through the loading scene unless it is already active.</summary>
+    public const string LevelMissingText = "This part of the case is not in this version of the game yet. Back to the main menu.";
+
+    /// <summary>
+    /// Loads the scene of <paramref name="level"/> through the loading scene unless it is already active. A level
+    /// this build has no scene for is explained in an alert whose button returns to the main menu.
+    /// </summary>
     public void MoveToLevel(LoadableLevel level)
     {
         Logger.Info("Move player to level", new { level });
@@ -12,6 +17,11 @@ public sealed partial class Player
         if (string.IsNullOrEmpty(scenePathToBeLoaded) || !SceneManager.IsRegistered(scenePathToBeLoaded))
         {
             Logger.Warn("Level not found", new { level });
+            if (level != LoadableLevel.MainMenu)
+            {
+                ModalManager.Alert(LevelMissingText, ReturnToFreshMainMenu);
+            }
+
             return;
         }
 
@@ -32,6 +42,21 @@ public sealed partial class Player
     {
         MoveToLevel(LoadableLevel.MainMenu);
         _ = NetworkManager.Leave();
+    }
+
+    // The start of a game fades the menu out before it loads the level; when that level is missing the menu is
+    // loaded again, so the player never stays behind the fade.
+    private void ReturnToFreshMainMenu()
+    {
+        if (SceneManager.activeScene.path == mainMenu && SceneManager.IsRegistered(mainMenu))
+        {
+            BackgroundBlur.Disable();
+            SceneManager.LoadScene(mainMenu);
+            _ = NetworkManager.Leave();
+            return;
+        }
+
+        ReturnToMainMenu();
     }
 
     public string GetScenePathForLevel(LoadableLevel level) => level switch

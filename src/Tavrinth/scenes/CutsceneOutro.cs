@@ -19,12 +19,12 @@ public static class CutsceneOutro
         new SceneObject("Game Completed Achievement").AddComponent<Level3.GameCompletedAchievementTrigger>();
 
         var canvas = ThemeKit.Canvas("Outro Credits", CreditsSortingOrder);
-        ThemeKit.Scrim(canvas, "Scrim", Theme.Scrim);
-        var panel = ThemeKit.Panel(canvas, "Credits Panel", new Vector2(2200f, 1520f), new Vector2(0f, 100f));
-        ThemeKit.Heading(panel, "Credits", new Vector2(0f, 620f));
-        ThemeKit.Body(panel, "Credits Text", CreditsPanel.Body, new Vector2(0f, 40f), new Vector2(1900f, 900f));
+        ThemeKit.Scrim(canvas, "Scrim", Theme.Shadow);
+        var panel = ThemeKit.Panel(canvas, "Credits Panel", CreditsPanel.PanelSize);
+        CreditsPanel.Content(panel);
         Credits? credits = null;
-        ThemeKit.Button(panel, "Main Menu", "Main Menu", new Vector2(0f, -620f), () => credits?.Close());
+        ThemeKit.Button(panel, "Main Menu", "Main Menu", new Vector2(0f, -690f), () => credits?.Close(), ButtonStyle.Primary,
+            new Vector2(700f, Theme.ButtonHeight));
         credits = CreditsPanel.Attach(canvas, player.Forward);
         canvas.SetActive(false);
 
@@ -40,6 +40,8 @@ public static class CutsceneOutro
             }
 
             Logger.Info("Outro credits shown");
+            // The last picture and its caption make way for the credits.
+            player.scenes[player.currentScene].sceneObject.SetActive(false);
             canvas.SetActive(true);
         });
     }

@@ -15,13 +15,17 @@ public static class CutsceneSceneKit
     public const string StoryTable = "Story";
     public const float PictureSeconds = 6.5f;
     public const float FadeOutSeconds = 0.4f;
+    public const float CaptionBottom = 80f;
+    public const float CaptionGap = 40f;
+    public static readonly Vector2 CaptionSize = new(3000f, 300f);
 
     public static ClickToAdvance Build(LoadableLevel cutscene, LoadableLevel nextLevel, SavePoint? savePoint = null)
     {
         FlowSceneKit.Camera(Palette.Night);
         FlowSceneKit.NetworkSingletons();
         FlowSceneKit.SceneServices();
-        SpeechContent.CreateService();
+        // Spoken lines stand above the pictures' captions, never over them.
+        SpeechContent.CreateService(CaptionBottom + CaptionSize.Y + CaptionGap);
         var switcher = FlowSceneKit.LevelSwitcherWithCurtain(nextLevel);
 
         var canvas = Ui.Canvas("Cutscene", 0);
@@ -73,20 +77,8 @@ public static class CutsceneSceneKit
     }
 
     /// <summary>A start feedback that says a line, the Ally or Old Dog one by the local detective.</summary>
-    public static FeedbackSequence SpeechFeedback(SpeechBubbleKeys allyLine, SpeechBubbleKeys oldDogLine, float delay)
-    {
-        var sequence = new SceneObject("SpeechFeedback").AddComponent<FeedbackSequence>();
-        sequence.Add(new SpeechBubbleFeedback
-        {
-            delay = delay,
-            speechToPlayKey = oldDogLine,
-            overrideAlly = true,
-            speechToPlayKeyAlly = allyLine,
-            overrideOldDog = true,
-            speechToPlayKeyOldDog = oldDogLine,
-        });
-        return sequence;
-    }
+    public static FeedbackSequence SpeechFeedback(SpeechBubbleKeys allyLine, SpeechBubbleKeys oldDogLine, float delay) =>
+        LevelKit.Speech(null, "SpeechFeedback", allyLine, oldDogLine, delay);
 
     private static Cutscene Picture(SceneObject canvas, int index, Sprite art, string caption)
     {
@@ -99,14 +91,14 @@ public static class CutsceneSceneKit
         Animate(frame, new FadeEffect { from = 0f, to = 1f, duration = 1.2f, ease = Ease.OutQuad },
             new ScaleEffect { from = new Vector3(1.1f, 1.1f, 1f), to = new Vector3(1.03f, 1.03f, 1f), duration = PictureSeconds, ease = Ease.OutQuad });
 
-        var panel = Ui.Element(images, "Caption", new Vector2(3000f, 300f));
+        var panel = Ui.Element(images, "Caption", CaptionSize);
         var panelRect = panel.rectTransform!;
         panelRect.anchorMin = panelRect.anchorMax = new Vector2(0.5f, 0f);
         panelRect.pivot = new Vector2(0.5f, 0f);
         panelRect.anchoredPosition = new Vector2(0f, -420f);
         Ui.Image(panel, ModalArt.Panel, Color.White, sliced: true);
         Ui.Text(Ui.Element(panel, "Text", new Vector2(2800f, 240f)), caption, 76f, Palette.Cream);
-        Animate(panel, new MoveEffect { space = MoveSpace.Anchored, from = new Vector3(0f, -420f, 0f), to = new Vector3(0f, 80f, 0f), delay = 0.6f, duration = 0.8f, ease = Ease.OutBack });
+        Animate(panel, new MoveEffect { space = MoveSpace.Anchored, from = new Vector3(0f, -420f, 0f), to = new Vector3(0f, CaptionBottom, 0f), delay = 0.6f, duration = 0.8f, ease = Ease.OutBack });
 
         var timeline = obj.AddComponent<Timeline>(t =>
         {

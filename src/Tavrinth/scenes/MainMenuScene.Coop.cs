@@ -31,7 +31,7 @@ public static partial class MainMenuScene
             var back = BackButton(panel, new Vector2(-700f, -620f), () => { });
             var next = ThemeKit.Button(panel, "Page Next", "Next", new Vector2(700f, -620f), null, ButtonStyle.Primary,
                 new Vector2(560f, Theme.ButtonHeight));
-            var lastPage = ThemeKit.Element(panel, "Create Or Join", new Vector2(2000f, Theme.ButtonHeight * 2f), new Vector2(0f, -400f));
+            var lastPage = ThemeKit.Element(panel, "Create Or Join", new Vector2(2000f, Theme.ButtonHeight * 2f), new Vector2(0f, -330f));
             OptionsPanel.NameRow(lastPage, 200f, -560f, 260f);
             var create = ThemeKit.Button(lastPage, "Create Game", "Create Game", new Vector2(-500f, 0f), null, ButtonStyle.Primary);
             var createHandler = create.sceneObject.AddComponent<CreateLobbyButtonHandler>();

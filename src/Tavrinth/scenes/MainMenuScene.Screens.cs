@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavrinth.Content.Art;
 using Tavrinth.Engine;
 using Tavrinth.MainMenu;
 using Tavrinth.UI;
@@ -112,19 +113,20 @@ public static partial class MainMenuScene
         private SceneObject BuildCredits()
         {
             var screen = Screen("Credits");
-            var panel = ThemeKit.Panel(screen, "Credits Panel", new Vector2(2200f, 1640f));
-            ThemeKit.Heading(panel, "Credits", new Vector2(0f, 660f));
-            ThemeKit.Body(panel, "Credits Text", CreditsPanel.Body, new Vector2(0f, 80f), new Vector2(1900f, 1000f));
+            var panel = ThemeKit.Panel(screen, "Credits Panel", CreditsPanel.PanelSize);
+            CreditsPanel.Content(panel);
             if (MenuLinks.MakerHomePage is { } site)
             {
                 var link = ThemeKit.Body(panel, "Website", $"<link=\"{site}\"><color=#E8A94B>{new Uri(site).Host}</color></link>",
-                    new Vector2(0f, -470f), new Vector2(1200f, 110f));
+                    new Vector2(0f, -540f), new Vector2(1200f, 110f));
                 link.raycastTarget = true;
                 link.sceneObject.AddComponent<OpenHyperlinksText>(o => o.tf = link);
+                // The reserved ".example" names never resolve: a build without a real home page shows no dead link.
+                link.sceneObject.SetActive(!new Uri(site).Host.EndsWith(".example", StringComparison.OrdinalIgnoreCase));
             }
 
             Credits? credits = null;
-            BackButton(panel, new Vector2(0f, -660f), () => credits?.Close());
+            BackButton(panel, new Vector2(0f, -690f), () => credits?.Close());
             credits = CreditsPanel.Attach(screen, () => Menu.GoToMainMenu());
             return screen;
         }
@@ -148,14 +150,18 @@ public static partial class MainMenuScene
         private static void Cover(SceneObject parent, Game game, string title, string blurb, Vector2 position)
         {
             var card = ThemeKit.Panel(parent, title + " Card", new Vector2(1100f, 1000f), position);
-            ThemeKit.Image(ThemeKit.Element(card, "Art", new Vector2(960f, 420f), new Vector2(0f, 220f)), ThemeArt.Button,
-                game == Game.Kestrelle ? Color.FromHex("#3E5A4C") : Color.FromHex("#4A3B5C"));
-            ThemeKit.Label(card, "Art Title", "<b>" + title.ToUpperInvariant() + "</b>", Theme.HeadingSize, Theme.Cream.WithAlpha(0.9f),
-                new Vector2(960f, 200f), new Vector2(0f, 220f), rich: true);
+            ThemeKit.Image(ThemeKit.Element(card, title + " Cover", new Vector2(960f, 420f), new Vector2(0f, 220f)), GameCovers.Of(game),
+                Color.White);
             ThemeKit.Body(card, "Blurb", blurb, new Vector2(0f, -120f), new Vector2(960f, 200f));
             var button = ThemeKit.Button(card, "Visit", "Visit website", new Vector2(0f, -360f), null, ButtonStyle.Primary,
                 new Vector2(760f, Theme.ButtonHeight));
-            button.sceneObject.AddComponent<ChangeButtonLabel>(c => c.buttonLabel = button.text);
+            // A primary caption is bold, so the platform's label keeps the tag.
+            button.sceneObject.AddComponent<ChangeButtonLabel>(c =>
+            {
+                c.buttonLabel = button.text;
+                c.labelSteam = "<b>" + c.labelSteam + "</b>";
+                c.labelDefault = "<b>" + c.labelDefault + "</b>";
+            });
             var cover = button.sceneObject.AddComponent<GameCover>(c => c.game = game);
             button.OnButtonClick += cover.OpenWebsite;
             button.sceneObject.SetActive(GameCover.UrlFor(game, SteamManager.isSteamLoaded) is not null);

@@ -65,6 +65,16 @@ public static class OptionsPanel
         var field = ThemeKit.TextField(parent, "Name", PlayerDisplayName.Default, new Vector2(fieldX, y), new Vector2(1000f, 140f),
             PlayerDisplayName.MaxLength);
         field.sceneObject.AddComponent<PlayerNameField>(n => n.field = field);
+        // A name of the full 32 characters stays on one line: the text shrinks instead of wrapping.
+        if (field.textComponent is { } text)
+        {
+            text.wrapping = false;
+            text.enableAutoSizing = true;
+            text.fontSizeMax = Theme.BodySize;
+            text.fontSizeMin = Theme.CaptionSize * 0.75f;
+            text.fontSize = Theme.BodySize;
+        }
+
         return field;
     }
 

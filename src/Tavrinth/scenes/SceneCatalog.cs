@@ -43,6 +43,14 @@ public static class SceneCatalog
 
     public static bool HasBuilder(LoadableLevel level) => Builders.ContainsKey(level);
 
+    internal static Action<Scene>? BuilderOf(LoadableLevel level) => Builders.GetValueOrDefault(level);
+
+    /// <summary>Tests take a level out of the build (the engine keeps what it has registered).</summary>
+    internal static void RemoveBuilder(LoadableLevel level) => Builders.Remove(level);
+
+    /// <summary>A level exists in this build when the catalog has its scene (the main menu always exists).</summary>
+    public static bool Exists(LoadableLevel level) => level == LoadableLevel.MainMenu || Builders.ContainsKey(level);
+
     /// <summary>Registers the loading scene and every level that has a builder with the running engine.</summary>
     public static void RegisterAll()
     {

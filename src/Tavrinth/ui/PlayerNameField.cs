@@ -2,7 +2,10 @@ using Tavrinth.Engine;
 
 namespace Tavrinth.UI;
 
-/// <summary>A text field for the player's name: shows the current name when it opens and keeps what is typed.</summary>
+/// <summary>
+/// A text field for the player's name: shows the chosen name when it opens (empty, with the default as its
+/// placeholder, while none is chosen) and keeps what is typed.
+/// </summary>
 public sealed class PlayerNameField : Component
 {
     public InputField? field;
@@ -14,7 +17,7 @@ public sealed class PlayerNameField : Component
         field.onEndEdit += Keep;
     }
 
-    protected override void OnEnable() => field?.SetTextWithoutNotify(PlayerDisplayName.Resolve());
+    protected override void OnEnable() => Show(PlayerDisplayName.Resolve());
 
     protected override void OnDestroy()
     {
@@ -23,7 +26,8 @@ public sealed class PlayerNameField : Component
 
     private void Keep(string typed)
     {
-        var name = PlayerDisplayName.Set(typed);
-        field?.SetTextWithoutNotify(name);
+        Show(PlayerDisplayName.Set(typed));
     }
+
+    private void Show(string name) => field?.SetTextWithoutNotify(name == PlayerDisplayName.Default ? "" : name);
 }

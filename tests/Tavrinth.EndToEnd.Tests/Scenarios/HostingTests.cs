@@ -11,7 +11,7 @@ public sealed class HostingTests
     public async Task The_client_hosts_a_lobby_the_partner_joins_by_code_and_both_start_in_the_chosen_level()
     {
         await Task.Yield();
-        using var world = GameWorld.Start(beforeMenu: () => SaveManager.TriggerSavePoint(SavePoint.CutsceneWarehouse));
+        using var world = GameWorld.Start(beforeMenu: () => SaveManager.TriggerSavePoint(SavePoint.CutsceneContainer));
         var partner = world.NewPartner("Theo");
 
         // Main menu -> co-op -> create game: the lobby screen shows the invitation code.
@@ -37,13 +37,13 @@ public sealed class HostingTests
         world.Until(() => partner.Other?.character == nameof(Detective.Ally), "partner sees the switch");
         Assert.Equal(nameof(Detective.OldDog), partner.Me!.character);
 
-        // The starting level chosen in the chooser reaches the lobby state.
+        // The starting level chosen in the chooser reaches the lobby state (the container: a level this build has).
         world.Host.Click(OnScreen.Under(lobby, "Choose Level"));
         var chooser = OnScreen.Under(lobby, "Level Chooser");
         world.Until(() => chooser.activeInHierarchy, "level chooser");
-        world.Host.Click(OnScreen.Under(chooser, "Level 2"));
-        world.Until(() => partner.Lobby!.State.startingLevel == nameof(LoadableLevel.CutsceneBeforeWarehouse), "starting level");
-        world.Until(() => OnScreen.Text(OnScreen.Under(lobby, "Level")) == "Level 2", "level indicator");
+        world.Host.Click(OnScreen.Under(chooser, "Level 3"));
+        world.Until(() => partner.Lobby!.State.startingLevel == nameof(LoadableLevel.CutsceneBeforeContainer), "starting level");
+        world.Until(() => OnScreen.Text(OnScreen.Under(lobby, "Level")) == "Level 3", "level indicator");
         Assert.False(chooser.activeInHierarchy);
 
         // Start: the client gets the allocation, enters the game room first and reports "connected".
@@ -56,7 +56,7 @@ public sealed class HostingTests
         // The partner follows; the client leaves the lobby and loads the starting level.
         partner.EnterGame(create: false);
         partner.ReportStatus(ConnectionStatuses.Connected);
-        var scene = nameof(LoadableLevel.CutsceneBeforeWarehouse);
+        var scene = nameof(LoadableLevel.CutsceneBeforeContainer);
         world.Until(() => world.InScene(scene), "starting scene");
         Assert.False(MatchmakerManager.IsInLobby);
         Assert.Equal(partner.Code, NetworkManager.Room!.Id);

@@ -9,7 +9,7 @@ using Answer = Tavrinth.Desktop.BackgroundServerLauncher.Answer;
 
 namespace Tavrinth.Engine.Raylib.Tests.Desktop;
 
-/// <summary>The background server as windows meet it: started once, shared, replaced when stale, gone when idle.</summary>
+/// <summary>The background server as windows meet it: started once, shared, replaced when stale and idle, gone when idle.</summary>
 public sealed class BackgroundServerTests : IDisposable
 {
     static readonly TimeSpan StartBound = TimeSpan.FromSeconds(30);
@@ -76,45 +76,51 @@ public sealed class BackgroundServerTests : IDisposable
         Assert.Equal(Answer.Ours, (await Launcher().ProbeAsync()).Answer);
     }
 
-    [Fact]
-    public async Task A_server_of_another_build_is_asked_to_step_down_and_replaced()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_server_of_another_build_is_asked_to_step_down_and_replaced_unless_it_declines(bool stepsDown)
     {
         string? askedBy = null;
         var builder = WebApplication.CreateSlimBuilder();
         builder.WebHost.UseUrls($"http://127.0.0.1:{_port}");
         await using var old = builder.Build();
-        old.MapGet(BackgroundServer.StatusPath, () => new BackgroundServerStatus("0.0.1+old", 1, 0, 0));
+        old.MapGet(BackgroundServer.StatusPath, () => new BackgroundServerStatus("0.0.1+old", 1, 0, 1));
         old.MapPost(BackgroundServer.RetirePath, (HttpContext context) =>
         {
             askedBy = context.Request.Query["version"];
+            if (!stepsDown)
+                return Results.Conflict();
             _ = Task.Run(() => old.StopAsync());
             return Results.Accepted();
         });
         await old.StartAsync();
 
-        var status = await Running(Launcher());
+        var status = await Launcher().EnsureRunningAsync();
 
         Assert.Equal(BackgroundServerStatus.CurrentVersion, askedBy);
-        Assert.Equal(BackgroundServerStatus.CurrentVersion, status.Version);
-        Assert.NotEqual(1, status.Pid);
+        Assert.NotNull(status);
+        _servers.Add(status.Pid);
+        Assert.Equal(stepsDown ? BackgroundServerStatus.CurrentVersion : "0.0.1+old", status.Version);
+        Assert.Equal(stepsDown, status.Pid != 1);
     }
 
     [Fact]
-    public async Task A_running_server_steps_down_for_another_build_only_and_tells_its_players()
+    public async Task A_running_server_steps_down_only_for_another_build_and_only_with_no_room_live()
     {
         var status = await Running(Launcher());
         var lobby = await Rooms.CreateLobby(_port);
-        var closed = Rooms.Closed(lobby);
         using var http = new HttpClient();
         var retire = $"http://127.0.0.1:{_port}{BackgroundServer.RetirePath}?version=";
+        async Task<System.Net.HttpStatusCode> Retire(string version) => (await http.PostAsync(retire + Uri.EscapeDataString(version), null)).StatusCode;
 
-        var same = await http.PostAsync(retire + Uri.EscapeDataString(status.Version), null);
-        Assert.Equal(System.Net.HttpStatusCode.Conflict, same.StatusCode);
+        Assert.Equal(System.Net.HttpStatusCode.Conflict, await Retire("9.9.9"));
+        await lobby.Leave();
+        await Until.True(async () => (await Launcher().ProbeAsync()).Status?.Lobbies == 0, TimeSpan.FromSeconds(3), "the lobby to close");
+        Assert.Equal(System.Net.HttpStatusCode.Conflict, await Retire(status.Version));
         Assert.Equal(Answer.Ours, (await Launcher().ProbeAsync()).Answer);
 
-        var other = await http.PostAsync(retire + "9.9.9", null);
-        Assert.Equal(System.Net.HttpStatusCode.Accepted, other.StatusCode);
-        Assert.Equal(Tavrinth.Rooms.CloseCodes.RoomClosed, await closed.WaitAsync(TimeSpan.FromSeconds(3)));
+        Assert.Equal(System.Net.HttpStatusCode.Accepted, await Retire("9.9.9"));
         await Until.True(async () => (await Launcher().ProbeAsync()).Answer == Answer.Nothing, TimeSpan.FromSeconds(3), "the port to be free");
     }
 

@@ -30,20 +30,7 @@ public sealed class ShutdownSignalTests : IDisposable
             ? ChildProcess.StartAssembly("Tavrinth.Desktop.dll",
                 [BackgroundServer.ModeOption, "-lobbyPort", $"{port}", "-profile", _folder])
             : ChildProcess.StartAssembly("tavrinth-server.dll", [$"--Server:LobbyPort={port}", "--Server:GamePort=0"]);
-        Room<MatchmakerLobbyState>? lobby = null;
-        await Until.True(async () =>
-        {
-            try
-            {
-                lobby = await Rooms.CreateLobby(port);
-                return true;
-            }
-            catch (Exception e) when (e is System.Net.WebSockets.WebSocketException or IOException or TimeoutException)
-            {
-                return server.HasExited;
-            }
-        }, TimeSpan.FromSeconds(30), $"the {kind} server to take a lobby\n{server.Output}");
-        Assert.NotNull(lobby);
+        var lobby = await LobbyOn(port, server, $"the {kind} server");
         var closed = Rooms.Closed(lobby);
 
         var watch = Stopwatch.StartNew();
@@ -85,6 +72,45 @@ public sealed class ShutdownSignalTests : IDisposable
         await Until.True(() => partner.State.players.Count == 1, Bound - watch.Elapsed + TimeSpan.FromMilliseconds(200),
             "the window's player to leave the room\n" + window.Output);
         await partner.Leave();
+    }
+
+    [WindowTheory]
+    [InlineData(PosixSignal.SIGTERM)]
+    [InlineData(PosixSignal.SIGINT)]
+    public async Task A_window_hosting_the_servers_itself_closes_them_and_exits(PosixSignal signal)
+    {
+        // A -screenshot run keeps its servers in the window; the long delay keeps the window open meanwhile.
+        int port = ChildProcess.FreePort();
+        using var window = ChildProcess.StartAssembly("Tavrinth.Desktop.dll",
+            ["-screenshot", Path.Combine(_folder, "never.png"), "-screenshotDelay", "120", "-profile", _folder],
+            new Dictionary<string, string> { ["TAVRINTH_MATCHMAKERENDPOINTS"] = $"ws://127.0.0.1:{port}" });
+        var lobby = await LobbyOn(port, window, "the window's own matchmaker");
+        var closed = Rooms.Closed(lobby);
+
+        var watch = Stopwatch.StartNew();
+        window.Signal(signal);
+
+        Assert.True(await window.ExitsWithin(Bound), $"still running {Bound.TotalSeconds} s after {signal}\n{window.Output}");
+        Assert.Equal(Tavrinth.Rooms.CloseCodes.RoomClosed, await closed.WaitAsync(Bound - watch.Elapsed + TimeSpan.FromMilliseconds(200)));
+    }
+
+    static async Task<Room<MatchmakerLobbyState>> LobbyOn(int port, ChildProcess server, string what)
+    {
+        Room<MatchmakerLobbyState>? lobby = null;
+        await Until.True(async () =>
+        {
+            try
+            {
+                lobby = await Rooms.CreateLobby(port);
+                return true;
+            }
+            catch (Exception e) when (e is System.Net.WebSockets.WebSocketException or IOException or TimeoutException)
+            {
+                return server.HasExited;
+            }
+        }, TimeSpan.FromSeconds(30), $"{what} to take a lobby\n{server.Output}");
+        Assert.NotNull(lobby);
+        return lobby;
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -231,6 +231,31 @@ public sealed class FrameRendererTests(GpuFixture gpu)
     }
 
     [WindowFact]
+    public void Deformable_meshes_stretch_each_cell_with_its_share_of_the_picture()
+    {
+        var pixels = gpu.Run(() =>
+        {
+            using var render = new SceneRender(_ =>
+            {
+                var mesh = new SceneObject("Screen").AddComponent<DeformableMesh>();
+                mesh.sprite = Engine.Sprite.Create(Texture(Red, Green, Blue, White), pixelsPerUnit: 2f / 800f);
+                mesh.SetGrid(2, 2, new Rect(-400, -400, 800, 800));
+                // The right column moves out to x 1000 and the middle one stays: the right half of the picture
+                // now spans 100 pixels, the left half 40.
+                for (var row = 0; row <= 2; row++) mesh.SetPoint(2, row, new Vector2(1000, mesh.GetPoint(2, row).Y));
+            });
+            var frame = render.Frame();
+            return new[] { frame.At(170, 130), frame.At(170, 85), frame.At(260, 130), frame.At(260, 85), frame.At(300, 108) };
+        });
+
+        AssertColor(Red, pixels[0], "left cell, bottom");
+        AssertColor(Blue, pixels[1], "left cell, top");
+        AssertColor(Green, pixels[2], "stretched cell, bottom");
+        AssertColor(White, pixels[3], "stretched cell, top");
+        AssertColor(Background, pixels[4], "beyond the moved edge");
+    }
+
+    [WindowFact]
     public void Particles_draw_as_soft_dots_where_they_live()
     {
         var (centre, edge, away) = gpu.Run(() =>

@@ -23,8 +23,8 @@ public class ForkliftRoomTests
                 _ => expected.TurnRight(),
             };
             await (command == 'F'
-                ? game.Host.Send(GameMessages.MoveForkliftForwardLevel2)
-                : game.Host.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload(command == 'L' ? "left" : "right").ToMap()));
+                ? game.Guest.Send(GameMessages.MoveForkliftForwardLevel2)
+                : game.Guest.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload(command == 'L' ? "left" : "right").ToMap()));
             var target = expected;
             await game.BothSee(s => (s.level2.forklift.x, s.level2.forklift.y, s.level2.forklift.direction)
                 == (target.X, target.Y, (byte)target.Heading), $"the forklift is at {target}");
@@ -46,23 +46,45 @@ public class ForkliftRoomTests
         using var watch = forklift.OnChange(changes => bumps += changes.Count(c => c.Field == "bumping" && c.Value is true));
 
         // Facing left from the start runs into the outer wall.
-        await game.Host.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload("left").ToMap());
-        await game.Host.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload("left").ToMap());
-        await game.Host.Send(GameMessages.MoveForkliftForwardLevel2);
+        await game.Guest.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload("left").ToMap());
+        await game.Guest.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload("left").ToMap());
+        await game.Guest.Send(GameMessages.MoveForkliftForwardLevel2);
         await game.BothSee(s => s.level2.forklift.bumping, "the forklift bumped");
         Assert.Equal((1, 3, 3), (forklift.x, forklift.y, forklift.direction));
 
-        await game.Host.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload("right").ToMap());
+        // A bump right after a bump leaves the flag set; the counter shows that it happened.
+        await game.Guest.Send(GameMessages.MoveForkliftForwardLevel2);
+        await game.BothSee(s => s.level2.forklift.bumpCount == 2 && s.level2.forklift.bumping, "the second bump counted");
+
+        await game.Guest.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload("right").ToMap());
         await game.BothSee(s => !s.level2.forklift.bumping && s.level2.forklift.direction == 0, "the turn cleared the bump");
-        await game.Host.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload("left").ToMap());
-        await game.Host.Send(GameMessages.MoveForkliftForwardLevel2);
+        await game.Guest.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload("left").ToMap());
+        await game.Guest.Send(GameMessages.MoveForkliftForwardLevel2);
         await game.BothSee(s => s.level2.forklift.bumping, "the forklift bumped again");
-        await game.Host.Send(GameMessages.ForkliftHornLevel2, new ForkliftHornPayload(true).ToMap());
+        await game.Guest.Send(GameMessages.ForkliftHornLevel2, new ForkliftHornPayload(true).ToMap());
         await game.BothSee(s => !s.level2.forklift.bumping && s.level2.forklift.horn, "the horn cleared the bump");
-        await game.Host.Send(GameMessages.MoveForkliftForwardLevel2);
+        await game.Guest.Send(GameMessages.MoveForkliftForwardLevel2);
         await game.BothSee(s => s.level2.forklift.bumping, "the forklift bumped a third time");
 
         Assert.Equal(3, bumps);
+        Assert.Equal(4, forklift.bumpCount);
         Assert.Equal((1, 3), (forklift.x, forklift.y));
+    }
+
+    [Fact]
+    public async Task Only_the_driver_moves_the_forklift()
+    {
+        await using var host = await ServerTestHost.StartAsync();
+        var game = await GamePair.OpenAsync(host);
+
+        await game.Host.Send(GameMessages.MoveForkliftForwardLevel2);
+        await game.Host.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload("left").ToMap());
+        await game.Host.Send(GameMessages.ForkliftHornLevel2, new ForkliftHornPayload(true).ToMap());
+        await game.Host.Send(GameMessages.ToggleWallLevel2, new ToggleWallPayload("red").ToMap());
+
+        // The host's messages are handled in order, so the forklift messages were refused before the gate moved.
+        await game.BothSee(s => !s.level2.pipe.wallToggledRed, "the host's gate toggled");
+        var forklift = game.Guest.State.level2.forklift;
+        Assert.Equal((1, 3, 1, false), (forklift.x, forklift.y, (int)forklift.direction, forklift.horn));
     }
 }

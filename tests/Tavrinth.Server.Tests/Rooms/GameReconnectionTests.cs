@@ -58,8 +58,8 @@ public class GameReconnectionTests
         await Wait.Until(() => secondsLeft(other.State) < first, "the count goes down");
 
         var back = await droppedClient.Reconnect<TState>(dropped.Id, dropped.SessionId, timeout);
-        await Wait.Until(() => secondsLeft(other.State) == 0, "the returned player's count is cleared");
-        Assert.Equal((ushort)0, secondsLeft(back.State));
+        await Wait.Until(() => secondsLeft(other.State) == 0 && secondsLeft(back.State) == 0,
+            "the returned player's count is cleared on both");
     }
 
     [Theory]

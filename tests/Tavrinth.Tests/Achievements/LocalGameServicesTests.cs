@@ -86,6 +86,13 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.Equal("Inspector Ines", field.text);
         Assert.Equal("Inspector Ines", Preferences.GetString(PlayerDisplayName.PreferenceKey));
         Assert.Equal("Inspector Ines", Player.localPlayer?.name ?? MobileGameServices.GetDisplayName());
+
+        Application.SetCommandLineArgs(["game"]);
+        field.ActivateInputField();
+        field.text = "  ";
+        field.DeactivateInputField();
+        host.WaitUntil(() => MobileGameServices.GetDisplayName() == PlayerDisplayName.Default);
+        Assert.Equal("", field.text);
     }
 
     [Fact]

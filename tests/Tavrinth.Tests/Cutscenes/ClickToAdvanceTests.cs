@@ -82,7 +82,7 @@ public sealed class ClickToAdvanceTests : IDisposable
     }
 
     [Fact]
-    public void A_skip_within_two_seconds_of_a_picture_change_does_nothing_and_later_shows_the_arrow()
+    public void A_click_within_two_seconds_of_a_picture_change_finishes_the_picture_when_the_two_seconds_are_up()
     {
         var f = Start(3);
         _host.WaitUntil(() => f.IsShown(1), TimeSpan.FromSeconds(6));
@@ -93,9 +93,8 @@ public sealed class ClickToAdvanceTests : IDisposable
         Assert.False(f.ArrowShown);
         Assert.True(f.Art(1).color.a < 0.5f);
 
+        // No second click: the first one counts once the picture may be skipped.
         _host.RunFor(1.2);
-        _host.Click(f.ClickArea);
-        _host.Step();
 
         Assert.False(f.Player.sceneAnimationPlaying);
         Assert.True(f.ArrowShown);
@@ -180,6 +179,6 @@ public sealed class ClickToAdvanceTests : IDisposable
         _host.RunFor(0.5);
         Assert.Equal(1, closed);
         Assert.False(screen.activeSelf);
-        Assert.Contains("Thank you for playing", CreditsPanel.Body);
+        Assert.Contains("Thank you for playing", CreditsPanel.People);
     }
 }

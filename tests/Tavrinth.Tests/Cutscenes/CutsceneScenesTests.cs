@@ -77,4 +77,31 @@ public sealed class CutsceneScenesTests : IDisposable
         Assert.Equal(cutscene == LoadableLevel.CutsceneOutro, shownCredits);
         Assert.Equal(savePoint ?? SavePoint.CutsceneIntro, SaveManager.GetReachedSavePoint());
     }
+
+    [Theory]
+    [InlineData(LoadableLevel.CutsceneIntro)]
+    [InlineData(LoadableLevel.CutsceneWalkieTalkie)]
+    [InlineData(LoadableLevel.CutsceneOutro)]
+    public void A_spoken_line_stands_clear_of_the_pictures_caption(LoadableLevel cutscene)
+    {
+        using var host = new TestHost(frameStep: 1f / 30f);
+        SceneCatalog.RegisterAll();
+        host.LoadScene(SceneCatalog.NameOf(cutscene));
+        host.Find<Curtain>().Open();
+        host.RunFor(Curtain.OpenSeconds + 2);
+
+        SpeechBubble.Say(SpeechBubbleKeys.L1_O_SOLVED_WALKIE_TALKIE);
+        host.Step();
+
+        var bubble = VerticalSpan(SceneObject.Find("Bubble")!);
+        var caption = VerticalSpan(host.Find<ClickToAdvance>().scenes[0].sceneObject.transform.Find("Images/Caption")!.sceneObject);
+        Assert.True(bubble.bottom > caption.top, $"bubble {bubble} overlaps caption {caption}");
+    }
+
+    private static (float bottom, float top) VerticalSpan(SceneObject obj)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        obj.rectTransform!.GetWorldCorners(corners);
+        return (corners[0].Y, corners[1].Y);
+    }
 }

@@ -171,6 +171,40 @@ public sealed class LevelSwitcherTests
         Assert.False(NetworkManager.IsInRoom);
     }
 
+    [Theory]
+    [InlineData(LoadableLevel.NetworkTestScene)]
+    [InlineData(LoadableLevel.MainMenu)]
+    public void A_level_without_a_scene_is_explained_and_its_button_returns_to_a_fresh_main_menu(LoadableLevel from)
+    {
+        using var world = FlowWorld.Start();
+        world.Load(LoadableLevel.MainMenu);
+        world.Run(() => world.Network.CreateRoom(world.Endpoint, RoomId, Detective.OldDog));
+        if (from != LoadableLevel.MainMenu)
+        {
+            world.Load(from);
+        }
+
+        var marker = new SceneObject("Left behind");
+        if (from == LoadableLevel.MainMenu)
+        {
+            // A game starting from the menu asks for its level directly.
+            world.Player.MoveToLevel(LoadableLevel.Level2);
+        }
+        else
+        {
+            world.Host.Find<LevelSwitcher>().MoveToLevel(LoadableLevel.Level2);
+        }
+
+        world.WaitFor(() => LiveAlerts(world).Count == 1, what: "alert");
+        Assert.Equal(Player.LevelMissingText, LiveAlerts(world)[0].text!.text);
+        Assert.Contains(world.Logs.Entries, e => e.Message.Contains("Level not found"));
+
+        LiveAlerts(world)[0].OnButtonClick();
+        world.WaitFor(() => SceneManager.activeScene.name == "MainMenu" && !SceneManager.isLoading && marker.isDestroyed, what: "fresh main menu");
+        world.WaitFor(() => !NetworkManager.IsInRoom, what: "room left");
+        Assert.Empty(LiveAlerts(world));
+    }
+
     [Fact]
     public void A_game_for_two_keeps_the_curtain_shut_for_one_until_the_partner_arrives()
     {

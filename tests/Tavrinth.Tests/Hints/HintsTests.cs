@@ -167,4 +167,26 @@ public sealed class HintsTests : IDisposable
         Assert.Equal(Localization.Get(HintContent.TableName, expectedKey), hints.hints[index].label!.text);
         Assert.StartsWith("Solution", hints.hints[^1].label!.text);
     }
+
+    [Fact]
+    public void The_shipped_panel_opens_on_its_introduction_with_the_next_button_and_lights_the_dot_of_each_hint()
+    {
+        Tavrinth.Hints? hints = null;
+        _host.Build(_ => hints = HintPanel.Build("L1"));
+        _host.Step(2);
+
+        hints!.Show();
+        _host.Step();
+
+        Assert.True(hints.hintIntro!.activeInHierarchy);
+        Assert.True(hints.nextHintButton!.activeInHierarchy);
+        Assert.Equal(hints.buttonInitialLabel, hints.nextHintButtonText!.text);
+        Assert.False(hints.previousHintButton!.activeInHierarchy);
+
+        hints.ShowNextHint();
+
+        Assert.Equal([true, false, false, false, false], hints.progressPills.Select(p => p.isCurrent));
+        Assert.True(hints.previousHintButton.activeInHierarchy && hints.nextHintButton.activeInHierarchy);
+        Assert.Equal(hints.buttonNextLabel, hints.nextHintButtonText.text);
+    }
 }

@@ -212,9 +212,11 @@ public sealed class MatchmakerManagerTests
         world.Matchmaker.ProductionMatchmakerEndpoints = [network.Endpoint];
         world.Run(() => world.Matchmaker.CreateLobby(Detective.OldDog));
         ModalManager.CloseLoading();
-        var start = world.Host.Clock.GetUtcNow();
 
         network.Cut();
+        // Timed from the first attempt: noticing the cut takes real time, during which frames keep ticking.
+        world.WaitFor(() => world.Count("Attempting to reconnect to lobby") == 1, what: "first attempt");
+        var start = world.Host.Clock.GetUtcNow();
         world.WaitFor(() => world.Count("Attempting to reconnect to lobby") == 2, what: "second attempt");
         var second = world.Host.Clock.GetUtcNow();
         world.WaitFor(() => world.Alerts.Count > 0, seconds: 60, what: "give up");

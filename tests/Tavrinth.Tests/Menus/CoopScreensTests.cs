@@ -195,12 +195,44 @@ public sealed class CoopScreensTests
     }
 
     [Theory]
-    [InlineData(SavePoint.CutsceneIntro, true, false, false, "Level 1")]
-    [InlineData(SavePoint.CutsceneWarehouse, true, true, false, "Level 2")]
-    [InlineData(SavePoint.CutsceneContainer, true, true, true, "Level 3")]
-    public void The_chooser_offers_levels_up_to_the_reached_save_point_and_preselects_the_furthest(
-        SavePoint reached, bool one, bool two, bool three, string indicator)
+    [InlineData(SavePoint.CutsceneIntro, true, true, false, false, "Level 1")]
+    [InlineData(SavePoint.CutsceneWarehouse, true, true, true, false, "Level 2")]
+    [InlineData(SavePoint.CutsceneContainer, true, true, true, true, "Level 3")]
+    [InlineData(SavePoint.CutsceneContainer, false, false, false, false, "Level 1")]
+    [InlineData(SavePoint.CutsceneContainer, true, false, true, false, "Level 2")]
+    [InlineData(SavePoint.CutsceneWarehouse, false, true, false, false, "Level 1")]
+    public void The_chooser_offers_the_reached_levels_this_build_has_and_preselects_the_furthest(
+        SavePoint reached, bool warehouseBuilt, bool containerBuilt, bool two, bool three, string indicator)
     {
+        var saved = (SceneCatalog.BuilderOf(LoadableLevel.Level2), SceneCatalog.BuilderOf(LoadableLevel.Level3));
+        try
+        {
+            Build(LoadableLevel.Level2, warehouseBuilt);
+            Build(LoadableLevel.Level3, containerBuilt);
+            ChooserOffers(reached, two, three, indicator);
+        }
+        finally
+        {
+            Build(LoadableLevel.Level2, saved.Item1 is not null, saved.Item1);
+            Build(LoadableLevel.Level3, saved.Item2 is not null, saved.Item2);
+        }
+    }
+
+    private static void Build(LoadableLevel level, bool built, Action<Scene>? builder = null)
+    {
+        if (built)
+        {
+            SceneCatalog.SetBuilder(level, builder ?? (_ => { }));
+        }
+        else
+        {
+            SceneCatalog.RemoveBuilder(level);
+        }
+    }
+
+    private void ChooserOffers(SavePoint reached, bool two, bool three, string indicator)
+    {
+        const bool one = true;
         var (world, s) = Start();
         using var _ = world;
         SaveManager.TriggerSavePoint(reached);

@@ -47,7 +47,7 @@ public sealed class NetworkCommandsTests
         ["turn left"] = (s, _) => s.level2.forklift.direction == 0,
         ["horn"] = (s, _) => s.level2.forklift.horn,
         ["beams"] = (s, _) => s.level3.beamHits1.Count == 1 && s.level3.beamHits1[0] is
-            { yOffset: 1.5f, directionX: 0.6f, directionY: -0.8f, remainingLength: 90f, color: "Blue", hitHole: "HoleBOldDog" },
+        { yOffset: 1.5f, directionX: 0.6f, directionY: -0.8f, remainingLength: 90f, color: "Blue", hitHole: "HoleBOldDog" },
         ["goal"] = (s, _) => s.level3.goalCharged1 && !s.level3.goalCharged2,
     };
 
@@ -57,7 +57,9 @@ public sealed class NetworkCommandsTests
     [MemberData(nameof(EffectNames))]
     public void Each_command_reaches_the_server_with_the_payload_it_expects(string name)
     {
-        using var world = NetworkManagerTests.Connected();
+        // The forklift answers only its driver, Ally.
+        var detective = name is "forward" or "turn left" or "horn" ? Detective.Ally : Detective.OldDog;
+        using var world = NetworkManagerTests.Connected(detective: detective);
         var state = NetworkManager.Room!.State;
         var me = NetworkManager.Room.SessionId;
 
@@ -72,7 +74,7 @@ public sealed class NetworkCommandsTests
     [MemberData(nameof(SilentNames))]
     public void Values_without_a_wire_word_send_nothing(string name)
     {
-        using var world = NetworkManagerTests.Connected();
+        using var world = NetworkManagerTests.Connected(detective: Detective.Ally);
         var state = NetworkManager.Room!.State;
         var task = name switch
         {

@@ -75,6 +75,25 @@ public static class Lettering
     /// </summary>
     public static Sketch Letter(this Sketch s, string text, float x, float y, float height, Color ink, float? maxWidth = null, float? pen = null)
     {
+        Strokes(text, x, y, height, maxWidth, pen, (a, b, width) => s.Line(a.X, a.Y, b.X, b.Y, width, ink));
+        return s;
+    }
+
+    /// <summary>The same lettering with <paramref name="painter"/>'s round pen.</summary>
+    public static Painter Letter(this Painter painter, string text, float x, float y, float height, Color ink, float? maxWidth = null, float? pen = null)
+    {
+        Strokes(text, x, y, height, maxWidth, pen, (a, b, width) =>
+        {
+            var min = Vector2.Min(a, b) - new Vector2(width + 2f);
+            var max = Vector2.Max(a, b) + new Vector2(width + 2f);
+            painter.Shape(p => Sdf.Capsule(p, a, b, width / 2f), ink, bounds: new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+        });
+        return painter;
+    }
+
+    /// <summary>Hands every stroke segment of <paramref name="text"/> (and the pen width) to <paramref name="segment"/>.</summary>
+    public static void Strokes(string text, float x, float y, float height, float? maxWidth, float? pen, Action<Vector2, Vector2, float> segment)
+    {
         text = text.ToUpperInvariant();
         var width = WidthOf(text, height);
         if (maxWidth is { } limit && width > limit)
@@ -95,14 +114,10 @@ public static class Lettering
             {
                 for (var p = 1; p < line.Length; p++)
                 {
-                    var a = origin + line[p - 1] * unit;
-                    var b = origin + line[p] * unit;
-                    s.Line(a.X, a.Y, b.X, b.Y, stroke, ink);
+                    segment(origin + line[p - 1] * unit, origin + line[p] * unit, stroke);
                 }
             }
         }
-
-        return s;
     }
 
     /// <summary>The characters that have strokes (the rest paint as spaces).</summary>

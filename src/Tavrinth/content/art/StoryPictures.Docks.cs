@@ -15,17 +15,31 @@ public static partial class StoryPictures
         s.GradientBox(280, 120, 680, 340, Color.FromHex("#4a5461"), Color.FromHex("#7b8796"), 6f, 3f);
         s.Box(300, 140, 660, 330, Color.FromHex("#2c323a"), 4f, 2f);
         s.Poly(Color.FromHex("#f6f1e4"), 2f, new(330, 170), new(520, 160), new(530, 310), new(340, 320));
-        for (var l = 0; l < 8; l++)
-        {
-            s.Line(350, 290 - l * 15, 500 + (l % 3) * 8, 286 - l * 15, 2f, Color.FromHex("#6b6660"));
-        }
-
-        s.Box(356, 182, 384, 204, Color.FromHex("#c8323c"), 2f, 1.5f);
+        Manifest(s);
         s.Box(545, 180, 640, 240, Palette.Amber, 6f, 2f);
         s.Box(555, 215, 630, 228, Sketch.Ink, 2f, 0f);
         s.Circle(575, 196, 7, Palette.Cream, 1.5f);
         s.Glow(592, 210, 80, Palette.AmberPale.WithAlpha(0.35f));
         return s.Vignette(0.8f);
+    }
+
+    // The shipping manifest from the box: its title, the three crates of the next level and the firm's stamp.
+    private static void Manifest(Sketch s)
+    {
+        var ink = Color.FromHex("#3a3530");
+        s.Letter("MANIFEST", 432, 292, 14, ink, pen: 2.2f);
+        s.Line(360, 278, 505, 276, 1.5f, ink.WithAlpha(0.6f));
+        for (var i = 0; i < StorySigns.ManifestCrates.Count; i++)
+        {
+            var y = 255 - i * 30;
+            s.Box(364, y - 9, 384, y + 9, Color.FromHex("#b88a55"), 2f, 1.5f);
+            s.Line(364, y, 384, y, 1.2f, Color.FromHex("#7a5634"));
+            s.Letter("CRATE " + StorySigns.ManifestCrates[i], 428, y, 12, ink, pen: 1.9f);
+        }
+
+        s.Circle(497, 184, 17, Color.FromHex("#c8323c").WithAlpha(0.15f), 0f);
+        s.Arc(497, 184, 15, 2.5f, 0, 360, Color.FromHex("#c8323c").WithAlpha(0.8f));
+        s.Letter("W9", 497, 184, 9, Color.FromHex("#c8323c").WithAlpha(0.85f), pen: 1.6f);
     }
 
     private static Sketch WarehouseDocks()
@@ -40,6 +54,8 @@ public static partial class StoryPictures
         }
 
         s.Box(390, 120, 570, 300, Color.FromHex("#1c2129"), 2f, 3f);
+        s.Box(170, 300, 350, 344, Color.FromHex("#d9cfb8"), 3f, 2f);
+        s.Letter(StorySigns.Warehouse, 260, 322, 18, Color.FromHex("#2b323c"), maxWidth: 164, pen: 2.6f);
         s.Box(420, 320, 540, 360, Palette.Amber, 4f, 2f);
         s.Box(468, 328, 492, 352, Sketch.Ink, 1f, 0f);
         s.Circle(480, 340, 8, Palette.Amber, 0f);
@@ -102,12 +118,28 @@ public static partial class StoryPictures
         s.Box(400, 110, 960, 230, Color.FromHex("#4a3a2c"), 4f, 3f);
         s.Box(80, 110, 330, 300, Color.FromHex("#2b2b2e"), 10f, 3f);
         s.GradientBox(100, 130, 310, 280, Color.FromHex("#3c4a6a"), Color.FromHex("#8a9cc2"), 12f, 2f);
-        s.Box(130, 160, 280, 250, Color.FromHex("#b7c6e6").WithAlpha(0.5f), 4f, 0f);
-        s.Box(150, 226, 260, 240, Color.FromHex("#e8a94b"), 0f, 0f);
+        Teletext(s, 130, 160, 280, 250);
         s.Box(420, 232, 470, 246, Color.FromHex("#2a2a2a"), 3f, 1.5f);
         s.Box(520, 230, 540, 262, Color.FromHex("#efe6d4"), 3f, 1.5f);
         Figures.OldDog(s, 330, 100, 280, 1);
         return s.Vignette(0.8f);
+    }
+
+    // The guard's television, left on a text page nobody reads.
+    private static void Teletext(Sketch s, float x0, float y0, float x1, float y1)
+    {
+        s.Box(x0, y0, x1, y1, Color.FromHex("#07090f"), 4f, 0f);
+        var cx = (x0 + x1) / 2f;
+        s.Box(x0 + 6, y1 - 22, x1 - 6, y1 - 6, Color.FromHex("#2b5fb0"), 0f, 0f);
+        s.Letter(StorySigns.TeletextTitle, cx, y1 - 14, 9, Color.FromHex("#f2e86b"), maxWidth: x1 - x0 - 20, pen: 1.4f);
+        var colours = new[] { "#7fe0ff", "#ffffff", "#7fe08b", "#ff9a6b" };
+        for (var i = 0; i < StorySigns.TeletextLines.Count; i++)
+        {
+            s.Letter(StorySigns.TeletextLines[i], cx, y1 - 38 - i * 15, 8, Color.FromHex(colours[i % colours.Length]),
+                maxWidth: x1 - x0 - 20, pen: 1.3f);
+        }
+
+        s.Glow(cx, (y0 + y1) / 2f, 110, Color.FromHex("#9fc4ff").WithAlpha(0.12f));
     }
 
     private static Sketch ContainerYard()
@@ -132,7 +164,8 @@ public static partial class StoryPictures
         }
 
         Places.Container(s, 760, 260, 900, 320, Color.FromHex("#2b5a7a"));
-        s.Box(780, 300, 850, 314, Palette.Cream, 2f, 1f);
+        s.Box(776, 298, 884, 316, Palette.Cream, 2f, 1f);
+        s.Letter(StorySigns.ContainerNumber, 830, 307, 10, Sketch.Ink, maxWidth: 100, pen: 1.6f);
         Figures.Ally(s, 420, 118, 150, 1);
         Figures.OldDog(s, 360, 118, 165, 1);
         return s.Vignette(0.6f);

@@ -14,6 +14,8 @@ public static partial class StoryPictures
         s.Box(440, 330, 462, 354, Places.Lamp, 1f, 1f).Glow(451, 342, 60, Places.Lamp.WithAlpha(0.45f));
         s.Box(330, 436, 530, 470, Color.FromHex("#2a1010"), 2f, 2f);
         s.Box(344, 444, 516, 462, Color.FromHex("#e8a94b"), 1f, 0f);
+        s.Letter(StorySigns.FirmName, 430, 453, 11, Color.FromHex("#2a1010"), maxWidth: 160);
+        s.Glow(430, 453, 120, Color.FromHex("#e8a94b").WithAlpha(0.18f));
         Places.Water(s, 150, 4);
         s.Rain(21, 420, Color.FromHex("#9fb4d8").WithAlpha(0.45f));
         return s.Vignette(0.8f);
@@ -40,6 +42,8 @@ public static partial class StoryPictures
         s.Box(450, 430, 490, 450, Places.Lamp, 4f);
         s.LightCone(470, 430, 20, 170, 100, Places.Lamp.WithAlpha(0.22f));
         s.Box(410, 330, 530, 360, Color.FromHex("#e8dcc0"), 2f, 2f);
+        s.Letter(StorySigns.FirmName, 470, 350, 8, Sketch.Ink, maxWidth: 108, pen: 1.4f);
+        s.Letter(StorySigns.FirmTrade, 470, 338, 6, Color.FromHex("#6b4a3a"), maxWidth: 80, pen: 1.1f);
         Figures.OldDog(s, 610, 100, 300, -1);
         Figures.Ally(s, 340, 100, 270, 1);
         s.Line(360, 250, 520, 245, 3f, Color.FromHex("#aab2bd"));
@@ -58,6 +62,8 @@ public static partial class StoryPictures
         s.Poly(Color.FromHex("#5a4030"), 2f, new(870, 60), new(730, 140), new(730, 390), new(870, 430));
         s.Box(130, 280, 190, 300, Color.FromHex("#e8dcc0"), 1f, 1.5f);
         s.Box(770, 280, 830, 300, Color.FromHex("#e8dcc0"), 1f, 1.5f);
+        s.Letter(StorySigns.LeftOffice, 160, 290, 9, Sketch.Ink, maxWidth: 52, pen: 1.3f);
+        s.Letter(StorySigns.RightOffice, 800, 290, 9, Sketch.Ink, maxWidth: 52, pen: 1.3f);
         s.Glow(480, 300, 110, Places.Lamp.WithAlpha(0.25f));
         Figures.Stranger(s, 480, 222, 140, Color.FromHex("#07050a"));
         Figures.Ally(s, 250, 60, 230, -1);

@@ -21,6 +21,7 @@ public sealed partial class ClickToAdvance : Component
     public int currentScene;
 
     private bool _canSkipAnimation = true;
+    private bool _skipRequested;
     private RoutineHandle? _skipWindow;
     private LevelSwitcher? _subscribedSwitcher;
 
@@ -100,12 +101,24 @@ public sealed partial class ClickToAdvance : Component
         sceneAnimationPlaying = true;
     }
 
+    /// <summary>
+    /// Finishes the running picture and shows the arrow. A click in a picture's first two seconds is kept and
+    /// finishes it when they are up, so no click is lost.
+    /// </summary>
     public void SkipAnimation()
     {
-        if (!sceneAnimationPlaying || !_canSkipAnimation)
+        if (!sceneAnimationPlaying)
         {
             return;
         }
+
+        if (!_canSkipAnimation)
+        {
+            _skipRequested = true;
+            return;
+        }
+
+        _skipRequested = false;
 
         if (currentScene < scenes.Length)
         {
@@ -170,6 +183,7 @@ public sealed partial class ClickToAdvance : Component
         }
 
         _canSkipAnimation = false;
+        _skipRequested = false;
         if (_skipWindow is { IsRunning: true } running)
         {
             StopRoutine(running);
@@ -183,6 +197,10 @@ public sealed partial class ClickToAdvance : Component
     {
         yield return new WaitForSeconds(NoSkipWindow);
         _canSkipAnimation = true;
+        if (_skipRequested)
+        {
+            SkipAnimation();
+        }
     }
 
     private void SetArrowClickable(bool clickable)

@@ -7,8 +7,25 @@ public static class CreditsPanel
 {
     public const float FadeSeconds = 0.5f;
 
-    /// <summary>The credits text of the shipped story table.</summary>
-    public static string Body => ContentTables.Text(CutsceneSceneKit.StoryTable, "CREDITS_BODY");
+    public const string Table = "Credits";
+
+    /// <summary>The people and the making of the game, from the shipped credits table.</summary>
+    public static string People => ContentTables.Text(Table, "CREDITS_PEOPLE");
+
+    /// <summary>The libraries and font the game is built with: names, licences and copyright notices.</summary>
+    public static string Libraries => ContentTables.Text(Table, "CREDITS_LIBRARIES");
+
+    /// <summary>The size of a panel that holds <see cref="Content"/> with its heading and a button row.</summary>
+    public static readonly System.Numerics.Vector2 PanelSize = new(2800f, 1680f);
+
+    /// <summary>The heading and the two columns: people on the left, libraries and licences on the right.</summary>
+    public static void Content(SceneObject panel)
+    {
+        UI.ThemeKit.Heading(panel, "Credits", new System.Numerics.Vector2(0f, 680f));
+        UI.ThemeKit.Body(panel, "Credits Text", People, new System.Numerics.Vector2(-700f, 60f), new System.Numerics.Vector2(1200f, 1020f));
+        UI.ThemeKit.Label(panel, "Libraries", Libraries, UI.Theme.CaptionSize, UI.Theme.Cream, new System.Numerics.Vector2(1300f, 1020f),
+            new System.Numerics.Vector2(640f, 0f), rich: true);
+    }
 
     /// <summary>Adds <see cref="Credits"/> to <paramref name="screen"/>; <paramref name="onClose"/> runs a second after closing starts.</summary>
     public static Credits Attach(SceneObject screen, Action onClose)

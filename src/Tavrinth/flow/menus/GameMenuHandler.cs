@@ -17,6 +17,9 @@ public sealed class GameMenuHandler : Component
 
     public bool isReturning { get; private set; }
 
+    /// <summary>Raised when the pause menu opens (the level's drawing switches off then).</summary>
+    public event Action? MenuOpened;
+
     public void HideButton() => button?.SetActive(false);
 
     public void ShowButton() => button?.SetActive(true);
@@ -27,6 +30,7 @@ public sealed class GameMenuHandler : Component
         menu?.SetActive(true);
         options?.SetActive(false);
         BackgroundBlur.Enable();
+        MenuOpened?.Invoke();
     }
 
     public void CloseMenu()

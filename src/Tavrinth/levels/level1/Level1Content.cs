@@ -49,5 +49,10 @@ public static class Level1Content
     /// <summary>Ally holds the left half of the note, Old Dog the right.</summary>
     public static bool IsLeftHalfOf(Detective detective) => detective == Detective.Ally;
 
+    /// <summary>Speech lines of the office that are not keys: the unplugged fax's refusal and the snapped tape.</summary>
+    public const string NoPowerAlly = "L1_A_NO_POWER";
+    public const string NoPowerOldDog = "L1_O_NO_POWER";
+    public const string TapeSnapped = "L1_O_TAPE_SNAPPED";
+
     public sealed record CodeDigit(string LetterWord, string CallWords, int Number);
 }

@@ -74,7 +74,8 @@ public static class Level1Layout
         public const float SlotMaskHeight = 1000f;
         public const float SlotMaskPadding = 40f;
         public const float FaxedLetterBelow = 120f;
-        public const float FaxedLetterX = 40f;
+        // Left of the send button, which the received page must leave free.
+        public const float FaxedLetterX = -120f;
         public static readonly Vector2 FirstLamp = new(-330f, 20f);
         public const float LampSpacing = 60f;
         public static readonly Vector2 SendButton = new(260f, -140f);
@@ -106,5 +107,43 @@ public static class Level1Layout
         public static readonly Vector2 HintCaptionOffset = new(WalkieTalkieArt.KnobSize / 2f + 500f, 60f);
         public static readonly Vector2 HintCaptionSize = new(460f, 130f);
         public const float HintArcMargin = 70f;
+    }
+
+    /// <summary>Old Dog's tape corner, from the corner's centre.</summary>
+    public static class TapeCorner
+    {
+        public static readonly Vector2 CornerSize = new(1500f, 800f);
+        public static readonly Vector2 Box = new(-500f, -120f);
+        public static readonly Vector2 BoxSize = new(360f, 230f);
+        public static readonly Vector2 Recorder = new(260f, 40f);
+        public static readonly Vector2 RecorderSize = new(560f, 320f);
+        public static readonly Vector2 Pencil = new(-120f, 300f);
+        public static readonly Vector2 PencilSize = new(420f, 48f);
+        public static readonly Vector2 CassetteSize = new(280f, 164f);
+
+        /// <summary>The tray's window, from the recorder's centre.</summary>
+        public static readonly Vector2 Tray = new(80f, -10f);
+
+        /// <summary>The first of the recorder's five keys, from the recorder's centre, and the step to the next.</summary>
+        public static readonly Vector2 FirstKey = new(-200f, 190f);
+        public const float KeySpacing = 100f;
+        public static readonly Vector2 KeySize = new(96f, 72f);
+        public static readonly Vector2 TranscriptOffset = new(0f, -320f);
+        public const float TranscriptWidth = 1400f;
+        public const float TranscriptHeight = 190f;
+    }
+
+    /// <summary>Ally's lock box and the fish tank, from each one's centre.</summary>
+    public static class Props
+    {
+        public static readonly Vector2 LockBoxSize = new(520f, 340f);
+        public const float WheelSpacing = 140f;
+        public const float WheelY = -30f;
+        public const float WheelArrowY = -150f;
+        public static readonly Vector2 WheelSize = new(96f, 128f);
+        public static readonly Vector2 WheelArrowSize = new(72f, 72f);
+        public static readonly Vector2 TankSize = new(640f, 420f);
+        public static readonly Vector2 FishSize = new(128f, 80f);
+        public static readonly Vector2 FishStart = new(0f, 20f);
     }
 }

@@ -2,7 +2,10 @@ using Tavrinth.Engine;
 
 namespace Tavrinth;
 
-/// <summary>The starting-level chooser: offers the levels up to the reached save point and preselects the furthest.</summary>
+/// <summary>
+/// The starting-level chooser: offers the levels up to the reached save point that this build can play, and
+/// preselects the furthest of them.
+/// </summary>
 public sealed class ChooseLevelModalHandler : Component
 {
     public SceneObject? parent;
@@ -12,23 +15,23 @@ public sealed class ChooseLevelModalHandler : Component
 
     protected override void OnEnable()
     {
-        var reached = StartingLevels.Reached(SaveManager.GetReachedSavePoint());
-        var furthest = StartingLevels.All.TakeWhile(e => e != reached).Count();
+        var reached = SaveManager.GetReachedSavePoint();
         SceneObject?[] buttons = [level1Button, level2Button, level3Button];
-        for (var i = 0; i < buttons.Length; i++)
+        var furthest = 0;
+        for (var i = 0; i < buttons.Length && i < StartingLevels.All.Count; i++)
         {
-            buttons[i]?.SetActive(true);
+            var offered = i == 0 || StartingLevels.Offers(StartingLevels.All[i], reached);
+            buttons[i]?.SetActive(offered);
+            if (offered)
+            {
+                furthest = i;
+            }
         }
 
-        for (var i = furthest + 1; i < buttons.Length; i++)
-        {
-            buttons[i]?.SetActive(false);
-        }
-
-        // Preselect the furthest level reached; the normal start needs no message.
+        // Preselect the furthest level offered; the normal start needs no message.
         if (furthest > 0)
         {
-            Send(reached.Scene);
+            Send(StartingLevels.All[furthest].Scene);
         }
     }
 

@@ -33,6 +33,9 @@ public sealed class DrawOnAnythingButton : Component, IPointerEnterHandler, IPoi
     /// <summary>Listens to the D, U and R keys while active; set on one control per scene.</summary>
     public bool listenToKeys;
 
+    /// <summary>While this returns true the keys do nothing (a pause menu lies over the level).</summary>
+    public Func<bool>? keysBlocked;
+
     private Controls? _controls;
 
     protected override void OnEnable()
@@ -88,12 +91,29 @@ public sealed class DrawOnAnythingButton : Component, IPointerEnterHandler, IPoi
         textDisable?.sceneObject.SetActive(drawModeEnabled);
         textEnable?.sceneObject.SetActive(!drawModeEnabled);
         CursorController.Reset();
-        if (tutorialVisible)
+        HideTutorial();
+    }
+
+    /// <summary>Hides the tutorial hint for good (the first switch, a click on the hint, or its time running out).</summary>
+    public void HideTutorial()
+    {
+        if (!tutorialVisible)
         {
-            onHideTutorialFeedback?.Play();
-            showTutorial = false;
-            tutorialVisible = false;
+            return;
         }
+
+        onHideTutorialFeedback?.Play();
+        showTutorial = false;
+        tutorialVisible = false;
+    }
+
+    /// <summary>Hides the tutorial hint <paramref name="seconds"/> from now unless it is gone by then.</summary>
+    public void HideTutorialAfter(float seconds) => StartRoutine(HideTutorialLater(seconds));
+
+    private System.Collections.IEnumerator HideTutorialLater(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        HideTutorial();
     }
 
     public void Undo()
@@ -122,7 +142,7 @@ public sealed class DrawOnAnythingButton : Component, IPointerEnterHandler, IPoi
 
     public void InputToggle(InputActionContext context)
     {
-        if (context.started)
+        if (context.started && keysBlocked?.Invoke() != true)
         {
             Toggle();
         }
@@ -130,7 +150,7 @@ public sealed class DrawOnAnythingButton : Component, IPointerEnterHandler, IPoi
 
     public void InputUndo(InputActionContext context)
     {
-        if (context.started)
+        if (context.started && keysBlocked?.Invoke() != true)
         {
             Undo();
         }
@@ -138,7 +158,7 @@ public sealed class DrawOnAnythingButton : Component, IPointerEnterHandler, IPoi
 
     public void InputReset(InputActionContext context)
     {
-        if (context.started)
+        if (context.started && keysBlocked?.Invoke() != true)
         {
             Reset();
         }

@@ -7,10 +7,15 @@ namespace Tavrinth;
 /// <summary>Builds the drawing layer and its control panel (draw, undo, reset and the tutorial hint) for a scene.</summary>
 public static class DrawingKit
 {
-    // Above close-ups, hint panels and the game menu; below the curtain, modals and the cursor.
+    // Above close-ups, so a player can draw on them; below the hints, the game menu, the curtain and modals.
     public const int LayerSortingOrder = 700;
     public const int TutorialSortingOrder = 520;
     public const string TutorialText = "Press D to draw on anything. U undoes a stroke, R wipes them all.";
+
+    /// <summary>How long the tutorial hint stays once the level is shown.</summary>
+    public const float TutorialSeconds = 12f;
+
+    public static readonly Vector2 TutorialSize = new(1500f, 150f);
 
     /// <summary>One stroke: a line of two points drawn with the drawing layer's canvas, above close-ups and hint panels.</summary>
     public static Template StrokeTemplate() => new("Stroke", parent =>
@@ -51,11 +56,17 @@ public static class DrawingKit
             t.distance = 680f;
         });
 
-        // The hint sits below close-ups and hint panels so that it never covers them.
+        // The hint sits below close-ups and hint panels so that it never covers them, and along the top edge
+        // between the badge and the hint button, where no level puts anything to use. A click closes it.
         var tutorialCanvas = Ui.Canvas("DrawTutorial", TutorialSortingOrder);
-        var tutorial = LeftEdge(tutorialCanvas, "Tutorial", new Vector2(1500f, 200f), new Vector2(640f, 420f));
-        Ui.Image(tutorial, ModalArt.Panel, Color.White, sliced: true);
-        Ui.Text(Ui.Element(tutorial, "Text", new Vector2(1420f, 170f)), TutorialText, 50f, Palette.Cream);
+        var tutorial = Ui.Element(tutorialCanvas, "Tutorial", TutorialSize);
+        var rect = tutorial.rectTransform!;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+        rect.pivot = new Vector2(0.5f, 1f);
+        rect.anchoredPosition = new Vector2(0f, -40f);
+        Ui.Image(tutorial, ModalArt.Panel, Color.White, sliced: true, raycastTarget: true);
+        Ui.Text(Ui.Element(tutorial, "Text", TutorialSize - new Vector2(80f, 30f)), TutorialText, 50f, Palette.Cream);
+        var dismiss = tutorial.AddComponent<Cutscenes.ClickTarget>();
         tutorial.SetActive(false);
 
         var toggle = toggleObj.AddComponent<DrawOnAnythingButton>(b =>
@@ -72,6 +83,7 @@ public static class DrawingKit
             b.onHideTutorialFeedback = Switch(controls, "HideTutorial", tutorial, false);
         });
 
+        dismiss.onClick.AddListener(toggle.HideTutorial);
         SmallButton(panel, "Undo (U)", new Vector2(0f, 85f), DrawOnAnythingButton.Variant.Undo, manager);
         SmallButton(panel, "Reset (R)", new Vector2(0f, -85f), DrawOnAnythingButton.Variant.Reset, manager);
         layer.SetActive(false);

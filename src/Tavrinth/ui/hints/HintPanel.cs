@@ -45,7 +45,9 @@ public static class HintPanel
         next.clicked += hints.ShowNextHint;
         previous.clicked += hints.ShowPreviousHint;
         close.clicked += hints.Hide;
-        hints.ShowHint(-1);
+        // The pages are collected when the panel wakes, after this build: each opening lays out the shown page's
+        // buttons and caption from them (the introduction first).
+        hints.OnShow += () => hints.ShowHint(hints.visibleHint);
         card.SetActive(false);
         return hints;
     }

@@ -8,7 +8,8 @@ namespace Tavrinth.UI;
 /// <summary>Builds the in-game menu for a level scene: the corner button, the pause menu, its options and the return overlay.</summary>
 public static class GameMenuKit
 {
-    public const int SortingOrder = 650;
+    // Above the drawing layer and the hint panel (see LevelKit), below the curtain.
+    public const int SortingOrder = 740;
 
     public static GameMenuHandler Build()
     {

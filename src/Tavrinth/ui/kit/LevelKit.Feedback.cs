@@ -12,12 +12,16 @@ public static partial class LevelKit
         return sequence;
     }
 
-    /// <summary>A feedback sequence in which the local detective says a line (Ally's or Old Dog's).</summary>
-    public static FeedbackSequence Speech(SceneObject parent, string name, SpeechBubbleKeys ally, SpeechBubbleKeys oldDog)
+    /// <summary>
+    /// A feedback sequence in which the local detective says a line (Ally's or Old Dog's) after
+    /// <paramref name="delay"/> seconds; a root object when <paramref name="parent"/> is null.
+    /// </summary>
+    public static FeedbackSequence Speech(SceneObject? parent, string name, SpeechBubbleKeys ally, SpeechBubbleKeys oldDog, float delay = 0f)
     {
         var sequence = new SceneObject(name, parent).AddComponent<FeedbackSequence>();
         sequence.Add(new SpeechBubbleFeedback
         {
+            delay = delay,
             speechToPlayKey = oldDog,
             overrideAlly = true,
             speechToPlayKeyAlly = ally,

@@ -11,7 +11,11 @@ namespace Tavrinth;
 public static partial class LevelKit
 {
     public const int PropsCanvasSortingOrder = 10;
-    public const int HintButtonSortingOrder = 640;
+
+    // Above the drawing layer (700) and its control (710), so that they stay usable in draw mode; below the
+    // curtain (800) and alerts (900). The pause menu's scrim covers the drawing control.
+    public const int HintButtonSortingOrder = 720;
+    public const int HintPanelSortingOrder = 730;
 
     public static readonly Vector2 HintButtonSize = new(320f, 130f);
     public static readonly Vector2 HintButtonPosition = new(1600f, 780f);
@@ -26,16 +30,33 @@ public static partial class LevelKit
         FlowSceneKit.NetworkSingletons();
         FlowSceneKit.SceneServices();
         SpeechContent.CreateService();
-        HintButton(HintPanel.Build(hintsLevel));
-        GameMenuKit.Build();
-        DrawingKit.Build();
+        var hints = HintPanel.Build(hintsLevel, HintPanelSortingOrder);
+        HintButton(hints);
+        var menu = GameMenuKit.Build();
+        var draw = DrawingKit.Build();
         if (CommandLineArguments.Get(FlowSceneKit.EndpointOption, Application.GetCommandLineArgs()) is { Length: > 0 })
         {
             // Development aid: two processes started in a level scene meet in the test room.
             new SceneObject("AutoCreateOrJoin").AddComponent<AutoCreateOrJoinOnStart>();
         }
 
-        return FlowSceneKit.LevelSwitcherWithCurtain(nextLevel);
+        var switcher = FlowSceneKit.LevelSwitcherWithCurtain(nextLevel);
+        Keys(menu, hints, draw, switcher);
+        return switcher;
+    }
+
+    /// <summary>Escape and I, and drawing that gives way to the pause menu.</summary>
+    public static LevelInput Keys(GameMenuHandler menu, Hints hints, DrawOnAnythingButton draw, LevelSwitcher switcher)
+    {
+        menu.MenuOpened += draw.TurnOff;
+        switcher.OnShowLevelCompletedCallback += () => draw.HideTutorialAfter(DrawingKit.TutorialSeconds);
+        draw.keysBlocked = () => menu.menu is { activeSelf: true } || menu.options is { activeSelf: true } || menu.isReturning;
+        return new SceneObject("Level Input").AddComponent<LevelInput>(i =>
+        {
+            i.gameMenu = menu;
+            i.hints = hints;
+            i.levelSwitcher = switcher;
+        });
     }
 
     /// <summary>The corner button that opens the level's hint panel.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavrinth.Content.Art;
 using Tavrinth.Engine;
 using static Tavrinth.Level1.OfficePalette;
 
@@ -128,14 +129,66 @@ internal static class OfficeRoomArt
         }
     }
 
+    // The harbour chart on Old Dog's wall: the old town, the quays and their piers, Warehouse 9 pinned in red and
+    // the route to it from the firm's offices, a compass and the chart's title.
     private static void MapFrame(Painter painter, Vector2 c, Vector2 half)
     {
+        Vector2 At(float x, float y) => c + new Vector2(x, y);
+        Rect Around(Vector2 a, Vector2 b, float pad) => new(MathF.Min(a.X, b.X) - pad, MathF.Min(a.Y, b.Y) - pad, MathF.Abs(b.X - a.X) + 2 * pad, MathF.Abs(b.Y - a.Y) + 2 * pad);
+        void Stroke(Vector2 a, Vector2 b, float width, Color colour) =>
+            painter.Shape(p => Sdf.Capsule(p, a, b, width / 2f), colour, bounds: Around(a, b, width + 2f));
+
+        var sea = Painter.Mix(Paper, Water, 0.45f);
+        var land = Painter.Mix(Paper, Color.FromHex("#D8C69A"), 0.5f);
+        var ink = Color.FromHex("#3A3026");
         painter.Box(c, half + new Vector2(8), 2, WoodDark, 0.05f);
-        painter.Shape(p => Sdf.RoundedBox(p, c, half, 1), Painter.Mix(Paper, Water, 0.25f));
-        painter.Shape(p => Sdf.Polygon(p, [c + new Vector2(-90, -70), c + new Vector2(-20, -40), c + new Vector2(30, 10),
-            c + new Vector2(100, 20), c + new Vector2(100, -80), c + new Vector2(-110, -80)]), Painter.Mix(Paper, Wood, 0.3f));
-        painter.Line(c + new Vector2(-60, 40), c + new Vector2(20, -20), 2, Red);
-        painter.Disc(c + new Vector2(20, -20), 5, Red, outlined: false);
+        painter.Shape(p => Sdf.RoundedBox(p, c, half, 1), sea, bounds: Around(c - half, c + half, 2f));
+        for (var x = -half.X + 22; x < half.X; x += 22)
+            Stroke(At(x, -half.Y + 2), At(x, half.Y - 2), 0.8f, ink.WithAlpha(0.12f));
+        for (var y = -half.Y + 20; y < half.Y; y += 20)
+            Stroke(At(-half.X + 2, y), At(half.X - 2, y), 0.8f, ink.WithAlpha(0.12f));
+
+        // The old town along the top and the quay along the bottom, with the piers reaching into the basin.
+        Vector2[] town = [At(-110, 80), At(110, 80), At(110, 38), At(70, 30), At(40, 44), At(-10, 36), At(-60, 48), At(-110, 40)];
+        Vector2[] quay = [At(-110, -80), At(110, -80), At(110, -36), At(-30, -40), At(-110, -30)];
+        painter.Shape(p => Sdf.Polygon(p, town), land, ink.WithAlpha(0.8f), 1.5f, Around(c - half, c + half, 2f));
+        painter.Shape(p => Sdf.Polygon(p, quay), land, ink.WithAlpha(0.8f), 1.5f, Around(c - half, c + half, 2f));
+        foreach (var x in new[] { -78f, -48f, -18f, 12f })
+            painter.Shape(p => Sdf.RoundedBox(p, At(x, -22), new Vector2(6, 16), 1), land, ink.WithAlpha(0.8f), 1.2f, Around(At(x - 8, -40), At(x + 8, -4), 3f));
+
+        // Streets of the old town and warehouses on the quay.
+        Stroke(At(-100, 60), At(100, 62), 1.6f, Color.White.WithAlpha(0.7f));
+        Stroke(At(-40, 78), At(-30, 42), 1.4f, Color.White.WithAlpha(0.7f));
+        Stroke(At(30, 78), At(40, 46), 1.4f, Color.White.WithAlpha(0.7f));
+        for (var i = 0; i < 4; i++)
+            painter.Shape(p => Sdf.RoundedBox(p, At(-86 + i * 26, -62), new Vector2(9, 8), 1), Painter.Mix(land, ink, 0.25f), bounds: Around(At(-97 + i * 26, -72), At(-75 + i * 26, -52), 2f));
+        var warehouse = At(50, -60);
+        painter.Shape(p => Sdf.RoundedBox(p, warehouse, new Vector2(18, 11), 1), Painter.Mix(land, Red, 0.35f), ink, 1.2f, Around(warehouse - new Vector2(20, 13), warehouse + new Vector2(20, 13), 2f));
+        painter.Letter("9", warehouse.X, warehouse.Y, 12, ink, pen: 1.8f);
+
+        // The firm's offices in town and the route to the warehouse, dashed across the basin.
+        var office = At(-62, 60);
+        painter.Shape(p => Sdf.RoundedBox(p, office, new Vector2(8, 7), 1), Painter.Mix(land, ink, 0.4f), ink, 1f, Around(office - new Vector2(10), office + new Vector2(10), 2f));
+        Vector2[] route = [office + new Vector2(6, -8), At(-40, 20), At(0, 0), At(30, -20), warehouse + new Vector2(-8, 12)];
+        for (var k = 1; k < route.Length; k++)
+        {
+            var from = route[k - 1];
+            var to = route[k];
+            var steps = (int)MathF.Max(1f, Vector2.Distance(from, to) / 8f);
+            for (var d = 0; d < steps; d += 2)
+                Stroke(Vector2.Lerp(from, to, d / (float)steps), Vector2.Lerp(from, to, MathF.Min(1f, (d + 1) / (float)steps)), 2f, Red);
+        }
+
+        var pin = warehouse + new Vector2(10, 18);
+        Stroke(pin, pin + new Vector2(-4, -10), 1.5f, ink);
+        painter.Disc(pin, 5, Red);
+
+        // Compass rose and title.
+        var north = At(88, 8);
+        painter.Shape(p => Sdf.Polygon(p, [north + new Vector2(0, 14), north + new Vector2(4, 0), north + new Vector2(0, -10), north + new Vector2(-4, 0)]),
+            Red, ink, 1f, Around(north - new Vector2(6, 12), north + new Vector2(6, 16), 2f));
+        painter.Letter("N", north.X, north.Y + 22, 8, ink, pen: 1.4f);
+        painter.Letter("TAVRINTH HARBOUR", c.X + 42, c.Y + half.Y - 9, 7, ink, pen: 1.2f);
     }
 
     private static void Door(Painter painter, Vector2 c)

@@ -112,6 +112,8 @@ public static class FaxCornerBuilder
         button.faxAlreadyWorkingFeedback = LevelKit.Speech(feedbacks, "Working", SpeechBubbleKeys.L1_A_ONE_DOC, SpeechBubbleKeys.L1_O_ONE_DOC);
         button.faxAlreadySentFeedback = LevelKit.Speech(feedbacks, "Already Sent", SpeechBubbleKeys.L1_A_ONE_DOC, SpeechBubbleKeys.L1_O_ONE_DOC);
         button.noPowerFeedback = LevelKit.Sound(feedbacks, "No Power", OfficeSounds.Button, 0.3f);
+        button.noPowerFeedback.Add(new CallbackEffect(() =>
+            SpeechContent.SayLine(SpeechContent.ForLocalDetective(Level1Content.NoPowerAlly, Level1Content.NoPowerOldDog))));
     }
 
     private static void Plug(SceneObject root, FaxManager manager, Vector2 position, SceneObject feedbacks)

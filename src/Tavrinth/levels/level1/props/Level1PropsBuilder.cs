@@ -1,17 +1,16 @@
 using System.Numerics;
 using Tavrinth.Engine;
+using static Tavrinth.Level1.Level1Layout;
 
 namespace Tavrinth.Level1;
 
 /// <summary>Builds the office's small props under a UI parent: the lock box, the fish tank and close-up triggers.</summary>
 public static class Level1PropsBuilder
 {
-    private const float WheelSpacing = 140f;
-
     /// <summary>The opened box over the locked one; the achievement unlocks when it first shows.</summary>
     private static SceneObject OpenView(SceneObject box)
     {
-        var view = Ui.Element(box, "Open Box", new Vector2(520f, 340f), Vector2.Zero);
+        var view = Ui.Element(box, "Open Box", Props.LockBoxSize, Vector2.Zero);
         Ui.Image(view, PropArt.OpenBox, Color.White, raycastTarget: true);
         view.AddComponent<OverOverAchievementTrigger>();
         view.SetActive(false);
@@ -21,7 +20,7 @@ public static class Level1PropsBuilder
     /// <summary>The metal box with three digit wheels, each turned by dragging it or clicking the arrow under it.</summary>
     public static BoxLockCombination CombinationLock(SceneObject parent, Vector2 position, string combination, LevelSwitcher? switcher)
     {
-        var root = Ui.Element(parent, "Lock Box", new Vector2(520f, 340f), position);
+        var root = Ui.Element(parent, "Lock Box", Props.LockBoxSize, position);
         Ui.Image(root, PropArt.LockBox, Color.White);
         var feedbacks = new SceneObject("Lock Feedbacks", root);
         var click = feedbacks.AddComponent<FeedbackSequence>();
@@ -35,11 +34,11 @@ public static class Level1PropsBuilder
         Action<SceneObject>[] setters = [boxLock.SetNumber1, boxLock.SetNumber2, boxLock.SetNumber3];
         for (var i = 0; i < 3; i++)
         {
-            var x = (i - 1) * WheelSpacing;
-            var wheel = Wheel(root, i, new Vector2(x, -30f));
+            var x = (i - 1) * Props.WheelSpacing;
+            var wheel = Wheel(root, i, new Vector2(x, Props.WheelY));
             wheel.onSelectionChanged += setters[i];
             wheel.onSelectionChanged += _ => click.Play();
-            var arrow = Ui.Element(root, $"Wheel {i + 1} Arrow", new Vector2(72f, 72f), new Vector2(x, -150f));
+            var arrow = Ui.Element(root, $"Wheel {i + 1} Arrow", Props.WheelArrowSize, new Vector2(x, Props.WheelArrowY));
             Ui.Image(arrow, PropArt.Arrow, Color.White, raycastTarget: true);
             arrow.AddComponent<ClickToScrollForward>(c => c.magneticScroll = wheel);
             arrow.AddComponent<ChangeCursorOnHover>();
@@ -51,10 +50,10 @@ public static class Level1PropsBuilder
 
     private static SnapScrollView Wheel(SceneObject root, int index, Vector2 position)
     {
-        var window = Ui.Element(root, $"Wheel {index + 1}", new Vector2(96f, 128f), position);
+        var window = Ui.Element(root, $"Wheel {index + 1}", Props.WheelSize, position);
         Ui.Image(window, PropArt.Wheel, Color.White, raycastTarget: true);
         window.AddComponent<RectMask>();
-        var content = Ui.Element(window, "Digits", new Vector2(96f, 128f));
+        var content = Ui.Element(window, "Digits", Props.WheelSize);
         for (var digit = 0; digit < 10; digit++)
         {
             var item = Ui.Element(content, digit.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(96f, 100f));
@@ -72,7 +71,7 @@ public static class Level1PropsBuilder
     /// <summary>A lit tank with weed and one fish swimming between four points.</summary>
     public static Fish FishTank(SceneObject parent, Vector2 position, float speed = 110f)
     {
-        var tank = Ui.Element(parent, "Fish Tank", new Vector2(640f, 420f), position);
+        var tank = Ui.Element(parent, "Fish Tank", Props.TankSize, position);
         Ui.Image(tank, PropArt.Tank, Color.White);
         Ui.Image(Ui.Element(tank, "Weed Left", new Vector2(90f, 260f), new Vector2(-220f, -50f)), PropArt.Weed, Color.White);
         Ui.Image(Ui.Element(tank, "Weed Right", new Vector2(70f, 200f), new Vector2(230f, -80f)), PropArt.Weed, Color.White);
@@ -83,8 +82,8 @@ public static class Level1PropsBuilder
             points.Add(Ui.Element(tank, "Waypoint " + name, new Vector2(8f, 8f), at).rectTransform!);
         }
 
-        var fish = Ui.Element(tank, "Fish", new Vector2(128f, 80f), new Vector2(0f, 20f));
-        Ui.Image(Ui.Element(fish, "Fish Sprite", new Vector2(128f, 80f)), PropArt.FishBody, Color.White);
+        var fish = Ui.Element(tank, "Fish", Props.FishSize, Props.FishStart);
+        Ui.Image(Ui.Element(fish, "Fish Sprite", Props.FishSize), PropArt.FishBody, Color.White);
         return fish.AddComponent<Fish>(f =>
         {
             f.speed = speed;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavrinth.Engine;
+using static Tavrinth.Level1.Level1Layout;
 
 namespace Tavrinth.Level1.TapeRecorder;
 
@@ -92,8 +93,8 @@ public static partial class TapeRecorderBuilder
 
     private static Pencil BuildPencil(SceneObject root, Vector2 position, SceneObject feedbacks)
     {
-        var obj = Ui.Element(root, PencilName, new Vector2(420f, 48f), position);
-        var sprite = Ui.Image(Ui.Element(obj, "Pencil Sprite", new Vector2(420f, 48f)), TapeArt.Pencil, Color.White);
+        var obj = Ui.Element(root, PencilName, TapeCorner.PencilSize, position);
+        var sprite = Ui.Image(Ui.Element(obj, "Pencil Sprite", TapeCorner.PencilSize), TapeArt.Pencil, Color.White);
         sprite.sortingOrder = Pencil.SortingOrderOut;
         var collider = Ui.Element(obj, TapeRingPencilTrigger.PencilColliderName, new Vector2(24f, 24f));
         collider.AddComponent<Rigidbody2D>(b => b.bodyType = RigidbodyType2D.Kinematic);

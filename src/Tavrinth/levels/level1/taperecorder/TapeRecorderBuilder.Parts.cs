@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavrinth.Engine;
+using static Tavrinth.Level1.Level1Layout;
 
 namespace Tavrinth.Level1.TapeRecorder;
 
@@ -7,7 +8,7 @@ public static partial class TapeRecorderBuilder
 {
     private static TapeRecorderManager BuildRecorder(SceneObject root, Vector2 position, SceneObject feedbacks)
     {
-        var obj = Ui.Element(root, "Tape Recorder", new Vector2(560f, 320f), position);
+        var obj = Ui.Element(root, "Tape Recorder", TapeCorner.RecorderSize, position);
         var body = Ui.Image(obj, TapeArt.RecorderWithoutTape, Color.White);
         var reels = obj.AddComponent<Animator>();
 
@@ -80,12 +81,23 @@ public static partial class TapeRecorderBuilder
             m.onOpenFeedback = Sound(feedbacks, OfficeSounds.CassetteClack);
             m.onCloseFeedback = m.onOpenFeedback;
             m.onTapeBrokenFeedback = Sound(feedbacks, OfficeSounds.TapeSnap);
+            m.onTapeBrokenFeedback.Add(new CallbackEffect(() => SpeechContent.SayLine(Level1Content.TapeSnapped)));
             m.onInsertTapeFeedback = m.onOpenFeedback;
             m.onTakeTapeOutFeedback = m.onOpenFeedback;
             m.HighlightOpenTrayFeedback = Tint(feedbacks, trayGlow, OfficePalette.Lamp.WithAlpha(0.8f));
             m.UnHighlightOpenTrayFeedback = Tint(feedbacks, trayGlow, OfficePalette.Lamp.WithAlpha(0f));
         });
         dragOut.AddComponent<TakeCassetteOutTrigger>(t => t.tapeRecorderManager = manager);
+
+        // Tape spilling out under the closed lid: the snap shows at once, not only after Eject.
+        var snapped = Ui.Element(obj, "Snapped Tape", new Vector2(300f, 150f), WindowOffset + new Vector2(0f, -40f));
+        Ui.Image(snapped, TapeArt.LooseTape, Color.White);
+        snapped.SetActive(false);
+        obj.AddComponent<SnappedTapeSign>(s =>
+        {
+            s.tapeRecorderManager = manager;
+            s.sign = snapped;
+        });
 
         var keys = new (string name, Action action)[]
         {
@@ -94,7 +106,7 @@ public static partial class TapeRecorderBuilder
         };
         for (var i = 0; i < keys.Length; i++)
         {
-            var key = Ui.Element(obj, keys[i].name + " Button", new Vector2(96f, 72f), new Vector2(-200f + i * 100f, 190f));
+            var key = Ui.Element(obj, keys[i].name + " Button", TapeCorner.KeySize, TapeCorner.FirstKey + new Vector2(i * TapeCorner.KeySpacing, 0f));
             Ui.Image(key, TapeArt.Button(keys[i].name), Color.White, raycastTarget: true);
             var action = keys[i].action;
             key.AddComponent<RecorderButton>(b => b.onClick = action);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavrinth.Engine;
+using static Tavrinth.Level1.Level1Layout;
 
 namespace Tavrinth.Level1.TapeRecorder;
 
@@ -9,11 +10,11 @@ namespace Tavrinth.Level1.TapeRecorder;
 /// </summary>
 public static partial class TapeRecorderBuilder
 {
-    private static readonly Vector2 WindowOffset = new(80f, -10f);
-    private static readonly Vector2 CassetteSize = new(280f, 164f);
+    private static readonly Vector2 WindowOffset = TapeCorner.Tray;
+    private static readonly Vector2 CassetteSize = TapeCorner.CassetteSize;
 
-    public static readonly Vector2 DefaultTranscriptOffset = new(0f, -320f);
-    public const float DefaultTranscriptWidth = 1400f;
+    public static readonly Vector2 DefaultTranscriptOffset = TapeCorner.TranscriptOffset;
+    public const float DefaultTranscriptWidth = TapeCorner.TranscriptWidth;
 
     /// <summary>
     /// Builds the corner centred on <paramref name="position"/> (canvas units) and returns its recorder; the transcript
@@ -22,23 +23,23 @@ public static partial class TapeRecorderBuilder
     public static TapeRecorderManager Build(SceneObject parent, Vector2 position, string transcript = Level1Content.CallTranscript,
         Vector2? transcriptOffset = null, float transcriptWidth = DefaultTranscriptWidth)
     {
-        var root = Ui.Element(parent, "Tape Recorder Corner", new Vector2(1500f, 800f), position);
+        var root = Ui.Element(parent, "Tape Recorder Corner", TapeCorner.CornerSize, position);
         var feedbacks = new SceneObject("Tape Feedbacks", root);
 
-        var box = BuildBox(root, new Vector2(-500f, -120f));
-        var recorder = BuildRecorder(root, new Vector2(260f, 40f), feedbacks);
+        var box = BuildBox(root, TapeCorner.Box);
+        var recorder = BuildRecorder(root, TapeCorner.Recorder, feedbacks);
         var subtitles = BuildSubtitles(root, transcriptOffset ?? DefaultTranscriptOffset, transcriptWidth, transcript);
         var tape = BuildCassette(root, box, recorder, subtitles, feedbacks, transcript);
-        var pencil = BuildPencil(root, new Vector2(-120f, 300f), feedbacks);
+        var pencil = BuildPencil(root, TapeCorner.Pencil, feedbacks);
         tape.pencil = pencil;
         return recorder;
     }
 
     private static BoxTapeGrabTrigger BuildBox(SceneObject root, Vector2 position)
     {
-        var obj = Ui.Element(root, "Cassette Box", new Vector2(360f, 230f), position);
+        var obj = Ui.Element(root, "Cassette Box", TapeCorner.BoxSize, position);
         Ui.Image(obj, TapeArt.CassetteBox, Color.White);
-        obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(360f, 230f));
+        obj.AddComponent<BoxCollider2D>(c => c.size = TapeCorner.BoxSize);
         GrabCursor(obj);
         var inBox = Ui.Element(obj, "Cassette In Box", CassetteSize * 0.9f, new Vector2(0f, -10f));
         Ui.Image(inBox, TapeArt.Cassette, Color.White);
@@ -57,7 +58,7 @@ public static partial class TapeRecorderBuilder
 
     private static SceneObject BuildSubtitles(SceneObject root, Vector2 position, float width, string transcript)
     {
-        var panel = Ui.Element(root, "Transcript", new Vector2(width, 190f), position);
+        var panel = Ui.Element(root, "Transcript", new Vector2(width, TapeCorner.TranscriptHeight), position);
         Ui.Image(panel, null, OfficePalette.Ink.WithAlpha(0.85f));
         var text = Ui.Element(panel, "Transcript Text", new Vector2(width - 60f, 170f));
         Ui.Text(text, transcript, 40f, OfficePalette.Paper);

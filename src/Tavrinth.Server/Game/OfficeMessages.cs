@@ -1,7 +1,7 @@
 namespace Tavrinth.Server;
 
 /// <summary>The office's messages: the walkie-talkie's knobs and the fax.</summary>
-public static class Level1Messages
+public static class OfficeMessages
 {
     public static void Register(GameRoomHandlers room)
     {

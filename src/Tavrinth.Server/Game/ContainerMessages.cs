@@ -1,7 +1,7 @@
 namespace Tavrinth.Server;
 
 /// <summary>The container's messages: each player's beam hits and charged goal.</summary>
-public static class Level3Messages
+public static class ContainerMessages
 {
     public static void Register(GameRoomHandlers room)
     {
