@@ -72,10 +72,14 @@ public static class BackgroundServer
         return 0;
     }
 
+    // Only programs on this machine see the status or may ask the server to step down: for anyone else the
+    // server is a plain matchmaker.
     static async Task HandleHttp(HttpContext context, TavrinthServer? server, IdleWatch idle, CancellationTokenSource stop, ILogger logger)
     {
         var request = context.Request;
-        if (request.Path == StatusPath && HttpMethods.IsGet(request.Method))
+        var from = context.Connection.RemoteIpAddress;
+        bool local = from is not null && IPAddress.IsLoopback(from);
+        if (local && request.Path == StatusPath && HttpMethods.IsGet(request.Method))
         {
             idle.Touch();
             var status = new BackgroundServerStatus(BackgroundServerStatus.CurrentVersion, Environment.ProcessId,
@@ -83,16 +87,12 @@ public static class BackgroundServer
             context.Response.ContentType = "application/json";
             await JsonSerializer.SerializeAsync(context.Response.Body, status, BackgroundServerStatus.Json);
         }
-        else if (request.Path == RetirePath && HttpMethods.IsPost(request.Method))
+        else if (local && request.Path == RetirePath && HttpMethods.IsPost(request.Method))
         {
-            // Only a program on this machine of another build may replace this server, and only while no game
-            // or lobby would be cut off.
-            var from = context.Connection.RemoteIpAddress;
+            // Another build may replace this server, but only while no game or lobby would be cut off.
             string? version = request.Query["version"];
-            if (from is null || !IPAddress.IsLoopback(from))
-                context.Response.StatusCode = StatusCodes.Status403Forbidden;
-            else if (string.IsNullOrEmpty(version) || version == BackgroundServerStatus.CurrentVersion || server is null
-                     || server.LiveLobbies + server.LiveGames > 0)
+            if (string.IsNullOrEmpty(version) || version == BackgroundServerStatus.CurrentVersion || server is null
+                || server.LiveLobbies + server.LiveGames > 0)
                 context.Response.StatusCode = StatusCodes.Status409Conflict;
             else
             {

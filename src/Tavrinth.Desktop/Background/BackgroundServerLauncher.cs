@@ -17,7 +17,8 @@ public sealed class BackgroundServerLauncher
     static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
     static readonly TimeSpan RetireTimeout = TimeSpan.FromSeconds(5);
     static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(100);
-    static readonly HttpClient Http = new() { Timeout = ProbeTimeout };
+    // Straight to loopback: no proxy from the environment between a window and its server.
+    static readonly HttpClient Http = new(new SocketsHttpHandler { UseProxy = false }) { Timeout = ProbeTimeout };
 
     readonly BackgroundServerSettings _settings;
     readonly IReadOnlyList<string> _command;

@@ -51,8 +51,9 @@ public sealed class BackgroundServerTests : IDisposable
 
         var lobby = await Rooms.CreateLobby(_port);
         var closed = Rooms.Closed(lobby);
+        // The window may still be building its first scene; how fast it ends is ShutdownSignalTests' business.
         window.Signal(PosixSignal.SIGTERM);
-        Assert.True(await window.ExitsWithin(TimeSpan.FromSeconds(2)), "the window did not close on SIGTERM\n" + window.Output);
+        Assert.True(await window.ExitsWithin(TimeSpan.FromSeconds(10)), "the window did not close on SIGTERM\n" + window.Output);
 
         // Well past the idle time: the lobby keeps the server, and the player in it, going.
         await Task.Delay(TimeSpan.FromSeconds(4));

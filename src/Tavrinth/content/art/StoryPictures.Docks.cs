@@ -204,7 +204,12 @@ public static partial class StoryPictures
         var s = New("container-lifted").Sky(Dawn, DawnHigh);
         Places.Water(s, 110, 9);
         s.Box(540, 110, 960, 180, Color.FromHex("#2c323c"), 0f, 3f);
+        s.Letter(StorySigns.Ship, 750, 145, 20, Palette.Cream, pen: 3f);
         s.Box(600, 180, 900, 230, Color.FromHex("#e8e3d6"), 4f, 2f);
+        for (var w = 0; w < 9; w++)
+        {
+            s.Box(616 + w * 31, 198, 636 + w * 31, 214, Color.FromHex("#2b3445"), 2f, 1.5f);
+        }
         s.Line(360, 110, 360, 520, 12f, Color.FromHex("#2b2f3a"));
         s.Line(200, 500, 700, 500, 12f, Color.FromHex("#2b2f3a"));
         s.Line(480, 500, 480, 360, 2.5f, Sketch.Ink);
@@ -234,12 +239,21 @@ public static partial class StoryPictures
         var s = New("outro-arrest").Sky(Color.FromHex("#3a2f4a"), Color.FromHex("#121425"));
         s.Box(0, 0, 960, 130, Color.FromHex("#23252c"), 0f, 0f);
         s.Box(560, 130, 960, 420, Color.FromHex("#e8e3d6"), 6f, 3f);
+        s.Box(560, 130, 960, 170, Color.FromHex("#7a2b3a"), 0f, 2f);
+        for (var w = 0; w < 5; w++)
+        {
+            s.Circle(700 + w * 52, 330, 13, Color.FromHex("#2b3445"), 2.5f);
+        }
+
+        s.Letter(StorySigns.Ship, 790, 385, 26, Color.FromHex("#2b3445"), pen: 3.6f);
         s.Poly(Color.FromHex("#9aa3ad"), 2f, new(420, 130), new(560, 300), new(560, 280), new(440, 130));
         s.Glow(180, 250, 180, Color.FromHex("#4f7cff").WithAlpha(0.45f));
         s.Glow(300, 250, 180, Color.FromHex("#ff4f5f").WithAlpha(0.4f));
         s.Box(100, 130, 380, 230, Color.FromHex("#1f2a44"), 14f, 3f);
         s.Box(140, 210, 340, 270, Color.FromHex("#1f2a44"), 16f, 3f);
         s.Box(200, 266, 240, 280, Color.FromHex("#4f7cff"), 3f, 1.5f).Box(240, 266, 280, 280, Color.FromHex("#ff4f5f"), 3f, 1.5f);
+        s.Box(170, 160, 310, 196, Palette.Cream, 4f, 2f);
+        s.Letter(StorySigns.Police, 240, 178, 20, Color.FromHex("#1f2a44"), pen: 3f);
         s.Circle(150, 130, 24, Color.FromHex("#111")).Circle(330, 130, 24, Color.FromHex("#111"));
         Figures.Stranger(s, 520, 120, 230, Color.FromHex("#5a4060"));
         s.Box(544, 220, 600, 270, Color.FromHex("#7a2b3a"), 4f, 2f);

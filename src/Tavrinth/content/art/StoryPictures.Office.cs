@@ -141,6 +141,7 @@ public static partial class StoryPictures
         s.Circle(205, 300, 26, Color.FromHex("#1a1a1a")).Circle(325, 300, 26, Color.FromHex("#1a1a1a"));
         s.Circle(205, 300, 10, Color.FromHex("#777")).Circle(325, 300, 10, Color.FromHex("#777"));
         s.Box(160, 330, 370, 345, Color.FromHex("#c8323c"), 2f, 1f);
+        s.Letter(StorySigns.CassetteLabel, 265, 337.5f, 9, Palette.Cream, maxWidth: 190, pen: 1.6f);
         s.Box(170, 190, 360, 230, Color.FromHex("#6b4a3a"), 3f, 2f);
         s.Glow(700, 300, 260, Color.FromHex("#9fb4d8").WithAlpha(0.15f));
         s.GradientBox(560, 160, 860, 360, Color.FromHex("#5f6a78"), Color.FromHex("#8b97a6"), 8f, 3f);
@@ -149,6 +150,7 @@ public static partial class StoryPictures
         for (var d = 0; d < 3; d++)
         {
             s.Box(662 + d * 36, 222, 690 + d * 36, 268, Color.FromHex("#e8dcc0"), 3f, 1.5f);
+            s.Letter("0", 676 + d * 36, 245, 22, Sketch.Ink, pen: 3f);
         }
 
         s.Arc(710, 280, 28, 9, 0, 180, Color.FromHex("#b0b4ba"));

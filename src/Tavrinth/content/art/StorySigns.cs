@@ -10,6 +10,9 @@ public static class StorySigns
     public const string Warehouse = "WAREHOUSE 9";
     public const string ContainerNumber = "HQU 423";
     public const string TeletextTitle = "P100 CITY TEXT";
+    public const string CassetteLabel = "Q. - TUESDAY";
+    public const string Ship = "SALTMARSH";
+    public const string Police = "POLICE";
 
     /// <summary>The crates the manifest lists; the warehouse level is built around them.</summary>
     public static readonly IReadOnlyList<string> ManifestCrates = ["K9", "A2", "B4"];

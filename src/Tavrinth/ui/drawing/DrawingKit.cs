@@ -41,9 +41,9 @@ public static class DrawingKit
 
         var controls = Ui.Canvas("DrawControls", LayerSortingOrder + 10);
         var toggleObj = LeftEdge(controls, "Toggle", new Vector2(520f, 150f), new Vector2(60f, 420f));
-        Ui.Image(toggleObj, ModalArt.Button, Color.White, sliced: true, raycastTarget: true);
-        var enable = Ui.Text(Ui.Element(toggleObj, "Enable", new Vector2(500f, 140f)), "<b>Draw (D)</b>", 58f, Palette.Ink);
-        var disable = Ui.Text(Ui.Element(toggleObj, "Disable", new Vector2(500f, 140f)), "<b>Stop (D)</b>", 58f, Palette.Ink);
+        var look = PaintButton(toggleObj);
+        var enable = Ui.Text(Ui.Element(toggleObj, "Enable", new Vector2(500f, 140f)), "Draw (D)", 58f, look.Caption);
+        var disable = Ui.Text(Ui.Element(toggleObj, "Disable", new Vector2(500f, 140f)), "Stop (D)", 58f, look.Caption);
         disable.sceneObject.SetActive(false);
         toggleObj.AddComponent<ChangeCursorOnHover>();
 
@@ -100,11 +100,20 @@ public static class DrawingKit
         return obj;
     }
 
+    // The drawing tools are secondary buttons of the theme, painted like every other button.
+    private static UI.ButtonLook PaintButton(SceneObject obj)
+    {
+        var look = UI.Theme.Look(UI.ButtonStyle.Secondary);
+        UI.ThemeKit.Image(obj, UI.ThemeArt.Button, look.Fill, raycastTarget: true);
+        if (look.Rim) UI.ThemeKit.Image(Ui.Stretched(obj, "Rim"), UI.ThemeArt.ButtonOutline, UI.Theme.Amber.WithAlpha(0.55f));
+        return look;
+    }
+
     private static void SmallButton(SceneObject panel, string caption, Vector2 position, DrawOnAnythingButton.Variant variant, DrawManager manager)
     {
         var obj = Ui.Element(panel, caption, new Vector2(500f, 150f), position);
-        Ui.Image(obj, ModalArt.Button, Color.White, sliced: true, raycastTarget: true);
-        Ui.Text(Ui.Element(obj, "Caption", new Vector2(480f, 140f)), "<b>" + caption + "</b>", 58f, Palette.Ink);
+        var look = PaintButton(obj);
+        Ui.Text(Ui.Element(obj, "Caption", new Vector2(480f, 140f)), caption, 58f, look.Caption);
         obj.AddComponent<ChangeCursorOnHover>();
         obj.AddComponent<DrawOnAnythingButton>(b =>
         {
