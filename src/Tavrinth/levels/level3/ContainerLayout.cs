@@ -88,7 +88,7 @@ public static class ContainerLayout
             new(BeamerType.HoleMirrorAlly, new Vector2(1500f, 100f)),
             new(BeamerType.HoleBAlly, new Vector2(1500f, -350f)),
         ],
-        goal: new Vector2(-1450f, 720f),
+        goal: new Vector2(-1450f, -300f),
         BeamColor.Green,
         solutionGeneratorRotation: -28.59f,
         solutionShard: new Vector2(-400f, 668f),
@@ -115,9 +115,9 @@ public static class ContainerLayout
         ],
         goal: new Vector2(1450f, -720f),
         BeamColor.Blue,
-        solutionGeneratorRotation: 147.26f,
-        solutionShard: new Vector2(480f, -270f),
-        solutionShardRotation: 22.46f);
+        solutionGeneratorRotation: 133.68f,
+        solutionShard: new Vector2(800f, 468f),
+        solutionShardRotation: 25.88f);
 
     /// <summary>Draw orders of the container's pieces.</summary>
     public static class Orders
