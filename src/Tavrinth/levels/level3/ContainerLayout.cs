@@ -68,6 +68,10 @@ public static class ContainerLayout
     public static readonly Vector2 GeneratorSize = new(110f, 170f);
     public const float HandleLength = 170f;
     public static readonly Vector2 SwitchSize = new(110f, 150f);
+    public static readonly Vector2 CrateSize = new(300f, 200f);
+
+    /// <summary>The crate of broken glass the shard came from, on each half's floor.</summary>
+    public static Vector2 Crate(Detective detective) => detective == Detective.Ally ? new Vector2(300f, -860f) : new Vector2(-300f, -860f);
 
     public static readonly ContainerRoom Ally = new(
         Detective.Ally,
@@ -124,6 +128,7 @@ public static class ContainerLayout
     {
         public const int Backdrop = -100;
         public const int Hatch = -90;
+        public const int Crate = 3;
         public const int Sensor = 4;
         public const int Charge = 5;
         public const int Pane = 8;
