@@ -175,8 +175,8 @@ wait_for_line "$work/client2.log" 30 'Both targets charged, invoking the event' 
 echo "both targets charged"
 wait_for_line "$work/client1.log" 20 'Loading new scene \{ level = CutsceneOutro' >/dev/null
 wait_for_line "$work/client2.log" 20 'Loading new scene \{ level = CutsceneOutro' >/dev/null
-wait_for_line "$work/client1.log" 20 'Unlocking achievement \{ key = COMPLETE_OLD_DOG \}' >/dev/null
-wait_for_line "$work/client2.log" 20 'Unlocking achievement \{ key = COMPLETE_ALLY \}' >/dev/null
+wait_for_line "$work/client1.log" 20 'Achievement unlocked \{ key = COMPLETE_OLD_DOG \}' >/dev/null
+wait_for_line "$work/client2.log" 20 'Achievement unlocked \{ key = COMPLETE_ALLY \}' >/dev/null
 echo "both in CutsceneOutro, COMPLETE_OLD_DOG and COMPLETE_ALLY unlocked"
 sleep 8
 shot 3-outro
