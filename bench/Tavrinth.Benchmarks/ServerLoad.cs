@@ -1,8 +1,8 @@
 using System.Net;
 using Tavrinth.Rooms.Client;
+using Tavrinth.Server;
 using RoomServer = Tavrinth.Rooms.Server.RoomServer;
 using RoomServerOptions = Tavrinth.Rooms.Server.RoomServerOptions;
-using Tavrinth.Server;
 
 namespace Tavrinth.Benchmarks;
 
@@ -29,6 +29,9 @@ internal sealed class ServerLoad : IAsyncDisposable
             MessageBurst = 1_000_000_000,
             MaxOutboundFrames = 1_000_000,
             MaxOutboundBytes = 1L << 32,
+            MaxRooms = 1_000_000,
+            MaxRoomsPerAddress = 1_000_000,
+            MaxRoomCreationsPerAddress = 1_000_000,
         }).Define(RoomNames.Game, () => new GameRoom(new GameRoomSettings()));
         var endpoint = (await server.ListenAsync(new IPEndPoint(IPAddress.Loopback, 0))).ToString();
         var clients = new List<Room<NetworkGameState>>(rooms * 2);

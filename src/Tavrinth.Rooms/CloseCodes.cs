@@ -42,7 +42,10 @@ public static class CloseCodes
     /// <summary>No room with that id, or it cannot be joined (full or locked).</summary>
     public const int RoomNotFound = 4212;
 
-    /// <summary>Too many failed joins by id from this address; try again later.</summary>
+    /// <summary>The server's or this address's limit of live rooms is reached; a create may succeed later.</summary>
+    public const int TooManyRooms = 4213;
+
+    /// <summary>Too many failed joins by id, reconnections or room creations; try again after the window.</summary>
     public const int TooManyAttempts = 4214;
 
     /// <summary>The room refused the join (authentication or its own rules).</summary>

@@ -5,12 +5,16 @@ namespace Tavrinth.Rooms.Server;
 /// <summary>A player's seat in a room. The same object survives the player's reconnections.</summary>
 public sealed class Client
 {
-    internal Client(string sessionId, ClientConnection connection)
+    internal Client(string sessionId, ClientConnection connection, RoomServerOptions options)
     {
         SessionId = sessionId;
         Connection = connection;
         RemoteAddress = connection.RemoteAddress;
         Token = RoomIdGenerator.Secret();
+        MessageBudget = new TokenBucket(options.MaxMessagesPerSecond, options.MessageBurst, options.TimeProvider);
+        ReconnectionBudget = new TokenBucket(
+            options.MaxReconnectionsPerSeat / Math.Max(options.ReconnectionRateWindow.TotalSeconds, 0.001),
+            options.MaxReconnectionsPerSeat, options.TimeProvider);
     }
 
     public string SessionId { get; }
@@ -26,6 +30,11 @@ public sealed class Client
     internal ClientConnection? Connection { get; private set; }
 
     internal string Token { get; private set; }
+
+    /// <summary>The seat's message rate: it survives reconnections, so coming back gives no fresh burst.</summary>
+    internal TokenBucket MessageBudget { get; }
+
+    internal TokenBucket ReconnectionBudget { get; }
 
     /// <summary>Set while the seat is held for a reconnection.</summary>
     internal TaskCompletionSource<bool>? Reconnection { get; set; }

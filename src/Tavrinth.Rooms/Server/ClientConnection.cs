@@ -46,7 +46,8 @@ internal sealed class ClientConnection
         var bytes = Interlocked.Add(ref _queuedBytes, frame.Length);
         if (frames > _options.MaxOutboundFrames || bytes > _options.MaxOutboundBytes)
         {
-            _logger.LogInformation("Closing {Address}: it does not read its messages", RemoteAddress);
+            _logger.LogInformation("Closing {Address} with {Code}: it does not read its messages", RemoteAddress,
+                CloseCodes.SlowConsumer);
             Abort(CloseCodes.SlowConsumer);
             return;
         }

@@ -7,7 +7,10 @@ namespace Tavrinth.Rooms.Server;
 
 public abstract partial class Room
 {
+    private const int RememberedSeats = 8;
+
     private readonly Dictionary<string, Client> _seats = new(StringComparer.Ordinal);
+    private readonly Queue<(string SessionId, string Token)> _releasedSeats = new();
     private readonly Lock _seatLock = new();
     private int _occupiedSeats;
     private int _pendingLeaves;
@@ -100,7 +103,7 @@ public abstract partial class Room
 
     private async Task RunJoinAsync(ClientConnection connection, Payload options, TaskCompletionSource<Client> joined)
     {
-        var client = new Client(NewSessionId(), connection);
+        var client = new Client(NewSessionId(), connection, Server.Options);
         try
         {
             if (!await OnAuth(client, options))
@@ -135,8 +138,15 @@ public abstract partial class Room
     {
         if (!_seats.TryGetValue(sessionId, out var client) || !TokenMatches(client.Token, token))
         {
-            joined.TrySetException(new MatchmakeException(CloseCodes.ReconnectionRefused,
-                "Reconnection refused: unknown session or wrong token"));
+            joined.TrySetException(new MatchmakeException(CloseCodes.ReconnectionRefused, WasReleased(sessionId, token)
+                ? "Reconnection refused: the seat is no longer held"
+                : "Reconnection refused: unknown session or wrong token"));
+            return;
+        }
+        if (!client.ReconnectionBudget.TryTake())
+        {
+            joined.TrySetException(new MatchmakeException(CloseCodes.TooManyAttempts,
+                "Too many reconnections of this seat; try again in a minute"));
             return;
         }
         if (client.Connection is { } stale)
@@ -185,6 +195,7 @@ public abstract partial class Room
                 client.ReconnectionTimer?.Dispose();
                 if (_seats.Remove(client.SessionId))
                 {
+                    RememberReleased(client);
                     ReleaseSeat();
                 }
             }
@@ -261,6 +272,28 @@ public abstract partial class Room
         }
         while (_seats.ContainsKey(id));
         return id;
+    }
+
+    /// <summary>Keeps the last few released seats, so a late reconnection learns that its seat is gone.</summary>
+    private void RememberReleased(Client client)
+    {
+        if (_releasedSeats.Count == RememberedSeats)
+        {
+            _releasedSeats.Dequeue();
+        }
+        _releasedSeats.Enqueue((client.SessionId, client.Token));
+    }
+
+    private bool WasReleased(string sessionId, string token)
+    {
+        foreach (var seat in _releasedSeats)
+        {
+            if (seat.SessionId == sessionId && TokenMatches(seat.Token, token))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool TokenMatches(string expected, string given) =>

@@ -13,7 +13,7 @@ public abstract partial class Room
 {
     private readonly Dictionary<string, Func<Client, Payload, Task?>> _handlers = new(StringComparer.Ordinal);
     private readonly List<Client> _clients = [];
-    private readonly ByteWriter _frameWriter = new(1024);
+    private readonly ByteWriter _frameWriter = new();
     private RoomQueue? _queue;
     private RoomClock? _clock;
     private RoomServer? _server;
@@ -43,6 +43,9 @@ public abstract partial class Room
     protected ILogger Logger { get; private set; } = NullLogger.Instance;
 
     internal abstract ChangeTracker Tracker { get; }
+
+    /// <summary>The address that created the room, while the room counts against that address's limit.</summary>
+    internal string? CreatorAddress { get; set; }
 
     internal RoomServer Server => _server ?? throw NotStarted();
 

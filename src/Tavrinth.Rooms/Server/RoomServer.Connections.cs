@@ -11,7 +11,11 @@ public sealed partial class RoomServer
         ReceiveResult first;
         // Cancelling a pending receive would abort the socket; the timeout closes it properly instead.
         using (var handshake = new CancellationTokenSource(Options.HandshakeTimeout))
-        using (handshake.Token.Register(() => connection.Close(CloseCodes.ProtocolError, "No join request in time")))
+        using (handshake.Token.Register(() =>
+               {
+                   connection.Enqueue(Frames.Error(CloseCodes.ProtocolError, "No join request in time"));
+                   connection.Close(CloseCodes.ProtocolError, "No join request in time");
+               }))
         {
             try
             {
@@ -27,7 +31,7 @@ public sealed partial class RoomServer
                 return;
             }
         }
-        if (await CheckFrameAsync(connection, first).ConfigureAwait(false) is not { } frame)
+        if (await CheckFrameAsync(connection, first, handshake: true).ConfigureAwait(false) is not { } frame)
         {
             return;
         }
@@ -40,12 +44,12 @@ public sealed partial class RoomServer
         }
         catch (InvalidDataException error)
         {
-            await RefuseAsync(connection, CloseCodes.ProtocolError, error.Message).ConfigureAwait(false);
+            await RefuseAsync(connection, CloseCodes.ProtocolError, error.Message, handshake: true).ConfigureAwait(false);
             return;
         }
         catch (PayloadException error)
         {
-            await RefuseAsync(connection, CloseCodes.LimitExceeded, error.Message).ConfigureAwait(false);
+            await RefuseAsync(connection, CloseCodes.LimitExceeded, error.Message, handshake: true).ConfigureAwait(false);
             return;
         }
         Room room;
@@ -63,8 +67,7 @@ public sealed partial class RoomServer
         }
         catch (MatchmakeException refusal)
         {
-            connection.Enqueue(Frames.Error(refusal.Code, refusal.Message));
-            await RefuseAsync(connection, refusal.Code, refusal.Message).ConfigureAwait(false);
+            await RefuseAsync(connection, refusal.Code, refusal.Message, handshake: true).ConfigureAwait(false);
             return;
         }
         var consented = await ReceiveMessagesAsync(connection, room, client, aborted).ConfigureAwait(false);
@@ -79,7 +82,6 @@ public sealed partial class RoomServer
     private async Task<bool> ReceiveMessagesAsync(ClientConnection connection, Room room, Client client,
         CancellationToken aborted)
     {
-        var bucket = new TokenBucket(Options.MaxMessagesPerSecond, Options.MessageBurst, Options.TimeProvider);
         while (true)
         {
             ReceiveResult result;
@@ -97,11 +99,11 @@ public sealed partial class RoomServer
                 connection.AcknowledgeClose(result.CloseCode ?? (int)WebSocketCloseStatus.NormalClosure);
                 return result.CloseCode == CloseCodes.Consented;
             }
-            if (await CheckFrameAsync(connection, result).ConfigureAwait(false) is not { } frame)
+            if (await CheckFrameAsync(connection, result, handshake: false).ConfigureAwait(false) is not { } frame)
             {
                 return false;
             }
-            if (!bucket.TryTake())
+            if (!client.MessageBudget.TryTake())
             {
                 connection.Close(CloseCodes.LimitExceeded, "Too many messages");
                 return false;
@@ -130,7 +132,7 @@ public sealed partial class RoomServer
     }
 
     /// <summary>Returns the frame, or closes the connection when the result is not a usable frame.</summary>
-    private async Task<byte[]?> CheckFrameAsync(ClientConnection connection, ReceiveResult result)
+    private async Task<byte[]?> CheckFrameAsync(ClientConnection connection, ReceiveResult result, bool handshake)
     {
         switch (result.Status)
         {
@@ -141,17 +143,22 @@ public sealed partial class RoomServer
                 return null;
             case ReceiveStatus.TooLarge:
                 await RefuseAsync(connection, CloseCodes.LimitExceeded,
-                    $"Frame larger than {Options.MaxFrameSize} bytes").ConfigureAwait(false);
+                    $"Frame larger than {Options.MaxFrameSize} bytes", handshake).ConfigureAwait(false);
                 return null;
             default:
-                await RefuseAsync(connection, CloseCodes.ProtocolError, "Only non-empty binary frames are accepted")
-                    .ConfigureAwait(false);
+                await RefuseAsync(connection, CloseCodes.ProtocolError, "Only non-empty binary frames are accepted",
+                    handshake).ConfigureAwait(false);
                 return null;
         }
     }
 
-    private static async Task RefuseAsync(ClientConnection connection, int code, string reason)
+    /// <summary>Closes with <paramref name="code"/>; during the handshake an ERROR frame with the reason goes first.</summary>
+    private static async Task RefuseAsync(ClientConnection connection, int code, string reason, bool handshake)
     {
+        if (handshake)
+        {
+            connection.Enqueue(Frames.Error(code, reason));
+        }
         connection.Close(code, reason);
         await connection.FinishAsync().ConfigureAwait(false);
     }

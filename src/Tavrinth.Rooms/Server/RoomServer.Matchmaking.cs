@@ -13,7 +13,8 @@ public sealed partial class RoomServer
         switch (request.Method)
         {
             case JoinMethod.Create:
-                return await JoinAsync(await CreateRoomAsync(request.Target, options), connection, options);
+                return await JoinAsync(await CreateRoomAsync(request.Target, options, connection.RemoteAddress),
+                    connection, options);
             case JoinMethod.Join when !IsDefined(request.Target):
                 // No room type of that name: the name may be a room id (a client retrying its own room).
                 return await JoinAsync(ReserveById(connection.RemoteAddress, request.Target), connection, options);
@@ -22,8 +23,8 @@ public sealed partial class RoomServer
                     ?? throw new MatchmakeException(CloseCodes.RoomNotFound, $"No room \"{request.Target}\" to join"),
                     connection, options);
             case JoinMethod.JoinOrCreate:
-                return await JoinAsync(FindAvailable(request.Target) ?? await CreateRoomAsync(request.Target, options),
-                    connection, options);
+                return await JoinAsync(FindAvailable(request.Target, matchOnly: false)
+                    ?? await CreateRoomAsync(request.Target, options, connection.RemoteAddress), connection, options);
             case JoinMethod.JoinById:
                 return await JoinAsync(ReserveById(connection.RemoteAddress, request.Target), connection, options);
             default:
@@ -37,13 +38,17 @@ public sealed partial class RoomServer
     private async Task<(Room, Client)> ReconnectAsync(ClientConnection connection, JoinRequest request)
     {
         var address = connection.RemoteAddress;
-        if (_joinLimiter.IsLockedOut(address))
+        if (_joinLimiter.IsLimited(address))
         {
             throw TooManyAttempts();
         }
+        if (!_reconnectionLimiter.TryRecord(address))
+        {
+            throw new MatchmakeException(CloseCodes.TooManyAttempts, "Too many reconnections; try again in a minute");
+        }
         if (FindRoom(request.Target) is not { IsDisposed: false } room)
         {
-            _joinLimiter.RecordFailure(address);
+            _joinLimiter.Record(address);
             throw new MatchmakeException(CloseCodes.RoomNotFound, $"Room \"{request.Target}\" not found");
         }
         try
@@ -52,23 +57,23 @@ public sealed partial class RoomServer
                 .ConfigureAwait(false);
             return (room, client);
         }
-        catch (MatchmakeException)
+        catch (MatchmakeException refusal) when (refusal.Code != CloseCodes.TooManyAttempts)
         {
-            _joinLimiter.RecordFailure(address);
+            _joinLimiter.Record(address);
             throw;
         }
     }
 
     private Room ReserveById(string address, string roomId)
     {
-        if (_joinLimiter.IsLockedOut(address))
+        if (_joinLimiter.IsLimited(address))
         {
             throw TooManyAttempts();
         }
         var room = FindRoom(roomId);
         if (room is null || room.IsLocked || !room.TryReserveSeat())
         {
-            _joinLimiter.RecordFailure(address);
+            _joinLimiter.Record(address);
             throw new MatchmakeException(CloseCodes.RoomNotFound,
                 room is null ? $"Room \"{roomId}\" not found" : $"Room \"{roomId}\" cannot be joined");
         }
@@ -83,13 +88,24 @@ public sealed partial class RoomServer
         }
     }
 
-    private Room? FindAvailable(string name)
+    /// <summary>
+    /// An open room of type <paramref name="name"/> with a seat reserved, or null. A type whose rooms are entered by
+    /// id has none to offer: a plain join is refused, a join or create creates.
+    /// </summary>
+    private Room? FindAvailable(string name, bool matchOnly = true)
     {
         lock (_roomsLock)
         {
-            if (!_definitions.ContainsKey(name))
+            if (!_definitions.TryGetValue(name, out var definition))
             {
                 throw new MatchmakeException(CloseCodes.UnknownRoomType, $"No room type \"{name}\"");
+            }
+            if (definition.Admission == RoomAdmission.ByIdOnly)
+            {
+                return matchOnly
+                    ? throw new MatchmakeException(CloseCodes.RoomNotFound,
+                        $"Rooms of type \"{name}\" are joined by their id")
+                    : null;
             }
             foreach (var room in _rooms.Values)
             {
@@ -103,18 +119,33 @@ public sealed partial class RoomServer
     }
 
     /// <summary>Creates and registers a room, with one seat reserved for its creator.</summary>
-    private async Task<Room> CreateRoomAsync(string name, Payload options)
+    private async Task<Room> CreateRoomAsync(string name, Payload options, string address)
     {
-        Func<Room>? factory;
+        RoomDefinition? definition;
         lock (_roomsLock)
         {
-            _definitions.TryGetValue(name, out factory);
+            _definitions.TryGetValue(name, out definition);
         }
-        if (factory is null)
+        if (definition is null)
         {
             throw new MatchmakeException(CloseCodes.UnknownRoomType, $"No room type \"{name}\"");
         }
-        var room = factory();
+        ReserveCreation(address);
+        Room room;
+        try
+        {
+            room = definition.Factory();
+        }
+        catch
+        {
+            lock (_roomsLock)
+            {
+                ReleaseCreation(address);
+            }
+            throw;
+        }
+        // From here the room's disposal gives the count back.
+        room.CreatorAddress = address;
         room.Initialize(name, this);
         try
         {
@@ -122,7 +153,7 @@ public sealed partial class RoomServer
         }
         catch (Exception error)
         {
-            room.Post(room.Disconnect);
+            Discard(room);
             if (error is RoomException refusal)
             {
                 throw new MatchmakeException(refusal.Code, refusal.Message);
@@ -132,25 +163,32 @@ public sealed partial class RoomServer
         }
         if (string.IsNullOrEmpty(room.RoomId) || room.RoomId.Length > MaxRoomIdLength)
         {
-            room.Post(room.Disconnect);
+            Discard(room);
             throw new MatchmakeException(CloseCodes.JoinRefused, "Invalid room id");
         }
         // The creator's seat is taken before the room becomes visible to other joiners.
         if (!room.TryReserveSeat())
         {
-            room.Post(room.Disconnect);
+            Discard(room);
             throw new MatchmakeException(CloseCodes.RoomNotFound, "The new room has no seat");
         }
         lock (_roomsLock)
         {
             if (_rooms.ContainsKey(room.RoomId))
             {
-                room.Post(room.Disconnect);
+                Discard(room);
                 throw new MatchmakeException(CloseCodes.RoomIdTaken, $"Room \"{room.RoomId}\" already exists");
             }
             _rooms[room.RoomId] = room;
         }
         return room;
+    }
+
+    /// <summary>Drops a room that never opened; its place counts as free at once.</summary>
+    private void Discard(Room room)
+    {
+        Discarded(room);
+        room.Post(room.Disconnect);
     }
 
     private static MatchmakeException TooManyAttempts() =>

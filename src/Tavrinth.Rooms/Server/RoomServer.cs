@@ -15,10 +15,14 @@ namespace Tavrinth.Rooms.Server;
 /// </summary>
 public sealed partial class RoomServer : IAsyncDisposable
 {
-    private readonly Dictionary<string, Func<Room>> _definitions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RoomDefinition> _definitions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _roomsByAddress = new(StringComparer.Ordinal);
     private readonly Lock _roomsLock = new();
-    private readonly JoinAttemptLimiter _joinLimiter;
+    private readonly AddressRateLimiter _joinLimiter;
+    private readonly AddressRateLimiter _creationLimiter;
+    private readonly AddressRateLimiter _reconnectionLimiter;
+    private int _liveRooms;
     private readonly ILogger _logger;
     private readonly CancellationTokenSource _stopping = new();
     private WebApplication? _app;
@@ -28,7 +32,11 @@ public sealed partial class RoomServer : IAsyncDisposable
         Options = options ?? new RoomServerOptions();
         LoggerFactory = Options.LoggerFactory ?? NullLoggerFactory.Instance;
         _logger = LoggerFactory.CreateLogger<RoomServer>();
-        _joinLimiter = new JoinAttemptLimiter(Options.MaxFailedJoinsPerAddress, Options.FailedJoinWindow,
+        _joinLimiter = new AddressRateLimiter(Options.MaxFailedJoinsPerAddress, Options.FailedJoinWindow,
+            Options.TimeProvider);
+        _creationLimiter = new AddressRateLimiter(Options.MaxRoomCreationsPerAddress, Options.RoomCreationWindow,
+            Options.TimeProvider);
+        _reconnectionLimiter = new AddressRateLimiter(Options.MaxReconnectionsPerAddress, Options.ReconnectionRateWindow,
             Options.TimeProvider);
     }
 
@@ -48,14 +56,19 @@ public sealed partial class RoomServer : IAsyncDisposable
         }
     }
 
-    public RoomServer Define<TRoom>(string name) where TRoom : Room, new() => Define(name, static () => new TRoom());
+    public RoomServer Define<TRoom>(string name, RoomAdmission admission = RoomAdmission.ByTypeOrId)
+        where TRoom : Room, new() => Define(name, static () => new TRoom(), admission);
 
-    public RoomServer Define(string name, Func<Room> factory)
+    /// <summary>
+    /// Defines a room type. Rooms of an <see cref="RoomAdmission.ByIdOnly"/> type are never matched by their type
+    /// name: a client may create one by type, but joins it only by its id.
+    /// </summary>
+    public RoomServer Define(string name, Func<Room> factory, RoomAdmission admission = RoomAdmission.ByTypeOrId)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         lock (_roomsLock)
         {
-            _definitions[name] = factory;
+            _definitions[name] = new RoomDefinition(factory, admission);
         }
         return this;
     }
@@ -174,5 +187,57 @@ public sealed partial class RoomServer : IAsyncDisposable
                 _rooms.Remove(room.RoomId);
             }
         }
+        Discarded(room);
     }
+
+    /// <summary>Counts a room about to be created against the server's and the address's limits.</summary>
+    private void ReserveCreation(string address)
+    {
+        lock (_roomsLock)
+        {
+            if (_liveRooms >= Options.MaxRooms)
+            {
+                throw new MatchmakeException(CloseCodes.TooManyRooms, "The server has no room for another room");
+            }
+            var fromAddress = _roomsByAddress.GetValueOrDefault(address);
+            if (fromAddress >= Options.MaxRoomsPerAddress)
+            {
+                throw new MatchmakeException(CloseCodes.TooManyRooms, "Too many live rooms from this address");
+            }
+            if (!_creationLimiter.TryRecord(address))
+            {
+                throw new MatchmakeException(CloseCodes.TooManyAttempts, "Too many rooms created; try again in a minute");
+            }
+            _liveRooms++;
+            _roomsByAddress[address] = fromAddress + 1;
+        }
+    }
+
+    private void Discarded(Room room)
+    {
+        lock (_roomsLock)
+        {
+            if (room.CreatorAddress is { } address)
+            {
+                room.CreatorAddress = null;
+                ReleaseCreation(address);
+            }
+        }
+    }
+
+    private void ReleaseCreation(string address)
+    {
+        _liveRooms--;
+        var left = _roomsByAddress.GetValueOrDefault(address) - 1;
+        if (left > 0)
+        {
+            _roomsByAddress[address] = left;
+        }
+        else
+        {
+            _roomsByAddress.Remove(address);
+        }
+    }
+
+    private sealed record RoomDefinition(Func<Room> Factory, RoomAdmission Admission);
 }

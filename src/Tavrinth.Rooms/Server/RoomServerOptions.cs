@@ -28,6 +28,25 @@ public sealed record RoomServerOptions
 
     public TimeSpan FailedJoinWindow { get; init; } = TimeSpan.FromMinutes(1);
 
+    /// <summary>Live rooms of this server (of every type); a create beyond it is refused with 4213.</summary>
+    public int MaxRooms { get; init; } = 10_000;
+
+    /// <summary>Live rooms created from one address; a create beyond it is refused with 4213.</summary>
+    public int MaxRoomsPerAddress { get; init; } = 20;
+
+    /// <summary>Rooms one address may create within <see cref="RoomCreationWindow"/>; beyond it 4214.</summary>
+    public int MaxRoomCreationsPerAddress { get; init; } = 30;
+
+    public TimeSpan RoomCreationWindow { get; init; } = TimeSpan.FromMinutes(1);
+
+    /// <summary>Reconnections of one seat within <see cref="ReconnectionRateWindow"/>; beyond it 4214.</summary>
+    public int MaxReconnectionsPerSeat { get; init; } = 12;
+
+    /// <summary>Reconnection attempts from one address within <see cref="ReconnectionRateWindow"/>; beyond it 4214.</summary>
+    public int MaxReconnectionsPerAddress { get; init; } = 60;
+
+    public TimeSpan ReconnectionRateWindow { get; init; } = TimeSpan.FromMinutes(1);
+
     /// <summary>Longest message type name.</summary>
     public int MaxMessageTypeLength { get; init; } = 64;
 

@@ -1,22 +1,10 @@
 namespace Tavrinth.Server;
 
-/// <summary>Allocates the game server that runs in this process, while it has room for another game.</summary>
-public sealed class InProcessAllocator : IGameServerAllocator
+/// <summary>Allocates the game server that runs in this process by reserving the lobby's game room on it.</summary>
+public sealed class InProcessAllocator(GameServerAddress address, GameReservations reservations) : IGameServerAllocator
 {
-    private readonly GameServerAddress _address;
-    private readonly Func<int> _liveGames;
-    private readonly int _maxGames;
-
-    public InProcessAllocator(GameServerAddress address, Func<int> liveGames, int maxGames)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(maxGames);
-        _address = address;
-        _liveGames = liveGames;
-        _maxGames = maxGames;
-    }
-
     public ValueTask<GameServerAddress?> AllocateAsync(AllocationRequest request, CancellationToken cancellationToken) =>
-        ValueTask.FromResult(_liveGames() < _maxGames ? _address : null);
+        ValueTask.FromResult(reservations.TryReserve(request.LobbyId, GamePlayerRules.MaxPlayers) ? address : null);
 
     public void Release(string lobbyId)
     {

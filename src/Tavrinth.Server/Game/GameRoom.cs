@@ -37,6 +37,14 @@ public sealed class GameRoom : Room<NetworkGameState>
             RoomId = id!;
         }
         MaxClients = GamePlayerRules.MaxPlayers;
+        if (_settings.Reservations is { } reservations)
+        {
+            if (!options.ContainsKey(RoomOptionKeys.RoomId) || reservations.Claim(RoomId) is not { } seats)
+            {
+                return Task.FromException(new RoomException(CloseCodes.JoinRefused, "No game was allocated for this room"));
+            }
+            MaxClients = seats;
+        }
         var handlers = new GameRoomHandlers(this, _settings, OnMessage);
         foreach (var register in MessageUnits)
         {

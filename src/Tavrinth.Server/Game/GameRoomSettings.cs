@@ -12,4 +12,7 @@ public sealed record GameRoomSettings
     public ForkliftMaze Maze { get; init; } = ForkliftMaze.Default;
 
     public ForkliftPose ForkliftStart { get; init; } = ForkliftMaze.Start;
+
+    /// <summary>When set, a game room opens only under a live reservation of its id (made by a lobby's allocation).</summary>
+    public GameReservations? Reservations { get; init; }
 }

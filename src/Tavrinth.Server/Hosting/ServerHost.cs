@@ -8,6 +8,8 @@ namespace Tavrinth.Server;
 /// <summary>Starts the matchmaker ("lobby") and the game server ("game") as configured.</summary>
 public static class ServerHost
 {
+    private static readonly TimeSpan ReservationTimeout = TimeSpan.FromSeconds(5);
+
     public static async Task<TavrinthServer> StartAsync(ServerOptions options, ServerServices? services = null,
         CancellationToken cancellation = default)
     {
@@ -15,42 +17,87 @@ public static class ServerHost
         var loggerFactory = services.LoggerFactory ?? NullLoggerFactory.Instance;
         var logger = loggerFactory.CreateLogger(typeof(ServerHost));
         var bindAddress = ParseBindAddress(options.BindAddress);
-        var roomOptions = new RoomServerOptions
+        if (options.LobbyPort >= 0 && options.GameServers.Count > 0 && string.IsNullOrEmpty(options.ReservationSecret))
+        {
+            throw new InvalidOperationException("GameServers needs a ReservationSecret shared with those game servers.");
+        }
+        var baseOptions = new RoomServerOptions
         {
             LoggerFactory = loggerFactory,
             TimeProvider = services.TimeProvider,
+            MaxRoomsPerAddress = options.MaxRoomsPerAddress,
+            MaxRoomCreationsPerAddress = options.RoomCreationsPerAddressPerMinute,
+            RoomCreationWindow = TimeSpan.FromMinutes(1),
         };
-        roomOptions = services.ConfigureRooms?.Invoke(roomOptions) ?? roomOptions;
+        RoomServerOptions Configure(RoomServerOptions roomOptions) =>
+            services.ConfigureRooms?.Invoke(roomOptions) ?? roomOptions;
 
         RoomServer? gameServer = null;
         Uri? gameEndpoint = null;
+        GameReservations? reservations = null;
         RoomServer? lobbyServer = null;
         Uri? lobbyEndpoint = null;
+        HttpClient? reservationClient = null;
         try
         {
             if (options.GamePort >= 0)
             {
+                var server = (RoomServer?)null;
+                reservations = new GameReservations(services.TimeProvider, options.ReservationLifetime,
+                    () => server?.CountRooms(RoomNames.Game) ?? 0, options.MaxGames);
                 var gameSettings = new GameRoomSettings
                 {
                     ReconnectionWindow = options.GameReconnectionWindow,
                     FaxTransmissionTime = options.FaxTransmissionTime,
                     Limits = options.Limits,
+                    Reservations = options.OpenGameRooms ? null : reservations,
                 };
-                gameServer = new RoomServer(roomOptions).Define(RoomNames.Game, () => new GameRoom(gameSettings));
+                var endpoint = string.IsNullOrEmpty(options.ReservationSecret)
+                    ? null
+                    : new ReservationEndpoint(reservations, options.ReservationSecret,
+                        loggerFactory.CreateLogger<ReservationEndpoint>());
+                var gameOptions = Configure(baseOptions with { MaxRooms = options.MaxGames });
+                if (endpoint is not null)
+                {
+                    var other = gameOptions.HttpHandler;
+                    gameOptions = gameOptions with { HttpHandler = context => endpoint.HandleAsync(context, other) };
+                }
+                server = gameServer = new RoomServer(gameOptions).Define(RoomNames.Game, () => new GameRoom(gameSettings), RoomAdmission.ByIdOnly);
                 gameEndpoint = await gameServer.ListenAsync(new IPEndPoint(bindAddress, options.GamePort), cancellation)
                     .ConfigureAwait(false);
                 logger.LogInformation("Game server listening on {Endpoint}", gameEndpoint);
+                if (endpoint is not null)
+                {
+                    logger.LogInformation("Game server takes reservations from other processes");
+                }
+                if (options.OpenGameRooms)
+                {
+                    logger.LogWarning("OpenGameRooms is set: anyone can open game rooms without a lobby");
+                }
             }
 
             if (options.LobbyPort >= 0)
             {
-                var allocator = CreateAllocator(options, gameServer, gameEndpoint, bindAddress, logger);
+                IGameServerAllocator allocator;
+                if (options.GameServers.Count > 0)
+                {
+                    reservationClient = new HttpClient { Timeout = ReservationTimeout };
+                    var servers = options.GameServers.Select(GameServerAddressParser.Parse).ToList();
+                    logger.LogInformation("Allocating from {Count} configured game servers", servers.Count);
+                    allocator = new ConfiguredListAllocator(servers, new HttpGameServerReserver(reservationClient,
+                        options.ReservationSecret!, loggerFactory.CreateLogger<HttpGameServerReserver>()));
+                }
+                else
+                {
+                    allocator = InProcess(options, gameEndpoint, reservations, bindAddress, logger);
+                }
                 var lobbySettings = new LobbyRoomSettings(new LobbyIdRegistry(), allocator)
                 {
                     ReconnectionWindow = options.LobbyReconnectionWindow,
                     Limits = options.Limits,
                 };
-                lobbyServer = new RoomServer(roomOptions).Define(RoomNames.Lobby, () => new LobbyRoom(lobbySettings));
+                lobbyServer = new RoomServer(Configure(baseOptions with { MaxRooms = options.MaxLobbies }))
+                    .Define(RoomNames.Lobby, () => new LobbyRoom(lobbySettings), RoomAdmission.ByIdOnly);
                 lobbyEndpoint = await lobbyServer
                     .ListenAsync(new IPEndPoint(bindAddress, options.LobbyPort), cancellation).ConfigureAwait(false);
                 logger.LogInformation("Matchmaker listening on {Endpoint}", lobbyEndpoint);
@@ -66,24 +113,19 @@ public static class ServerHost
             {
                 await lobbyServer.DisposeAsync().ConfigureAwait(false);
             }
+            reservationClient?.Dispose();
             throw;
         }
-        return new TavrinthServer(lobbyServer, lobbyEndpoint, gameServer, gameEndpoint);
+        return new TavrinthServer(lobbyServer, lobbyEndpoint, gameServer, gameEndpoint, reservations, reservationClient);
     }
 
-    private static IGameServerAllocator CreateAllocator(ServerOptions options, RoomServer? gameServer, Uri? gameEndpoint,
-        IPAddress bindAddress, ILogger logger)
+    private static IGameServerAllocator InProcess(ServerOptions options, Uri? gameEndpoint,
+        GameReservations? reservations, IPAddress bindAddress, ILogger logger)
     {
-        if (options.GameServers.Count > 0)
-        {
-            var servers = options.GameServers.Select(GameServerAddressParser.Parse).ToList();
-            logger.LogInformation("Allocating from {Count} configured game servers", servers.Count);
-            return new ConfiguredListAllocator(servers);
-        }
-        if (gameServer is null || gameEndpoint is null)
+        if (gameEndpoint is null || reservations is null)
         {
             logger.LogWarning("No game server is configured; every allocation will report capacity-full");
-            return new ConfiguredListAllocator([]);
+            return new ConfiguredListAllocator([], new NoReserver());
         }
         var host = options.PublicGameHost;
         if (string.IsNullOrWhiteSpace(host))
@@ -96,13 +138,17 @@ public static class ServerHost
             host = unspecified ? IPAddress.Loopback.ToString() : bindAddress.ToString();
         }
         var port = (ushort)(options.PublicGamePort ?? gameEndpoint.Port);
-        var server = gameServer;
-        return new InProcessAllocator(new GameServerAddress(host, port),
-            () => server.CountRooms(RoomNames.Game), options.MaxGames);
+        return new InProcessAllocator(new GameServerAddress(host, port), reservations);
     }
 
     private static IPAddress ParseBindAddress(string address) =>
         address.Equals("localhost", StringComparison.OrdinalIgnoreCase) ? IPAddress.Loopback
         : IPAddress.TryParse(address, out var parsed) ? parsed
         : throw new FormatException($"BindAddress \"{address}\" is not an IP address.");
+
+    private sealed class NoReserver : IGameServerReserver
+    {
+        public ValueTask<bool> ReserveAsync(GameServerAddress server, string roomId, CancellationToken cancellationToken) =>
+            ValueTask.FromResult(false);
+    }
 }

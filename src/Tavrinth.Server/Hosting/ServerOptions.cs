@@ -35,5 +35,29 @@ public sealed class ServerOptions
     /// <summary>How long a fax takes from "sending" to "sent".</summary>
     public TimeSpan FaxTransmissionTime { get; set; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>Live lobbies at once; beyond it a create is refused with 4213.</summary>
+    public int MaxLobbies { get; set; } = 10_000;
+
+    /// <summary>Live rooms (lobbies, games) created from one address; beyond it a create is refused with 4213.</summary>
+    public int MaxRoomsPerAddress { get; set; } = 20;
+
+    /// <summary>Rooms one address may create per minute; beyond it a create is refused with 4214.</summary>
+    public int RoomCreationsPerAddressPerMinute { get; set; } = 30;
+
+    /// <summary>How long a game room reserved by an allocation waits for its host to create it.</summary>
+    public TimeSpan ReservationLifetime { get; set; } = TimeSpan.FromMinutes(2);
+
+    /// <summary>
+    /// Shared secret that authenticates reservations between a matchmaker and game servers in other processes
+    /// (<see cref="GameServers"/>). Needed on both sides; never logged.
+    /// </summary>
+    public string? ReservationSecret { get; set; }
+
+    /// <summary>
+    /// Development only: game rooms open without a lobby's reservation, so the test scenes' -autostartEndpoint
+    /// can use a game server alone. Never set it on a public server.
+    /// </summary>
+    public bool OpenGameRooms { get; set; }
+
     public MessageLimits Limits { get; set; } = new();
 }

@@ -7,11 +7,15 @@ public sealed class TavrinthServer : IAsyncDisposable
 {
     private readonly RoomServer? _lobbyServer;
     private readonly RoomServer? _gameServer;
+    private readonly HttpClient? _reservationClient;
 
-    internal TavrinthServer(RoomServer? lobbyServer, Uri? lobbyEndpoint, RoomServer? gameServer, Uri? gameEndpoint)
+    internal TavrinthServer(RoomServer? lobbyServer, Uri? lobbyEndpoint, RoomServer? gameServer, Uri? gameEndpoint,
+        GameReservations? reservations, HttpClient? reservationClient)
     {
         _lobbyServer = lobbyServer;
         _gameServer = gameServer;
+        _reservationClient = reservationClient;
+        Reservations = reservations;
         LobbyEndpoint = lobbyEndpoint;
         GameEndpoint = gameEndpoint;
     }
@@ -21,6 +25,9 @@ public sealed class TavrinthServer : IAsyncDisposable
 
     /// <summary>The game server's ws:// address, or null when this process runs no game server.</summary>
     public Uri? GameEndpoint { get; }
+
+    /// <summary>The game rooms this process's game server expects, or null when it runs no game server.</summary>
+    public GameReservations? Reservations { get; }
 
     public int LiveLobbies => _lobbyServer?.CountRooms(RoomNames.Lobby) ?? 0;
 
@@ -32,5 +39,6 @@ public sealed class TavrinthServer : IAsyncDisposable
         var lobby = _lobbyServer?.DisposeAsync().AsTask() ?? Task.CompletedTask;
         var game = _gameServer?.DisposeAsync().AsTask() ?? Task.CompletedTask;
         await Task.WhenAll(lobby, game).ConfigureAwait(false);
+        _reservationClient?.Dispose();
     }
 }

@@ -94,6 +94,13 @@ public sealed partial class Player : Component
         OnDetectiveChange?.Invoke();
     }
 
+    /// <summary>Plays as <paramref name="value"/> outside a room (a development preview); the room decides otherwise.</summary>
+    public void PlayAs(Detective value)
+    {
+        detective = value;
+        OnDetectiveChange?.Invoke();
+    }
+
     private void OnConnect()
     {
         DetectWhichDetectivePlayerIsControlling();

@@ -39,6 +39,9 @@ public static class CutsceneOutro
                 return;
             }
 
+            Logger.Info("Outro credits shown");
+            // The last picture and its caption make way for the credits.
+            player.scenes[player.currentScene].sceneObject.SetActive(false);
             canvas.SetActive(true);
         });
     }

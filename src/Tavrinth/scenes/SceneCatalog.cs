@@ -16,6 +16,7 @@ public static class SceneCatalog
         [LoadableLevel.NetworkTestScene2] = NetworkTestScene2.Build,
         [LoadableLevel.Level1] = Level1.Level1Scene.Build,
         [LoadableLevel.Level1PostWalkieTalkie] = Level1.Level1PostWalkieTalkieScene.Build,
+        [LoadableLevel.Level2] = Level2.Level2Scene.Build,
         [LoadableLevel.Level3] = Level3.Level3Scene.Build,
         [LoadableLevel.CutsceneIntro] = CutsceneIntro.Build,
         [LoadableLevel.CutsceneWalkieTalkie] = CutsceneWalkieTalkie.Build,

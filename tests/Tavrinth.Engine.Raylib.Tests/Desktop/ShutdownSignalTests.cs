@@ -45,7 +45,8 @@ public sealed class ShutdownSignalTests : IDisposable
     [InlineData(PosixSignal.SIGINT)]
     public async Task A_window_in_a_game_leaves_the_room_and_exits(PosixSignal signal)
     {
-        await using var servers = await ServerHost.StartAsync(new ServerOptions { LobbyPort = 0, GamePort = 0 });
+        // The test scene opens its game room without a lobby, as a development server allows.
+        await using var servers = await ServerHost.StartAsync(new ServerOptions { LobbyPort = 0, GamePort = 0, OpenGameRooms = true });
         using var window = ChildProcess.StartAssembly("Tavrinth.Desktop.dll",
             ["-scene", "NetworkTestScene", "-autostartEndpoint", servers.GameEndpoint!.ToString(), "-profile", _folder],
             new Dictionary<string, string> { ["TAVRINTH_MATCHMAKERENDPOINTS"] = servers.LobbyEndpoint!.ToString() });

@@ -8,6 +8,9 @@ public sealed class RecordingLoggerFactory : ILoggerFactory
 {
     public ConcurrentQueue<string> Problems { get; } = new();
 
+    /// <summary>Every line of Information and above.</summary>
+    public ConcurrentQueue<string> Lines { get; } = new();
+
     public ILogger CreateLogger(string categoryName) => new Recorder(this, categoryName);
 
     public void AddProvider(ILoggerProvider provider)
@@ -22,14 +25,20 @@ public sealed class RecordingLoggerFactory : ILoggerFactory
     {
         public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 
-        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Warning;
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Information;
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception,
             Func<TState, Exception?, string> formatter)
         {
-            if (IsEnabled(logLevel))
+            if (!IsEnabled(logLevel))
             {
-                owner.Problems.Enqueue($"{logLevel} {category}: {formatter(state, exception)} {exception}");
+                return;
+            }
+            var line = $"{logLevel} {category}: {formatter(state, exception)} {exception}";
+            owner.Lines.Enqueue(line);
+            if (logLevel >= LogLevel.Warning)
+            {
+                owner.Problems.Enqueue(line);
             }
         }
     }

@@ -8,6 +8,9 @@ namespace Tavrinth.Rooms.Tests.Fixtures;
 /// <summary>A room server on a loopback port picked by the OS, with a fake clock.</summary>
 public sealed class TestServer : IAsyncDisposable
 {
+    /// <summary>A room type entered by its id only, like an invitation code.</summary>
+    public const string CodeRoom = "code";
+
     private TestServer(RoomServer server, Uri endpoint, FakeTimeProvider time, RecordingLoggerFactory log)
     {
         Server = server;
@@ -29,7 +32,9 @@ public sealed class TestServer : IAsyncDisposable
         var time = new FakeTimeProvider(DateTimeOffset.Parse("2026-01-01T00:00:00Z"));
         var log = new RecordingLoggerFactory();
         var options = new RoomServerOptions { TimeProvider = time, LoggerFactory = log };
-        var server = new RoomServer(configure?.Invoke(options) ?? options).Define<TestRoom>("test");
+        var server = new RoomServer(configure?.Invoke(options) ?? options)
+            .Define<TestRoom>("test")
+            .Define<TestRoom>(CodeRoom, RoomAdmission.ByIdOnly);
         var endpoint = await server.ListenAsync(new IPEndPoint(IPAddress.Loopback, 0));
         return new TestServer(server, endpoint, time, log);
     }

@@ -70,6 +70,7 @@ public sealed class AbuseTests
         await raw.SendAsync(Message("burst", new Dictionary<string, object?> { ["count"] = 400, ["size"] = 100_000 }));
 
         await Wait.Until(() => server.RoomOf(host).Clients.Count == 1, "the slow reader to be dropped");
+        Assert.Contains(server.Log.Lines, line => line.Contains("with 4004: it does not read its messages"));
         await host.Send("inc");
         await Wait.Until(() => host.State.counter == 1 && host.State.players.Count == 1, "the room to keep working");
     }

@@ -62,6 +62,7 @@ public sealed class ReconnectionTests
             var error = await Assert.ThrowsAsync<MatchmakeException>(
                 () => client.Reconnect<TestState>(host.Id, host.SessionId));
             Assert.Equal(CloseCodes.ReconnectionRefused, error.Code);
+            Assert.Contains("no longer held", error.Message);
             return;
         }
 
@@ -145,6 +146,7 @@ public sealed class ReconnectionTests
             () => attacker.Reconnect<TestState>(host.Id, host.SessionId));
 
         Assert.Equal(CloseCodes.ReconnectionRefused, error.Code);
+        Assert.Contains("unknown session or wrong token", error.Message);
         var seat = await owner.Reconnect<TestState>(host.Id, host.SessionId);
         Assert.Equal(host.SessionId, seat.SessionId);
     }

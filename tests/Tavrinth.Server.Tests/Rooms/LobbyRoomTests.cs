@@ -82,11 +82,19 @@ public class LobbyRoomTests
     [InlineData(ConnectionStatuses.Connecting, false)]
     public async Task A_repeated_allocation_keeps_the_server_of_a_host_connected_there(string hostStatus, bool same)
     {
-        await using var host = await ServerTestHost.StartAsync(o => o.GameServers = ["10.1.2.3:2567", "10.1.2.4:2567"]);
+        const string secret = "test secret";
+        await using var gamesA = await ServerTestHost.StartAsync(o => (o.LobbyPort, o.ReservationSecret) = (-1, secret));
+        await using var gamesB = await ServerTestHost.StartAsync(o => (o.LobbyPort, o.ReservationSecret) = (-1, secret));
+        await using var host = await ServerTestHost.StartAsync(o =>
+        {
+            o.GamePort = -1;
+            o.GameServers = [.. new[] { gamesA, gamesB }.Select(g => $"127.0.0.1:{g.Server.GameEndpoint!.Port}")];
+            o.ReservationSecret = secret;
+        });
         var lobby = await LobbyPair.OpenAsync(host);
         await lobby.Host.Send(LobbyMessages.GetAllocation);
         await lobby.BothSee(s => s.allocation.status == AllocationStatuses.Allocated, "the first allocation");
-        var first = lobby.Host.State.allocation.ip;
+        var first = lobby.Host.State.allocation.port;
         await lobby.Host.Send(LobbyMessages.SetConnectionStatusPlayer, new SetConnectionStatusPayload(hostStatus).ToMap());
         await lobby.BothSee(s => lobby.HostPlayer(s).connectionStatus == hostStatus, "the host's status is reported");
         var before = lobby.Host.State.allocation.updatedAt;
@@ -95,7 +103,7 @@ public class LobbyRoomTests
         await lobby.BothSee(s => s.allocation.updatedAt != before && s.allocation.status == AllocationStatuses.Allocated,
             "the repeat was answered");
 
-        Assert.Equal(same, lobby.Host.State.allocation.ip == first);
+        Assert.Equal(same, lobby.Host.State.allocation.port == first);
     }
 
     [Fact]
@@ -159,7 +167,7 @@ public class LobbyRoomTests
     [InlineData(0, "", true, AllocationStatuses.CapacityFull)]
     [InlineData(1, "", true, AllocationStatuses.Allocated)]
     [InlineData(1000, "", false, AllocationStatuses.CapacityFull)]
-    [InlineData(1000, "10.1.2.3:2567", false, AllocationStatuses.Allocated)]
+    [InlineData(1000, "127.0.0.1:1", false, AllocationStatuses.CapacityFull)]
     public async Task Allocation_reports_capacity_full_when_no_game_server_can_be_had(
         int maxGames, string configuredServer, bool runsGameServer, string expectedStatus)
     {
@@ -169,21 +177,15 @@ public class LobbyRoomTests
             options.GamePort = runsGameServer ? 0 : -1;
             if (configuredServer.Length > 0)
             {
+                // Nothing listens there, so the reservation cannot be made.
                 options.GameServers = [configuredServer];
+                options.ReservationSecret = "test secret";
             }
         });
         var lobby = await LobbyPair.OpenAsync(host);
 
         await lobby.Host.Send(LobbyMessages.GetAllocation);
         await lobby.BothSee(s => s.gameStarted && s.allocation.status == expectedStatus, "the allocation is " + expectedStatus);
-
-        if (configuredServer.Length > 0)
-        {
-            Assert.Equal(("10.1.2.3", (ushort)2567), (lobby.Guest.State.allocation.ip, lobby.Guest.State.allocation.port));
-            // The only configured server was already given out, so a repeat has nowhere to go.
-            await lobby.Host.Send(LobbyMessages.GetAllocation, new GetAllocationPayload(1).ToMap());
-            await lobby.BothSee(s => s.allocation.status == AllocationStatuses.CapacityFull, "the repeat finds no capacity");
-        }
     }
 
     [Fact]

@@ -8,6 +8,8 @@ internal sealed record GamePair(
 {
     public static async Task<GamePair> OpenAsync(ServerTestHost host, string roomId = "ABC123")
     {
+        // The lobby's allocation reserves the room; these tests open games without a lobby.
+        Assert.True(host.Server.Reservations!.TryReserve(roomId, GamePlayerRules.MaxPlayers));
         var hostClient = host.GameClient();
         var hostRoom = await hostClient.Create<NetworkGameState>(RoomNames.Game,
             Options.Game(nameof(Detective.OldDog), roomId), host.Timeout);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tavrinth.Level3;
 using Tavrinth.Tests.Core;
 
@@ -25,7 +26,7 @@ public sealed class ContainerLayoutTests
     [Theory]
     [InlineData(Detective.OldDog)]
     [InlineData(Detective.Ally)]
-    public void The_walkthrough_sends_each_beam_through_the_mirror_hole_onto_the_partners_target(Detective detective)
+    public void The_walkthrough_sends_each_beam_through_the_mirror_hole_onto_the_partners_target_with_room_to_spare(Detective detective)
     {
         HoleHit sent;
         var (world, room) = ContainerWorld.Load(detective);
@@ -41,6 +42,7 @@ public sealed class ContainerLayoutTests
         var (partnerWorld, partnerRoom) = ContainerWorld.Load(ContainerLayout.PartnerOf(detective).detective);
         using (partnerWorld)
         {
+            partnerRoom.PlaceSolution();
             partnerRoom.PartnerHits.Add(sent);
             partnerWorld.Host.Step(2);
             Assert.Equal(0f, partnerRoom.Parts.Charger.percentageCharged);
@@ -49,6 +51,16 @@ public sealed class ContainerLayoutTests
             partnerWorld.Host.RunFor(ContainerLayout.ChargeTime + 0.2);
             Assert.Equal(1f, partnerRoom.Parts.Charger.percentageCharged);
             Assert.True(partnerRoom.Manager._goalCharged);
+
+            // A beam a little off the walkthrough still lands, and the partner's own pieces stay out of its way.
+            foreach (var degrees in new[] { -2f, 2f })
+            {
+                var turn = Matrix3x2.CreateRotation(degrees * MathF.PI / 180f);
+                partnerRoom.PartnerHits[0] = sent with { direction = Vector2.TransformNormal(sent.direction, turn) };
+                partnerRoom.Parts.Charger.percentageCharged = 0f;
+                partnerWorld.Host.RunFor(ContainerLayout.ChargeTime + 0.2);
+                Assert.True(partnerRoom.Parts.Charger.percentageCharged == 1f, $"a beam {degrees}° off misses the target");
+            }
         }
     }
 

@@ -176,8 +176,8 @@ public sealed class StartGameManagerTests
     [Fact]
     public void A_guest_whose_two_attempts_fail_reports_failed_to_connect()
     {
-        var dead = LobbyWorld.RefusingEndpoint().Replace("ws://", "");
-        using var s = Setup.EngineJoins(new ServerOptions { LobbyPort = 0, GamePort = -1, GameServers = [dead] }, partnerVersion: null);
+        // The game server holds no room for the code: the partner never creates one, so both joins fail.
+        using var s = Setup.EngineJoins(new ServerOptions { LobbyPort = 0, GamePort = 0 }, partnerVersion: null);
         s.PartnerSends(LobbyMessages.GetAllocation);
         s.World.WaitFor(() => s.World.Count("Failed connecting to a game server {") == 1, what: "first failure");
         var first = s.World.Host.Clock.GetUtcNow();
@@ -307,7 +307,13 @@ public sealed class StartGameManagerTests
         try
         {
             var addresses = gameServers.Select(g => "127.0.0.1:" + g.GameEndpoint!.Port).ToList();
-            using var s = Setup.EngineHosts(new ServerOptions { LobbyPort = 0, GamePort = -1, GameServers = addresses });
+            using var s = Setup.EngineHosts(new ServerOptions
+            {
+                LobbyPort = 0,
+                GamePort = -1,
+                GameServers = addresses,
+                ReservationSecret = ReservationSecret,
+            });
             s.HostScreen.StartGame();
             s.World.WaitFor(() => s.EngineStatus == ConnectionStatuses.Connected, what: "host connected");
             var first = s.Partner.State.allocation;
@@ -329,8 +335,10 @@ public sealed class StartGameManagerTests
         }
     }
 
-    private static TavrinthServer StartGameServer() =>
-        Completed(ServerHost.StartAsync(new ServerOptions { LobbyPort = -1, GamePort = 0 }));
+    private const string ReservationSecret = "test reservation secret";
+
+    private static TavrinthServer StartGameServer() => Completed(ServerHost.StartAsync(
+        new ServerOptions { LobbyPort = -1, GamePort = 0, ReservationSecret = ReservationSecret }));
 
     private static T Completed<T>(Task<T> task)
     {

@@ -66,6 +66,11 @@ public static class ContainerHalfBuilder
         var hatchLine = LevelKit.Speech(sounds, "Hatch Line", SpeechBubbleKeys.L3_A_ESCAPE_HATCH, SpeechBubbleKeys.L3_O_ESCAPE_HATCH);
         hatch.sceneObject.AddComponent<Cutscenes.ClickTarget>().onClick.AddListener(hatchLine.Play);
 
+        var crate = LevelKit.Sprite(half, "Glass Crate", ContainerArt.GlassCrate, Crate(detective), Orders.Crate, CrateSize);
+        crate.sceneObject.AddComponent<BoxCollider2D>(c => c.size = CrateSize).sceneObject.tag = Beamer.LaserIgnoreTag;
+        var crateLine = LevelKit.Speech(sounds, "Crate Line", SpeechBubbleKeys.L3_A_BOX, SpeechBubbleKeys.L3_O_BOX);
+        crate.sceneObject.AddComponent<Cutscenes.ClickTarget>().onClick.AddListener(crateLine.Play);
+
         Frost(half, frost);
         return parts;
     }

@@ -68,6 +68,10 @@ public static class ContainerLayout
     public static readonly Vector2 GeneratorSize = new(110f, 170f);
     public const float HandleLength = 170f;
     public static readonly Vector2 SwitchSize = new(110f, 150f);
+    public static readonly Vector2 CrateSize = new(300f, 200f);
+
+    /// <summary>The crate of broken glass the shard came from, on each half's floor.</summary>
+    public static Vector2 Crate(Detective detective) => detective == Detective.Ally ? new Vector2(300f, -860f) : new Vector2(-300f, -860f);
 
     public static readonly ContainerRoom Ally = new(
         Detective.Ally,
@@ -88,7 +92,7 @@ public static class ContainerLayout
             new(BeamerType.HoleMirrorAlly, new Vector2(1500f, 100f)),
             new(BeamerType.HoleBAlly, new Vector2(1500f, -350f)),
         ],
-        goal: new Vector2(-1450f, 720f),
+        goal: new Vector2(-1450f, -300f),
         BeamColor.Green,
         solutionGeneratorRotation: -28.59f,
         solutionShard: new Vector2(-400f, 668f),
@@ -115,15 +119,16 @@ public static class ContainerLayout
         ],
         goal: new Vector2(1450f, -720f),
         BeamColor.Blue,
-        solutionGeneratorRotation: 147.26f,
-        solutionShard: new Vector2(480f, -270f),
-        solutionShardRotation: 22.46f);
+        solutionGeneratorRotation: 133.68f,
+        solutionShard: new Vector2(800f, 468f),
+        solutionShardRotation: 25.88f);
 
     /// <summary>Draw orders of the container's pieces.</summary>
     public static class Orders
     {
         public const int Backdrop = -100;
         public const int Hatch = -90;
+        public const int Crate = 3;
         public const int Sensor = 4;
         public const int Charge = 5;
         public const int Pane = 8;

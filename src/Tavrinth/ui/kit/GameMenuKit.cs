@@ -28,13 +28,14 @@ public static class GameMenuKit
 
         var menu = ThemeKit.Stretched(canvas, "Pause Menu");
         ThemeKit.Scrim(menu, "Scrim", Theme.Scrim);
-        var panel = ThemeKit.Panel(menu, "Pause Panel", new Vector2(1400f, 1200f));
-        ThemeKit.Heading(panel, "Paused", new Vector2(0f, 460f));
-        var pausedAs = ThemeKit.Label(panel, "You Play", "", Theme.BodySize, Theme.Muted, new Vector2(1200f, 100f), new Vector2(0f, 340f));
+        // The card fits its content: heading, who you play and three buttons, with even margins.
+        var panel = ThemeKit.Panel(menu, "Pause Panel", new Vector2(1400f, 1000f));
+        ThemeKit.Heading(panel, "Paused", new Vector2(0f, 370f));
+        var pausedAs = ThemeKit.Label(panel, "You Play", "", Theme.BodySize, Theme.Muted, new Vector2(1200f, 100f), new Vector2(0f, 250f));
         panel.AddComponent<LocalDetectiveBadge>(b => b.label = pausedAs);
-        ThemeKit.Button(panel, "Resume", "Resume", new Vector2(0f, 200f), () => handler.CloseMenu(), ButtonStyle.Primary);
-        ThemeKit.Button(panel, "Options", "Options", new Vector2(0f, 10f), () => handler.ShowOptions());
-        ThemeKit.Button(panel, "Main Menu", "Main menu", new Vector2(0f, -180f), () => handler.ReturnToMainMenu());
+        ThemeKit.Button(panel, "Resume", "Resume", new Vector2(0f, 110f), () => handler.CloseMenu(), ButtonStyle.Primary);
+        ThemeKit.Button(panel, "Options", "Options", new Vector2(0f, -80f), () => handler.ShowOptions());
+        ThemeKit.Button(panel, "Main Menu", "Main menu", new Vector2(0f, -270f), () => handler.ReturnToMainMenu());
 
         var options = ThemeKit.Stretched(canvas, "Options");
         ThemeKit.Scrim(options, "Scrim", Theme.Scrim);

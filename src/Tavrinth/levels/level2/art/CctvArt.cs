@@ -42,10 +42,13 @@ internal static class CctvArt
         return painter.ToSprite();
     });
 
-    public static Sprite Tag => WarehouseArt.Cached("cctv-tag", () =>
+    /// <summary>The crate's name as the camera shows it on the crate's side.</summary>
+    public static Sprite Tag(string crate) => WarehouseArt.Cached("cctv-tag-" + crate, () =>
     {
-        var painter = WarehouseArt.Canvas(90, 40, "cctv-tag");
-        painter.Box(new Vector2(45, 20), new Vector2(42, 17), 4, Safety);
+        var painter = WarehouseArt.Canvas(90, 50, "cctv-tag-" + crate);
+        painter.Box(new Vector2(45, 25), new Vector2(42, 22), 4, Safety);
+        Stencil(painter, crate[0], new Vector2(28, 25), 7, Ink);
+        Stencil(painter, crate[1], new Vector2(62, 25), 7, Ink);
         return painter.ToSprite();
     });
 
@@ -70,6 +73,9 @@ internal static class CctvArt
     {
         var segments = digit switch
         {
+            'K' => "fekr",
+            'A' => "abcefg",
+            'B' => "fedcgbq",
             '0' => "abcdef",
             '1' => "bc",
             '2' => "abged",
@@ -90,6 +96,9 @@ internal static class CctvArt
                 'b' => (new Vector2(s, 2 * s), new Vector2(s, 0)),
                 'c' => (new Vector2(s, 0), new Vector2(s, -2 * s)),
                 'd' => (new Vector2(-s, -2 * s), new Vector2(s, -2 * s)),
+                'k' => (new Vector2(-s, 0), new Vector2(s, 2 * s)),
+                'r' => (new Vector2(-s, 0), new Vector2(s, -2 * s)),
+                'q' => (new Vector2(-s, 2 * s), new Vector2(s * 0.6f, 2 * s)),
                 'e' => (new Vector2(-s, 0), new Vector2(-s, -2 * s)),
                 'f' => (new Vector2(-s, 2 * s), new Vector2(-s, 0)),
                 _ => (new Vector2(-s, 0), new Vector2(s, 0)),

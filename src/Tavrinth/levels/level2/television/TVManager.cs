@@ -129,7 +129,10 @@ public sealed class TVManager : Component
     {
         foreach (var picture in Pictures())
         {
-            picture?.SetActive(false);
+            if (picture is { isDestroyed: false })
+            {
+                picture.SetActive(false);
+            }
         }
 
         SceneObject? chosen;
@@ -163,7 +166,11 @@ public sealed class TVManager : Component
             chosen ??= channelOn;
         }
 
-        chosen?.SetActive(true);
+        if (chosen is { isDestroyed: false })
+        {
+            chosen.SetActive(true);
+        }
+
         UpdateTeletext();
     }
 

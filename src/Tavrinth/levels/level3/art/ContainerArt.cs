@@ -41,6 +41,9 @@ internal static class ContainerArt
 
     public static Sprite HatchLight => Cached("hatch-light", PaintHatchLight);
 
+    /// <summary>A slatted crate with broken glass glinting between the slats.</summary>
+    public static Sprite GlassCrate => Cached("glass-crate", PaintGlassCrate);
+
     private static Sprite Cached(string name, Func<Sprite> paint)
     {
         if (!Cache.TryGetValue(name, out var sprite))
@@ -274,6 +277,26 @@ internal static class ContainerArt
         }
 
         return Done(p, 1f);
+    }
+
+    private static Sprite PaintGlassCrate()
+    {
+        const int w = 150, h = 100;
+        var p = Canvas(w, h, "glass-crate");
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(w / 2f, h / 2f), new Vector2(70, 46), 4), Floor, Outline, OutlineWidth);
+        foreach (var y in new[] { 22f, 50f, 78f })
+        {
+            p.Shape(q => Sdf.RoundedBox(q, new Vector2(w / 2f, y), new Vector2(66, 9), 2), Painter.Mix(Floor, Brass, 0.25f), Outline, 1.5f);
+        }
+
+        var random = new Random(61);
+        for (var i = 0; i < 9; i++)
+        {
+            var at = new Vector2(random.Next(14, w - 14), random.Next(84, 96));
+            p.Shape(q => Sdf.Polygon(q, [at, at + new Vector2(6, 10), at + new Vector2(12, -1)]), Glass, Outline, 1f);
+        }
+
+        return Done(p, 0.5f);
     }
 
     private static Sprite PaintHatchLight()

@@ -1,7 +1,7 @@
-namespace Tavrinth.Rooms.Server;
+namespace Tavrinth.Benchmarks;
 
-/// <summary>Counts failed joins by id per address in a sliding window, to stop the guessing of room ids.</summary>
-internal sealed class JoinAttemptLimiter(int maxFailures, TimeSpan window, TimeProvider time)
+/// <summary>The failed-join limiter as it was: a queue per address, every address pruned once 10,000 are tracked. Kept as the baseline.</summary>
+internal sealed class ScanningJoinLimiter(int maxFailures, TimeSpan window, TimeProvider time)
 {
     private const int MaxTrackedAddresses = 10_000;
 

@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace Tavrinth.Level2;
+
+/// <summary>
+/// Where the warehouse's objects stand (reference units, origin at the screen centre, y up), how big they are and
+/// the order they are drawn in.
+/// </summary>
+public static class WarehouseLayout
+{
+    /// <summary>The sorting layer above "Default" that balls are dragged over.</summary>
+    public const string ReachLayer = "Reach";
+
+    public static class Orders
+    {
+        public const int Backdrop = -100;
+        public const int Panel = 0;
+        public const int Part = 2;
+        public const int Caption = 4;
+        public const int Ball = 6;
+        public const int Pipe = 8;
+        public const int Clue = 12;
+        public const int Monitor = 20;
+        public const int Glow = 40;
+    }
+
+    /// <summary>Ally's cab: windscreen, clue card, dashboard with keys, joystick, drive buttons and horn lever.</summary>
+    public static class Cab
+    {
+        public static readonly Vector2 Windscreen = new(-1000f, 360f);
+        public static readonly Vector2 WindscreenSize = new(1500f, 800f);
+        public static readonly Vector2 ClueCard = new(-1000f, 400f);
+        public static readonly Vector2 ClueCardSize = new(760f, 420f);
+        public const float ClueLineHeight = 80f;
+        public static readonly Vector2 DustPoint = new(-1000f, 40f);
+        public static readonly Vector2 Dashboard = new(-1000f, -640f);
+        public static readonly Vector2 DashboardSize = new(1500f, 620f);
+        public static readonly Vector2 KeyHole = new(-1560f, -470f);
+        public static readonly Vector2 KeysStart = new(-1560f, -800f);
+        public static readonly Vector2 Joystick = new(-1000f, -560f);
+        public static readonly Vector2 DriveLeft = new(-1250f, -840f);
+        public static readonly Vector2 DriveForward = new(-1000f, -840f);
+        public static readonly Vector2 DriveRight = new(-750f, -840f);
+        public static readonly Vector2 DriveButtonSize = new(220f, 110f);
+        public static readonly Vector2 HornSlot = new(-420f, -600f);
+        public static readonly Vector2 HornRest = new(-420f, -420f);
+    }
+
+    /// <summary>Ally's sorting machine: the tray the balls wait on above four chutes with their gates and containers.</summary>
+    public static class Machine
+    {
+        public static readonly Vector2 Backplate = new(910f, 110f);
+        public static readonly Vector2 BackplateSize = new(1120f, 1000f);
+        public static readonly float[] ChuteX = [520f, 780f, 1040f, 1300f];
+        public static readonly WallColor[] Gates = [WallColor.Green, WallColor.Red, WallColor.Yellow, WallColor.Blue];
+        public static readonly BallType[] Containers = [BallType.Triangle, BallType.Circle, BallType.Star, BallType.Square];
+        public const float ChuteInner = 130f;
+        public const float WallThickness = 30f;
+        public const float ChuteTop = 500f;
+        public const float ChuteBottom = -170f;
+        public const float GateY = 150f;
+        public const float EntryY = 460f;
+        public const float ContainerY = -250f;
+        public static readonly Vector2 ContainerSize = new(240f, 220f);
+        public static readonly Vector2 Tray = new(820f, 760f);
+        public static readonly Vector2 TraySize = new(1040f, 30f);
+
+        /// <summary>Where balls can be carried: over the tray and down to the funnels, not over the chutes.</summary>
+        public static readonly Vector2 Reach = new(900f, 730f);
+        public static readonly Vector2 ReachSize = new(1300f, 420f);
+        public static readonly Vector2 Spawn = new(1200f, 880f);
+        public static readonly Vector2[] OffLimits = [new(900f, -560f)];
+        public static readonly Vector2 OffLimitsSize = new(2000f, 100f);
+        public static readonly BallType[] StartingBalls =
+            [BallType.Circle, BallType.Triangle, BallType.Circle, BallType.Square, BallType.Star, BallType.Circle, BallType.Triangle];
+        public const float StartingBallSpacing = 135f;
+        public static readonly Vector2 FirstStartingBall = new(400f, 820f);
+    }
+
+    /// <summary>Ally's dock gate remote.</summary>
+    public static class Floor
+    {
+        public static readonly Vector2 Remote = new(1250f, -820f);
+        public static readonly Vector2 RemoteSize = new(900f, 400f);
+        public static readonly Vector2 RemoteDisplay = new(950f, -820f);
+        public static readonly Vector2 RemoteKeys = new(1420f, -700f);
+        public static readonly Vector2 RemoteKeySize = new(110f, 80f);
+        public static readonly Vector2 RemoteKeyStep = new(130f, -92f);
+    }
+
+    /// <summary>Old Dog's floor plan with its forklift marker.</summary>
+    public static class Plan
+    {
+        public static readonly Vector2 Centre = new(-1130f, 380f);
+        public const float Cell = 180f;
+
+        public static Vector2 CellCentre(int column, int row) =>
+            Centre + new Vector2((column - 4) * Cell, (3 - row) * Cell);
+    }
+
+    /// <summary>Old Dog's CCTV wall: two rows of three slots.</summary>
+    public static class Cctv
+    {
+        public static readonly float[] SlotX = [250f, 700f, 1150f];
+        public static readonly float[] SlotY = [640f, 300f];
+        public static readonly Vector2 SlotSize = new(420f, 300f);
+        public static readonly Vector2 TagOffset = new(-110f, -80f);
+        public static readonly Vector2 OutsideView = new(700f, -80f);
+        public static readonly Vector2 OutsideScreen = new(140f, 98f);
+        public const float OutsideGap = 12f;
+
+        /// <summary>Which crate's tag each camera shows (camera number to crate label number, 1 K9, 2 A2, 3 B4).</summary>
+        public static readonly Dictionary<int, int> CrateOnCamera = new() { [2] = 1, [4] = 2, [6] = 3 };
+
+        public static Vector2 Slot(int slot) => new(SlotX[(slot - 1) % 3], SlotY[(slot - 1) / 3]);
+    }
+
+    /// <summary>Old Dog's gate panel, scale and television.</summary>
+    public static class Guard
+    {
+        public static readonly Vector2 Panel = new(-1400f, -640f);
+        public static readonly Vector2 PanelSize = new(780f, 480f);
+        public static readonly float[] ButtonX = [-1670f, -1490f, -1310f, -1130f];
+        public const float ButtonY = -660f;
+        public const float LampY = -500f;
+        public const float CaptionY = -780f;
+        public static readonly Vector2 Arrival = new(-450f, -340f);
+        public const float ScaleRimHeight = 180f;
+        public static readonly Vector2 Scale = new(-450f, -790f);
+        public static readonly Vector2 ScaleArea = new(-450f, -570f);
+        public static readonly Vector2 ScaleAreaSize = new(620f, 300f);
+        public static readonly Vector2 ScalePan = new(-450f, -725f);
+        public static readonly Vector2 ScalePanSize = new(660f, 20f);
+        public static readonly Vector2 ScaleLabel = new(-450f, -808f);
+        public static readonly Vector2 OffLimits = new(-450f, -1040f);
+        public static readonly Vector2 OffLimitsSize = new(1400f, 60f);
+        public static readonly Vector2 Tv = new(600f, -560f);
+        public static readonly Vector2 TvScreen = new(600f, -552f);
+        public static readonly Vector2 Teletext = new(600f, -420f);
+        public static readonly Vector2 TvKeys = new(1150f, -330f);
+        public static readonly Vector2 TvKeySize = new(120f, 90f);
+        public static readonly Vector2 TvKeyStep = new(150f, -110f);
+        public static readonly Vector2 Rotator = new(100f, -620f);
+        public const float RotatorScale = 0.45f;
+    }
+}

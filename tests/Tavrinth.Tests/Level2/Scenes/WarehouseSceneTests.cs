@@ -1,0 +1,118 @@
+using System.Numerics;
+using Tavrinth.Engine;
+using Tavrinth.Level2;
+using Tavrinth.Level2.Forklift;
+using Tavrinth.Tests.Core;
+using Tavrinth.Tests.Flow;
+using Tavrinth.Tests.Level1;
+using ClientRoom = Tavrinth.Rooms.Client.Room<Tavrinth.NetworkGameState>;
+
+namespace Tavrinth.Tests.Level2.Scenes;
+
+/// <summary>The warehouse scene as built for the game, played by one detective against a partner at the protocol level.</summary>
+[Collection(LoggerCollection.Name)]
+public sealed class WarehouseSceneTests
+{
+    private static readonly string Level2Name = SceneCatalog.NameOf(LoadableLevel.Level2);
+    private static readonly string NextName = SceneCatalog.NameOf(LoadableLevel.CutsceneBeforeContainer);
+
+    private static (FlowWorld world, ClientRoom partner) Warehouse(Detective detective)
+    {
+        var world = FlowWorld.Start();
+        SceneManager.RegisterScene(Level2Name, SceneCatalog.PathOf(LoadableLevel.Level2), Level2Scene.Build);
+        SceneManager.RegisterScene(NextName, SceneCatalog.PathOf(LoadableLevel.CutsceneBeforeContainer), _ => FlowSceneKit.Camera(Color.Black));
+        world.Load(LoadableLevel.MainMenu);
+        OfficeWorld.Join(world, detective);
+        world.Load(LoadableLevel.Level2);
+        var partner = world.Partner(OfficeWorld.RoomId, detective == Detective.Ally ? Detective.OldDog : Detective.Ally);
+        world.Run(() => partner.Send(GameMessages.MovedToLevelPlayer, new Dictionary<string, object?> { ["level"] = Level2Name }));
+        world.WaitFor(() => world.Host.Find<LevelSwitcher>().isLevelVisible, what: "curtain open");
+        world.Host.RunFor(2);
+        return (world, partner);
+    }
+
+    private static SceneObject Named(string name) =>
+        SceneObject.Find(name) ?? throw new InvalidOperationException($"No object named '{name}'.");
+
+    private static Vector2 Screen(FlowWorld world, Vector2 world2) => world.Host.WorldToScreen(world2);
+
+    [Fact]
+    public void Ally_drives_to_the_crates_delivers_a_circle_and_opens_the_dock_gate()
+    {
+        var (world, partner) = Warehouse(Detective.Ally);
+        using var _ = world;
+        var host = world.Host;
+        Assert.Empty(host.FindAll<TVManager>(includeInactive: false));
+        var cab = host.Find<ForkliftController>();
+        var manager = host.Find<ForkliftManager>();
+
+        host.Drag(Screen(world, WarehouseLayout.Cab.KeysStart), Screen(world, WarehouseLayout.Cab.KeyHole));
+        Assert.True(cab.keys!.inIgnition);
+        foreach (var move in "FRFRFLFLFFLFFRFLF")
+        {
+            world.WaitFor(() => !cab.isPlayingAction, what: "the cab is idle");
+            var before = (manager.currentPositionX, manager.currentPositionY, manager.dir);
+            host.TapKey(move switch { 'F' => Key.UpArrow, 'L' => Key.LeftArrow, _ => Key.RightArrow });
+            world.WaitFor(() => (manager.currentPositionX, manager.currentPositionY, manager.dir) != before, what: "move " + move);
+        }
+
+        world.WaitFor(() => !cab.isPlayingAction, what: "the cab is idle");
+        Assert.True(Named("Clue K9").activeSelf);
+        Assert.Equal(0, manager.bumping ? 1 : 0);
+
+        // Old Dog opens the red gate; the circle dropped into the red chute reaches its container.
+        world.Run(() => partner.Send(GameMessages.ToggleWallLevel2, new ToggleWallPayload("red").ToMap()));
+        world.WaitFor(() => !host.Find<PipeManager>().isRedWallToggled, what: "red gate open");
+        var circle = host.FindAll<Ball>(includeInactive: false).First(b => b.type == BallType.Circle);
+        var chute = WarehouseLayout.Machine.ChuteX[Array.IndexOf(WarehouseLayout.Machine.Gates, WallColor.Red)];
+        host.Drag(host.ScreenPointOf(circle.sceneObject), Screen(world, new Vector2(chute, WarehouseLayout.Machine.ChuteTop + 80f)), steps: 30);
+        world.WaitFor(() => NetworkManager.Room!.State.level2.pipe.ballSentCircle == 1, seconds: 15, what: "the circle delivered");
+
+        foreach (var digit in WarehouseClues.RemoteSolution)
+        {
+            host.Click(Named("Remote " + digit));
+        }
+
+        host.Click(Named("Remote OK"));
+        world.WaitFor(() => SceneManager.GetActiveScene().name == NextName, what: "the cutscene before the container");
+    }
+
+    [Fact]
+    public void Old_Dog_orders_the_wall_weighs_the_load_tunes_434_and_follows_Ally_out()
+    {
+        var (world, partner) = Warehouse(Detective.OldDog);
+        using var _ = world;
+        var host = world.Host;
+        Assert.Empty(host.FindAll<ForkliftController>(includeInactive: false));
+
+        // B4's order: monitor 4 onto slot 1, then monitor 6 onto slot 3.
+        host.Drag(Named("Monitor 4"), Screen(world, WarehouseLayout.Cctv.Slot(1) + new Vector2(60f, 40f)));
+        host.RunFor(1.0);
+        host.Drag(Named("Monitor 6"), Screen(world, WarehouseLayout.Cctv.Slot(3) + new Vector2(60f, 40f)));
+        host.RunFor(1.0);
+        var wall = host.Find<ScreenLocationManager>();
+        var top = string.Concat(Enumerable.Range(1, 3).Select(slot => WarehouseClues.Cameras[wall.screenLocations.IndexOf(slot)].Digit));
+        Assert.Equal(WarehouseClues.TeletextChannel, top);
+
+        foreach (var word in new[] { "circle", "circle", "triangle" })
+        {
+            world.Run(() => partner.Send(GameMessages.SendBallLevel2, new SendBallPayload(word).ToMap()));
+        }
+
+        var pipes = host.Find<PipeManager>();
+        world.WaitFor(() => (pipes.circleBallsSolved, pipes.triangleBallsSolved) == (2, 1), what: "the deliveries");
+        host.RunFor(4.0);
+        Assert.Equal("4.2", Named("Scale Label").GetComponentInChildren<TextLabel>()!.text);
+
+        foreach (var key in new[] { "TV PWR", "TV 4", "TV 3", "TV 4" })
+        {
+            host.Click(Named(key));
+        }
+
+        host.RunFor(1.6);
+        Assert.True(host.Find<TVManager>().channel434!.activeSelf);
+
+        world.Run(() => partner.Send(GameMessages.MovedToLevelPlayer, new Dictionary<string, object?> { ["level"] = NextName }));
+        world.WaitFor(() => SceneManager.GetActiveScene().name == NextName, what: "following Ally out");
+    }
+}

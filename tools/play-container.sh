@@ -1,0 +1,201 @@
+#!/usr/bin/env bash
+# Plays the container from docs/level3.md in two desktop clients, each on its own 1600x900 Xvfb display, driven
+# by xdotool by pointer only: both break their pane, aim the lamp, place and turn the shard; the beams cross the
+# wall, both targets charge, both move on through the outro and the credits to the main menu. Saves screenshots of
+# both halves at the main steps and stops everything it started. Fails if a step does not lead where it should.
+#
+#   tools/play-container.sh [OUTPUT_DIR]      (default: artifacts/play-container)
+#
+# Environment: NO_BUILD=1 to skip the build; LOBBY_PORT (default 41080) is the standalone server's matchmaker port,
+# which the clients are pointed at so that they start no background server of their own. The whole run is bounded by TIME_LIMIT seconds (default 240).
+set -euo pipefail
+
+root=$(cd "$(dirname "$0")/.." && pwd)
+out=${1:-$root/artifacts/play-container}
+limit=${TIME_LIMIT:-240}
+lobby_port=${LOBBY_PORT:-41080}
+work=$(mktemp -d /tmp/tavrinth-play-container.XXXXXX)
+pids=()
+
+stop_all() {
+    for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null || true; done
+    for _ in 1 2 3 4 5 6 7 8 9 10; do
+        alive=0
+        for pid in "${pids[@]}"; do kill -0 "$pid" 2>/dev/null && alive=1; done
+        [ "$alive" = 0 ] && break
+        sleep 0.5
+    done
+    for pid in "${pids[@]}"; do kill -9 "$pid" 2>/dev/null || true; done
+    rm -rf "$work"
+}
+trap stop_all EXIT INT TERM
+# The watchdog ends the run (and through the trap everything it started) after the time limit.
+( sleep "$limit"; echo "time limit of $limit s reached" >&2; kill -TERM $$ ) &
+watchdog=$!
+pids+=($watchdog)
+
+wait_for_line() {
+    local file=$1 seconds=$2 pattern=$3 line
+    for _ in $(seq $((seconds * 4))); do
+        if line=$(grep -m1 -E "$pattern" "$file" 2>/dev/null); then echo "$line"; return 0; fi
+        sleep 0.25
+    done
+    echo "Timed out waiting for '$pattern' in $file" >&2
+    tail -20 "$file" >&2 || true
+    return 1
+}
+
+free_display() {
+    local n=$1
+    while [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ]; do n=$((n + 1)); done
+    echo "$n"
+}
+
+for tool in Xvfb import xdotool; do
+    command -v "$tool" >/dev/null || { echo "$tool is not installed (apt-get install xvfb imagemagick xdotool)" >&2; exit 2; }
+done
+mkdir -p "$out"
+
+if [ "${NO_BUILD:-0}" != 1 ]; then
+    dotnet build "$root/Tavrinth.slnx" -v q -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
+fi
+server_dll=$root/src/Tavrinth.Server.Host/bin/Debug/net10.0/tavrinth-server.dll
+desktop_dll=$root/src/Tavrinth.Desktop/bin/Debug/net10.0/Tavrinth.Desktop.dll
+
+dotnet "$server_dll" --Server:BindAddress=127.0.0.1 --Server:GamePort=0 --Server:LobbyPort="$lobby_port" >"$work/server.log" 2>&1 &
+pids+=($!)
+game=$(wait_for_line "$work/server.log" 30 'Game server listening on ws://127\.0\.0\.1:[0-9]+' | grep -oE 'ws://127\.0\.0\.1:[0-9]+')
+echo "server: $game"
+
+# Client 1 is Old Dog (it creates the test room), client 2 Ally.
+display=$(free_display 91)
+names=(Bram Alina)
+detectives=(OldDog Ally)
+for i in 1 2; do
+    Xvfb ":$display" -screen 0 1600x900x24 -nolisten tcp >"$work/xvfb$i.log" 2>&1 &
+    pids+=($!)
+    for _ in $(seq 40); do [ -e "/tmp/.X11-unix/X$display" ] && break; sleep 0.25; done
+    displays[$i]=$display
+    DISPLAY=":$display" TAVRINTH_MATCHMAKERENDPOINTS="ws://127.0.0.1:$lobby_port" dotnet "$desktop_dll" -scene Level3 -profile "$work/profile$i" -autostartEndpoint "$game" \
+        -name "${names[$((i - 1))]}" >"$work/client$i.log" 2>&1 &
+    pids+=($!)
+    wait_for_line "$work/server.log" 60 "joined game .* as ${detectives[$((i - 1))]}" >/dev/null
+    display=$(free_display $((display + 1)))
+done
+olddog=${displays[1]}
+ally=${displays[2]}
+
+shot() {
+    import -display ":$olddog" -window root "$out/$1-olddog.png"
+    import -display ":$ally" -window root "$out/$1-ally.png"
+    echo "step $1: screenshots saved"
+}
+
+# A press held for a few frames, so the game sees it.
+click() {
+    DISPLAY=":$1" xdotool mousemove "$2" "$3"; sleep 0.1
+    DISPLAY=":$1" xdotool mousedown 1; sleep 0.12
+    DISPLAY=":$1" xdotool mouseup 1; sleep 0.2
+}
+
+# World units of the 3840 x 2160 reference (origin in the middle, y up) to the 1600x900 window.
+sx() { awk -v x="$1" 'BEGIN { printf "%d", 800 + x * 900 / 2160 }'; }
+sy() { awk -v y="$1" 'BEGIN { printf "%d", 450 - y * 900 / 2160 }'; }
+# A point at world angle A (degrees, counter-clockwise) and R pixels from screen point (CX, CY).
+polar() { awk -v cx="$1" -v cy="$2" -v r="$3" -v a="$4" 'BEGIN { printf "%d %d", cx + r * cos(a * 3.14159265 / 180), cy - r * sin(a * 3.14159265 / 180) }'; }
+
+# Waits after the press so that the game has seen it before the pointer moves (a slow frame would drop the start).
+drag_line() {
+    local d=$1 x0=$2 y0=$3 x1=$4 y1=$5 i
+    DISPLAY=":$d" xdotool mousemove "$x0" "$y0"; sleep 0.3
+    DISPLAY=":$d" xdotool mousedown 1; sleep 0.5
+    for i in $(seq 1 20); do DISPLAY=":$d" xdotool mousemove $((x0 + (x1 - x0) * i / 20)) $((y0 + (y1 - y0) * i / 20)); sleep 0.08; done
+    sleep 0.4; DISPLAY=":$d" xdotool mouseup 1; sleep 0.4
+}
+
+# Drags around a circle of radius R at (CX, CY) from START by SWEEP degrees (clockwise on screen is positive).
+drag_around() {
+    local d=$1 cx=$2 cy=$3 r=$4 start=$5 sweep=$6 n i a
+    point() { awk -v cx="$cx" -v cy="$cy" -v r="$r" -v a="$1" 'BEGIN { printf "%d %d", cx + r * cos(a * 3.14159265 / 180), cy + r * sin(a * 3.14159265 / 180) }'; }
+    DISPLAY=":$d" xdotool mousemove $(point "$start"); sleep 0.2
+    DISPLAY=":$d" xdotool mousedown 1; sleep 0.2
+    n=$(( ${sweep#-} / 5 ))
+    for i in $(seq 1 "$n"); do
+        a=$(awk -v s="$start" -v w="$sweep" -v i="$i" -v n="$n" 'BEGIN { print s + w * i / n }')
+        DISPLAY=":$d" xdotool mousemove $(point "$a"); sleep 0.03
+    done
+    sleep 0.3; DISPLAY=":$d" xdotool mouseup 1
+}
+
+in_scene() { grep -q "Loading new scene { level = $2," "$work/client$1.log"; }
+
+in_scene() { grep -q "Loading new scene { level = $2," "$work/client$1.log"; }
+
+# Each half's pieces (docs/level3.md): switch, brick, mirror pane, lamp, shard and the walkthrough's solution.
+#            switch       brick       pane        lamp         shard        lamp rot  shard at      shard rot
+olddog_set=(1640 560     -900 -900   -1420 150   1200 850     250 640      133.68    800 468       25.88)
+ally_set=(  -1640 -560    900 -900    1420 100   -1200 -800   -250 -760    -28.59    -400 668      22.14)
+
+play_half() {
+    local d=$1; shift
+    local swx=$1 swy=$2 bx=$3 by=$4 px=$5 py=$6 lx=$7 ly=$8 hx=$9 hy=${10} lamp=${11} tx=${12} ty=${13} turn=${14}
+    click "$d" "$(sx "$swx")" "$(sy "$swy")"
+    drag_line "$d" "$(sx "$bx")" "$(sy "$by")" "$(sx "$px")" "$(sy "$py")"
+    sleep 0.5
+    # The lamp turns to the pointer's angle at once: the pointer goes where the grip must point.
+    local cx cy grip
+    cx=$(sx "$lx"); cy=$(sy "$ly")
+    grip=$(awk -v a="$lamp" 'BEGIN { print a + 180 }')
+    DISPLAY=":$d" xdotool mousemove $(polar "$cx" "$cy" 6 "$grip"); sleep 0.3
+    DISPLAY=":$d" xdotool mousedown 1; sleep 0.5
+    for r in 20 40 60 80 100 120; do DISPLAY=":$d" xdotool mousemove $(polar "$cx" "$cy" "$r" "$grip"); sleep 0.1; done
+    sleep 0.4; DISPLAY=":$d" xdotool mouseup 1; sleep 0.4
+    # The shard turns first, where it lies: its ring turns it relative to where the drag starts (out first, then
+    # round); then its body is dragged to its place.
+    cx=$(sx "$hx"); cy=$(sy "$hy")
+    DISPLAY=":$d" xdotool mousemove $(polar "$cx" "$cy" 67 90); sleep 0.3
+    DISPLAY=":$d" xdotool mousedown 1; sleep 0.5
+    for r in 72 78 84 91; do DISPLAY=":$d" xdotool mousemove $(polar "$cx" "$cy" "$r" 90); sleep 0.15; done
+    for i in $(seq 1 20); do
+        DISPLAY=":$d" xdotool mousemove $(polar "$cx" "$cy" 91 "$(awk -v t="$turn" -v i="$i" 'BEGIN { print 90 + t * i / 20 }')"); sleep 0.08
+    done
+    sleep 0.4; DISPLAY=":$d" xdotool mouseup 1; sleep 0.4
+    drag_line "$d" "$(sx "$hx")" "$(sy "$hy")" "$(sx "$tx")" "$(sy "$ty")"
+}
+
+# 1. The container opens once both clients are in it.
+sleep 10
+shot 1-container
+play_half "$olddog" "${olddog_set[@]}"
+play_half "$ally" "${ally_set[@]}"
+sleep 0.6
+shot 2-beams-crossing
+wait_for_line "$work/client1.log" 30 'Both targets charged, invoking the event' >/dev/null
+wait_for_line "$work/client2.log" 30 'Both targets charged, invoking the event' >/dev/null
+echo "both targets charged"
+wait_for_line "$work/client1.log" 20 'Loading new scene \{ level = CutsceneOutro' >/dev/null
+wait_for_line "$work/client2.log" 20 'Loading new scene \{ level = CutsceneOutro' >/dev/null
+wait_for_line "$work/client1.log" 20 'Unlocking achievement \{ key = COMPLETE_OLD_DOG \}' >/dev/null
+wait_for_line "$work/client2.log" 20 'Unlocking achievement \{ key = COMPLETE_ALLY \}' >/dev/null
+echo "both in CutsceneOutro, COMPLETE_OLD_DOG and COMPLETE_ALLY unlocked"
+sleep 8
+shot 3-outro
+
+# 2. The outro's arrow opens the credits; their button returns to the main menu.
+for _ in $(seq 30); do
+    grep -q 'Outro credits shown' "$work/client1.log" && grep -q 'Outro credits shown' "$work/client2.log" && break
+    sleep 2
+    grep -q 'Outro credits shown' "$work/client1.log" || click "$olddog" 1503 804
+    grep -q 'Outro credits shown' "$work/client2.log" || click "$ally" 1503 804
+done
+grep -q 'Outro credits shown' "$work/client1.log" && grep -q 'Outro credits shown' "$work/client2.log" || { echo "the outro did not end in the credits" >&2; exit 1; }
+sleep 1.5
+shot 4-credits
+for d in "$olddog" "$ally"; do click "$d" 800 737; done
+wait_for_line "$work/client1.log" 20 'Loading new scene \{ level = MainMenu' >/dev/null
+wait_for_line "$work/client2.log" 20 'Loading new scene \{ level = MainMenu' >/dev/null
+sleep 5
+shot 5-main-menu
+echo "both detectives are back in the main menu"
+
+cp "$work/server.log" "$work/client1.log" "$work/client2.log" "$out/"
