@@ -49,8 +49,10 @@ public sealed class TypingInWindowTests(GpuFixture gpu)
                 });
                 field!.ActivateInputField();
 
+                bool lostFocus = false;
                 void Frame()
                 {
+                    lostFocus |= !Rl.IsWindowFocused();
                     source.Poll(host.InputSource.State);
                     host.Step();
                     Rl.WaitTime(SlowFrameSeconds);
@@ -58,20 +60,35 @@ public sealed class TypingInWindowTests(GpuFixture gpu)
                     Rl.EndDrawing();
                 }
 
-                // Each step runs xdotool, then frames until the field shows the expected text (or a few seconds pass).
-                var seen = new List<string>();
-                void Step(string expected, params string[] args)
+                void Run(Func<bool> done, params string[] args)
                 {
                     using var xdotool = Process.Start(new ProcessStartInfo("/usr/bin/xdotool", args) { UseShellExecute = false })!;
                     var clock = Stopwatch.StartNew();
-                    while ((!xdotool.HasExited || field!.text != expected) && clock.Elapsed < TimeSpan.FromSeconds(5))
+                    while ((!xdotool.HasExited || !done()) && clock.Elapsed < TimeSpan.FromSeconds(5))
                         Frame();
-                    for (int i = 0; i < 5; i++)
-                        Frame();
-                    seen.Add(field!.text);
                 }
 
-                Step("", "search", "--sync", "--name", title, "windowfocus", "--sync");
+                // Each step focuses the window, runs xdotool, then frames until the field shows the expected text
+                // (or a few seconds pass). Windows of other tests on the same display can take the focus: a step
+                // that lost it is tried again from the text it started with.
+                var seen = new List<string>();
+                void Step(string expected, params string[] args)
+                {
+                    var before = field!.text;
+                    for (int attempt = 0; ; attempt++)
+                    {
+                        field.SetTextWithoutNotify(before);
+                        Run(() => Rl.IsWindowFocused(), "search", "--sync", "--name", title, "windowfocus", "--sync");
+                        lostFocus = false;
+                        Run(() => field.text == expected, args);
+                        for (int i = 0; i < 5; i++)
+                            Frame();
+                        if (!lostFocus || attempt == 3)
+                            break;
+                    }
+                    seen.Add(field.text);
+                }
+
                 Step("K7Q2XW", "type", "--delay", "15", "K7Q2XW");
                 Step("K7Q", "key", "--delay", "15", "BackSpace", "BackSpace", "BackSpace");
                 Step("K7QM4P", "type", "--delay", "15", "M4P");
@@ -83,6 +100,6 @@ public sealed class TypingInWindowTests(GpuFixture gpu)
             }
         });
 
-        Assert.Equal(["", "K7Q2XW", "K7Q", "K7QM4P"], steps);
+        Assert.Equal(["K7Q2XW", "K7Q", "K7QM4P"], steps);
     }
 }
