@@ -76,8 +76,6 @@ public sealed class LobbyRoom : Room<MatchmakerLobbyState>
     private async Task AllocateAsync(int retry)
     {
         var request = ++_allocationRequests;
-        State.gameStarted = true;
-        LobbyRules.MarkPending(State.allocation, Clock.Now);
 
         // A host already in its game room keeps that server: a different one would hold no room to join.
         var server = retry > 0 && _allocated is not null && LobbyRules.IsHostConnected(State)
@@ -88,7 +86,10 @@ public sealed class LobbyRoom : Room<MatchmakerLobbyState>
         {
             return;
         }
+        // The start and its answer go out in one patch: a client never sees a started game without an allocation,
+        // even when the allocator has to ask another process.
         _allocated = server;
+        State.gameStarted = true;
         LobbyRules.ApplyAllocation(State.allocation, server, Clock.Now);
         Logger.LogInformation("Lobby {RoomId} allocation {Status} {Ip}:{Port} (retry {Retry})", RoomId,
             State.allocation.status, State.allocation.ip, State.allocation.port, retry);

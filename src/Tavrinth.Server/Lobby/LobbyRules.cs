@@ -77,11 +77,6 @@ public static class LobbyRules
     public static bool IsHostConnected(MatchmakerLobbyState state) =>
         state.players.Values.Any(p => p.host && p.connectionStatus == ConnectionStatuses.Connected);
 
-    public static void MarkPending(MatchmakerAllocation allocation, DateTimeOffset now)
-    {
-        allocation.updatedAt = now.UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
-        allocation.status = AllocationStatuses.Pending;
-    }
 
     public static string DetectiveName(string? name) =>
         name == nameof(Detective.Ally) ? nameof(Detective.Ally) : nameof(Detective.OldDog);

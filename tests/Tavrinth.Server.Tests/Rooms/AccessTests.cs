@@ -110,6 +110,8 @@ public class AccessTests
             o.ReservationSecret = lobbySecret;
         });
         var lobby = await LobbyPair.OpenAsync(matchmaker);
+        var seen = new System.Collections.Concurrent.ConcurrentQueue<(bool, string?)>();
+        lobby.Guest.OnStateChange += (state, _) => seen.Enqueue((state.gameStarted, state.allocation.status));
 
         await lobby.Host.Send(LobbyMessages.GetAllocation);
 
@@ -117,6 +119,9 @@ public class AccessTests
             "the allocation is answered");
         Assert.Equal(allocated ? AllocationStatuses.Allocated : AllocationStatuses.CapacityFull,
             lobby.Host.State.allocation.status);
+        // The reservation went over HTTP, yet the start and its answer arrived together.
+        Assert.DoesNotContain(seen, change => change.Item1 && change.Item2 is not (AllocationStatuses.Allocated
+            or AllocationStatuses.CapacityFull));
         var create = () => games.GameClient().Create<NetworkGameState>(RoomNames.Game,
             Options.Game("OldDog", lobby.Host.Id), games.Timeout);
         if (allocated)

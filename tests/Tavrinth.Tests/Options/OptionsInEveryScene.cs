@@ -1,6 +1,5 @@
 using Tavrinth.Engine;
 using Tavrinth.Engine.Testing;
-using Tavrinth.Level1;
 using Tavrinth.Scenes;
 using Tavrinth.Tests.Core;
 using Tavrinth.Tests.Flow;
@@ -31,7 +30,11 @@ public sealed class OptionsInEveryScene : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
-    public static TheoryData<string> Scenes => [MainMenuScene.AliasName, nameof(LoadableLevel.Level1), nameof(LoadableLevel.Level1PostWalkieTalkie)];
+    public static TheoryData<string> Scenes =>
+    [
+        MainMenuScene.AliasName, nameof(LoadableLevel.Level1), nameof(LoadableLevel.Level1PostWalkieTalkie),
+        nameof(LoadableLevel.Level2), nameof(LoadableLevel.Level3),
+    ];
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -41,11 +44,8 @@ public sealed class OptionsInEveryScene : IDisposable
         file.Save(new SoundSettings { musicVolume = 0.5f, effectsVolume = 0.09f });
         using var host = new TestHost(0.05f);
         using var log = EngineLog.Capture();
-        SceneManager.RegisterScene(SceneManager.LoadingSceneName, SceneCatalog.LoadingScenePath, LoadingScene.Build);
+        SceneCatalog.RegisterAll();
         SceneManager.RegisterScene(MainMenuScene.AliasName, MainMenuScene.AliasPath, MainMenuScene.Build);
-        SceneManager.RegisterScene(nameof(LoadableLevel.Level1), SceneCatalog.PathOf(LoadableLevel.Level1), Level1Scene.Build);
-        SceneManager.RegisterScene(nameof(LoadableLevel.Level1PostWalkieTalkie), SceneCatalog.PathOf(LoadableLevel.Level1PostWalkieTalkie),
-            Level1PostWalkieTalkieScene.Build);
         host.LoadScene(scene);
         host.Step(3);
 

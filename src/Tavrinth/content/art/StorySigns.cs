@@ -8,7 +8,8 @@ public static class StorySigns
     public const string LeftOffice = "OFFICE A";
     public const string RightOffice = "OFFICE B";
     public const string Warehouse = "WAREHOUSE 9";
-    public const string ContainerNumber = "HQU 423";
+    /// <summary>The blue container's plate: the number the warehouse's clues add up to.</summary>
+    public const string ContainerNumber = "HQU " + Level2.WarehouseClues.RemoteSolution;
     public const string TeletextTitle = "P100 CITY TEXT";
     public const string CassetteLabel = "Q. - TUESDAY";
     public const string Ship = "SALTMARSH";
