@@ -24,10 +24,33 @@ public sealed class DesktopOptionsTests
         Assert.Equal(0f, options.Host.ScreenshotDelaySeconds);
     }
 
+    [Theory]
+    [InlineData(new[] { "-tour", "/tmp/tour" }, null)]
+    [InlineData(new[] { "-tour", "/tmp/tour", "-profile", "/tmp/p2" }, "/tmp/p2")]
+    public void The_tour_keeps_out_of_the_players_own_profile_unless_told_otherwise(string[] args, string? profile)
+    {
+        var options = DesktopOptions.Parse(["tavrinth", .. args]);
+
+        Assert.Equal("/tmp/tour", options.Tour);
+        Assert.Equal(profile ?? ScreenshotTour.DefaultProfile, options.Profile);
+    }
+
     [Fact]
     public void Without_options_the_game_opens_normally()
     {
         var options = DesktopOptions.Parse(["tavrinth"]);
         Assert.Equal((null, null, null), (options.Scene, options.Profile, options.Host.ScreenshotPath));
+    }
+
+    [Theory]
+    [InlineData(new[] { "-scene", "Main" }, 0, 60, true, "Main")]
+    [InlineData(new[] { "-bench", "Level1" }, DesktopOptions.DefaultBenchFrames, 0, false, "Level1")]
+    [InlineData(new[] { "-bench", "Main", "-frames", "120", "-fps", "60", "-vsync", "on" }, 120, 60, true, "Main")]
+    [InlineData(new[] { "-bench", "Main", "-frames", "0", "-fps", "-3", "-vsync", "maybe" }, DesktopOptions.DefaultBenchFrames, 0, false, "Main")]
+    [InlineData(new[] { "-fps", "30", "-vsync", "off" }, 0, 30, false, null)]
+    public void A_bench_runs_uncapped_for_its_frames_unless_a_cap_is_asked_for(string[] args, int frames, int fps, bool vsync, string? scene)
+    {
+        var options = DesktopOptions.Parse(["tavrinth", .. args]);
+        Assert.Equal((frames, fps, vsync, scene), (options.Host.BenchFrames, options.Host.TargetFps, options.Host.VSync, options.Scene));
     }
 }
