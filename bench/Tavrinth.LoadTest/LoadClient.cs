@@ -38,7 +38,9 @@ internal sealed class LoadClient
                 var host = await new RoomClient(endpoint, new RoomClientOptions()).Create<NetworkGameState>(
                     RoomNames.Game, new Dictionary<string, object?>
                     {
-                        [RoomOptionKeys.RoomId] = roomId, ["character"] = "OldDog", ["version"] = "load",
+                        [RoomOptionKeys.RoomId] = roomId,
+                        ["character"] = "OldDog",
+                        ["version"] = "load",
                     });
                 var guest = await new RoomClient(endpoint, new RoomClientOptions()).JoinById<NetworkGameState>(roomId,
                     new Dictionary<string, object?> { ["character"] = "Ally", ["version"] = "load" });

@@ -49,7 +49,11 @@ internal sealed record LoadOptions
         }
         return new LoadOptions
         {
-            ServerPath = server, Rooms = rooms, Rate = rate, Seconds = seconds, Warmup = warmup,
+            ServerPath = server,
+            Rooms = rooms,
+            Rate = rate,
+            Seconds = seconds,
+            Warmup = warmup,
             ConnectParallel = parallel,
         };
     }
