@@ -5,7 +5,7 @@ using Microsoft.Diagnostics.Tracing;
 namespace Tavrinth.LoadTest;
 
 /// <summary>
-/// Sums the server process's allocated bytes from the runtime's "alloc-rate" counter, read over EventPipe once a
+/// Sums the server process's allocated bytes from the runtime's "alloc-rate" counter and keeps its thread-pool peaks, read over EventPipe once a
 /// second (what dotnet-counters shows).
 /// </summary>
 internal sealed class AllocationCounter : IAsyncDisposable
@@ -14,6 +14,8 @@ internal sealed class AllocationCounter : IAsyncDisposable
     private readonly Task _reading;
     private long _allocated;
     private long _samples;
+    private double _maxQueueLength;
+    private double _maxThreads;
 
     private AllocationCounter(EventPipeSession session)
     {
@@ -23,6 +25,18 @@ internal sealed class AllocationCounter : IAsyncDisposable
 
     /// <summary>Bytes allocated by the server up to the last counter sample.</summary>
     public long Allocated => Interlocked.Read(ref _allocated);
+
+    /// <summary>Longest thread-pool queue and most thread-pool threads the server reported.</summary>
+    public (double QueueLength, double Threads) ThreadPoolPeaks
+    {
+        get
+        {
+            lock (_session)
+            {
+                return (_maxQueueLength, _maxThreads);
+            }
+        }
+    }
 
     /// <summary>Counter samples received so far; lets a caller wait for the next one.</summary>
     public long Samples => Interlocked.Read(ref _samples);
@@ -40,10 +54,28 @@ internal sealed class AllocationCounter : IAsyncDisposable
         source.Dynamic.All += data =>
         {
             if (data.EventName != "EventCounters" || data.PayloadValue(0) is not IDictionary<string, object> wrapper
-                || wrapper["Payload"] is not IDictionary<string, object> payload
-                || payload["Name"] as string != "alloc-rate")
+                || wrapper["Payload"] is not IDictionary<string, object> payload)
             {
                 return;
+            }
+            switch (payload["Name"] as string)
+            {
+                case "threadpool-queue-length":
+                    lock (_session)
+                    {
+                        _maxQueueLength = Math.Max(_maxQueueLength, Convert.ToDouble(payload["Max"]));
+                    }
+                    return;
+                case "threadpool-thread-count":
+                    lock (_session)
+                    {
+                        _maxThreads = Math.Max(_maxThreads, Convert.ToDouble(payload["Max"]));
+                    }
+                    return;
+                case "alloc-rate":
+                    break;
+                default:
+                    return;
             }
             Interlocked.Add(ref _allocated, (long)Convert.ToDouble(payload["Increment"]));
             Interlocked.Increment(ref _samples);

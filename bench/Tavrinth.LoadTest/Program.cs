@@ -21,6 +21,9 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
 
 var result = await LoadRun.RunAsync(clients, server, counters, options);
 Console.WriteLine(result.Format(options));
+var (queue, threads) = counters.ThreadPoolPeaks;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"server thread pool peaks: queue length {queue:F0}, threads {threads:F0}"));
 
 await Task.WhenAll(clients.Select(client => client.LeaveAsync()));
 return result.Lost > result.Sent / 100 ? 1 : 0;
