@@ -5,7 +5,7 @@ namespace Tavrinth.Desktop;
 
 /// <summary>
 /// The development options of the command line: -screenshot PATH (with -screenshotDelay SECONDS), -scene NAME,
-/// -profile DIR.
+/// -profile DIR, -bench SCENE (with -frames N), -fps N and -vsync on|off.
 /// </summary>
 public sealed record DesktopOptions(RaylibHostOptions Host, string? Scene, string? Profile)
 {
@@ -13,12 +13,44 @@ public sealed record DesktopOptions(RaylibHostOptions Host, string? Scene, strin
     {
         var options = CommandLineArguments.Parse(args);
         string? Value(string name) => options.TryGetValue(name, out var v) && v.Length > 0 ? v : null;
+        var bench = Value("-bench");
+        var defaults = new RaylibHostOptions();
         var host = new RaylibHostOptions
         {
             ScreenshotPath = Value("-screenshot"),
             ScreenshotDelaySeconds = Seconds(Value("-screenshotDelay")),
+            BenchFrames = bench is null ? 0 : Count(Value("-frames"), "-frames", DefaultBenchFrames, 1),
+            // A bench runs uncapped unless a cap is asked for.
+            TargetFps = Count(Value("-fps"), "-fps", bench is null ? defaults.TargetFps : 0, 0),
+            VSync = Switch(Value("-vsync"), bench is null && defaults.VSync),
         };
-        return new DesktopOptions(host, Value("-scene"), Value("-profile"));
+        return new DesktopOptions(host, bench ?? Value("-scene"), Value("-profile"));
+    }
+
+    public const int DefaultBenchFrames = 600;
+
+    static int Count(string? text, string option, int fallback, int least)
+    {
+        if (text is null)
+            return fallback;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= least)
+            return n;
+        Engine.EngineLog.Warning($"{option} wants a whole number of at least {least}, not \"{text}\"; using {fallback}.");
+        return fallback;
+    }
+
+    static bool Switch(string? text, bool fallback) => text?.ToLowerInvariant() switch
+    {
+        null => fallback,
+        "on" or "true" or "1" => true,
+        "off" or "false" or "0" => false,
+        _ => WarnVSync(text, fallback),
+    };
+
+    static bool WarnVSync(string text, bool fallback)
+    {
+        Engine.EngineLog.Warning($"-vsync wants on or off, not \"{text}\"; keeping it {(fallback ? "on" : "off")}.");
+        return fallback;
     }
 
     static float Seconds(string? text)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Tavrinth.Engine.Raylib.Audio;
 using Tavrinth.Engine.Raylib.Display;
@@ -22,7 +23,10 @@ public sealed class RaylibHost : IDisposable
     readonly FrameRenderer _renderer;
     readonly FrameSettling _settling;
     readonly ShutdownSignals _signals;
+    readonly FrameBench? _bench;
+    readonly FrameSettling? _benchSettling;
     string? _pendingScreenshot;
+    bool _measuring;
     volatile bool _quit;
     bool _disposed;
 
@@ -30,6 +34,11 @@ public sealed class RaylibHost : IDisposable
     {
         _options = options;
         _settling = new FrameSettling(options.SettleFrames, options.ScreenshotDelaySeconds);
+        if (options.BenchFrames > 0)
+        {
+            _bench = new FrameBench(options.BenchFrames);
+            _benchSettling = new FrameSettling(options.SettleFrames);
+        }
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -41,6 +50,7 @@ public sealed class RaylibHost : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(options.TargetFps);
         Rl.SetWindowMinSize(320, 180);
+        _bench?.Phase("window");
 
         Application.SetMainThread();
         Application.QuitRequested += OnQuitRequested;
@@ -53,14 +63,17 @@ public sealed class RaylibHost : IDisposable
         if (!_fonts.UsesSystemFont)
             EngineLog.Warning("No TTF font found on this system; text uses the built-in bitmap font.");
         TextMeasurer.Current = new RaylibTextMeasurer(_fonts);
+        _bench?.Phase("fonts");
 
         _audio = RaylibAudioBackend.TryOpen();
         Engine.Audio.Backend = _audio;
+        _bench?.Phase("audio");
 
         Runtime = new EngineRuntime(TimeProvider.System, new RaylibInputSource(() => _screen.Viewport));
         Runtime.MakeCurrent();
         Runtime.ScreenSize = ViewportSize();
         _renderer = new FrameRenderer(_fonts);
+        _bench?.Phase("engine");
     }
 
     public EngineRuntime Runtime { get; }
@@ -76,6 +89,7 @@ public sealed class RaylibHost : IDisposable
     {
         using var host = new RaylibHost(options);
         setup(host.Runtime);
+        host._bench?.Phase("game setup");
         return host.Loop();
     }
 
@@ -87,6 +101,8 @@ public sealed class RaylibHost : IDisposable
             RunFrame();
             if (_options.ScreenshotPath is { } path && _settling.FrameDrawn(SceneManager.isLoading, Engine.Time.unscaledDeltaTime))
                 return Screenshot.Save(_renderer.Scene, path) ? 0 : 1;
+            if (_bench is { } bench && BenchFrameDrawn(bench))
+                return 0;
             if (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames)
                 break;
         }
@@ -96,24 +112,51 @@ public sealed class RaylibHost : IDisposable
     /// <summary>One frame: input and engine tick, then drawing.</summary>
     public void RunFrame()
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
         float dt = Math.Min(Rl.GetFrameTime(), MaxFrameSeconds);
         Runtime.ScreenSize = ViewportSize();
         Runtime.Tick(FrameCount == 0 ? 0f : dt);
         _audio.Update();
         if (Engine.Input.GetKeyDown(Key.F12))
             RequestScreenshot(ScreenshotFileName());
+        long updated = Stopwatch.GetTimestamp();
 
         var viewport = _screen.Viewport;
         Rl.BeginDrawing();
         _renderer.Draw(Runtime, viewport);
+        long submitted = Stopwatch.GetTimestamp();
         Rl.EndDrawing();
+        long presented = Stopwatch.GetTimestamp();
         FrameCount++;
+        if (_measuring)
+            _bench!.Frame(start, updated, submitted, presented, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
 
         if (_pendingScreenshot is { } requested)
         {
             _pendingScreenshot = null;
             Screenshot.Save(_renderer.Scene, requested);
         }
+    }
+
+    // Start-up ends with the first settled frame; the frames after it are measured. True once all are.
+    bool BenchFrameDrawn(FrameBench bench)
+    {
+        if (FrameCount == 1)
+            bench.Phase("first frame");
+        if (!_measuring)
+        {
+            if (_benchSettling!.FrameDrawn(SceneManager.isLoading))
+            {
+                bench.Phase("settling");
+                _measuring = true;
+            }
+            return false;
+        }
+        if (!bench.Done)
+            return false;
+        EngineLog.Info(bench.Report(SceneManager.GetActiveScene().name));
+        return true;
     }
 
     // F12 saves into the user data folder, one file per second at most.

@@ -19,6 +19,12 @@ public sealed record RaylibHostOptions
     /// <summary>Frames to draw after the scene has settled before the screenshot is taken.</summary>
     public int SettleFrames { get; init; } = 3;
 
+    /// <summary>
+    /// When above 0, the start-up phases and this many frames after the scene has settled are measured, the
+    /// figures are logged and the loop ends.
+    /// </summary>
+    public int BenchFrames { get; init; }
+
     /// <summary>Ends the loop after this many frames; 0 runs until the window closes.</summary>
     public int MaxFrames { get; init; }
 }

@@ -30,4 +30,16 @@ public sealed class DesktopOptionsTests
         var options = DesktopOptions.Parse(["tavrinth"]);
         Assert.Equal((null, null, null), (options.Scene, options.Profile, options.Host.ScreenshotPath));
     }
+
+    [Theory]
+    [InlineData(new[] { "-scene", "Main" }, 0, 60, true, "Main")]
+    [InlineData(new[] { "-bench", "Level1" }, DesktopOptions.DefaultBenchFrames, 0, false, "Level1")]
+    [InlineData(new[] { "-bench", "Main", "-frames", "120", "-fps", "60", "-vsync", "on" }, 120, 60, true, "Main")]
+    [InlineData(new[] { "-bench", "Main", "-frames", "0", "-fps", "-3", "-vsync", "maybe" }, DesktopOptions.DefaultBenchFrames, 0, false, "Main")]
+    [InlineData(new[] { "-fps", "30", "-vsync", "off" }, 0, 30, false, null)]
+    public void A_bench_runs_uncapped_for_its_frames_unless_a_cap_is_asked_for(string[] args, int frames, int fps, bool vsync, string? scene)
+    {
+        var options = DesktopOptions.Parse(["tavrinth", .. args]);
+        Assert.Equal((frames, fps, vsync, scene), (options.Host.BenchFrames, options.Host.TargetFps, options.Host.VSync, options.Scene));
+    }
 }

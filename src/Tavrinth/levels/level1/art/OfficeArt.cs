@@ -23,21 +23,22 @@ internal static class OfficeArt
         var shade = Painter.Mix(fill, Color.Black, 0.12f);
         return painter.Shape(p => Sdf.RoundedBox(p, centre, half, radius),
             p => p.Y > top - half.Y * 2f * band ? light : p.Y < centre.Y - half.Y * 0.7f ? shade : fill,
-            Outline, OutlineWidth);
+            Outline, OutlineWidth, Painter.Around(centre - half, centre + half));
     }
 
     public static Painter Disc(this Painter painter, Vector2 centre, float radius, Color fill, bool outlined = true) =>
-        painter.Shape(p => Sdf.Circle(p, centre, radius), fill, outlined ? Outline : null, outlined ? OutlineWidth : 0f);
+        painter.Shape(p => Sdf.Circle(p, centre, radius), fill, outlined ? Outline : null, outlined ? OutlineWidth : 0f,
+            Painter.Around(centre, centre, radius));
 
     public static Painter Line(this Painter painter, Vector2 a, Vector2 b, float width, Color colour) =>
-        painter.Shape(p => Sdf.Capsule(p, a, b, width / 2f), colour);
+        painter.Shape(p => Sdf.Capsule(p, a, b, width / 2f), colour, bounds: Painter.Around(Vector2.Min(a, b), Vector2.Max(a, b), width / 2f));
 
     /// <summary>A soft round light, transparent at its rim.</summary>
     public static Sprite Glow(int size, Color colour, string name)
     {
         var painter = Canvas(size, size, name);
         var centre = new Vector2(size / 2f);
-        painter.Glow(p => Sdf.Circle(p, centre, size * 0.05f), colour, size * 0.45f);
+        painter.Glow(p => Sdf.Circle(p, centre, size * 0.05f), colour, size * 0.45f, Painter.Around(centre, centre, size * 0.5f));
         return painter.ToSprite(0.25f);
     }
 

@@ -1,0 +1,32 @@
+using System.Diagnostics;
+using Tavrinth.Engine.Raylib.Hosting;
+
+namespace Tavrinth.Engine.Raylib.Tests.Hosting;
+
+public sealed class FrameBenchTests
+{
+    [Theory]
+    [InlineData(new double[0], 0, 0)]
+    [InlineData(new double[] { 7 }, 7, 7)]
+    [InlineData(new double[] { 9, 1, 5 }, 5, 9)]
+    [InlineData(new double[] { 4, 1, 8, 2 }, 3, 8)]
+    public void Median_and_max_do_not_depend_on_the_order_of_frames(double[] values, double median, double max) =>
+        Assert.Equal((median, max), FrameBench.MedianAndMax(values));
+
+    [Fact]
+    public void The_report_splits_each_frame_and_ignores_frames_past_the_count()
+    {
+        var bench = new FrameBench(2);
+        bench.Phase("window");
+        long t = Stopwatch.GetTimestamp(), ms = Stopwatch.Frequency / 1000;
+        bench.Frame(t, t + 1 * ms, t + 3 * ms, t + 7 * ms, 0);
+        bench.Frame(t, t + 3 * ms, t + 4 * ms, t + 5 * ms, 64);
+        bench.Frame(t, t + 100 * ms, t + 100 * ms, t + 100 * ms, 9999);
+
+        var report = bench.Report("Main");
+
+        Assert.True(bench.Done);
+        Assert.StartsWith("bench Main: start-up window ", report);
+        Assert.Contains("2 frames (median / max): update 2.000 / 3.000 ms, draw submission 1.500 / 2.000 ms, present 2.500 / 4.000 ms, allocated 32 / 64 B", report);
+    }
+}
