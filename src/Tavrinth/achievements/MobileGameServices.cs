@@ -84,7 +84,7 @@ public sealed class MobileGameServices : Component
     /// <summary>Keeps an unlock asked for before sign-in (or before this service started) until the player is signed in.</summary>
     internal static void WaitForSignIn(AchievementKey key)
     {
-        Logger.Info("Not authenticated yet, achievement unlocks after sign-in", new { key });
+        Logger.Info("Not authenticated yet, the achievement unlocks after sign-in");
         if (!_waitingForSignIn.Contains(key))
         {
             _waitingForSignIn.Add(key);

@@ -15,6 +15,7 @@ public static class ContainerHalfBuilder
         var room = For(detective);
         var half = LevelKit.Half(detective, detective == Detective.Ally ? "Ally Container Half" : "OldDog Container Half");
         LevelKit.Sprite(half, "Backdrop", ContainerArt.Backdrop(room), Vector2.Zero, Orders.Backdrop);
+        ContainerDressing.Stencils(half, detective);
         var parts = ContainerRoomBuilder.Build(half, room, manager, BeamTemplate);
         var sounds = new SceneObject("Sounds", half);
 
