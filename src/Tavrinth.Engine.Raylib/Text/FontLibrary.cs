@@ -77,10 +77,7 @@ internal sealed class FontLibrary : IDisposable
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
 
-        GlyphInfo* glyphs;
-        fixed (byte* file = data)
-        fixed (int* wanted = codepoints)
-            glyphs = Rl.LoadFontData(file, data.Length, DistanceFieldSize, wanted, codepoints.Length, FontType.Sdf);
+        var glyphs = LoadDistanceFieldGlyphs(data, codepoints);
         if (glyphs == null)
             return null;
 
@@ -103,6 +100,53 @@ internal sealed class FontLibrary : IDisposable
         }
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new GlyphAtlas(font, owned: true, distanceField: true);
+    }
+
+    /// <summary>
+    /// The distance-field glyphs of <paramref name="codepoints"/>, in their order, rendered in slices on several
+    /// cores (each glyph is rendered on its own, so slicing changes no pixel) and joined into one block that
+    /// <see cref="Rl.UnloadFont"/> frees as it frees a single call's. Null when any slice fails.
+    /// </summary>
+    internal static unsafe GlyphInfo* LoadDistanceFieldGlyphs(byte[] data, int[] codepoints, int slices = 0)
+    {
+        if (codepoints.Length == 0)
+            return null;
+        if (slices <= 0)
+            slices = Math.Clamp(Environment.ProcessorCount, 1, 16);
+        slices = Math.Clamp(slices, 1, Math.Max(codepoints.Length, 1));
+        var parts = new nint[slices];
+        Parallel.For(0, slices, i =>
+        {
+            var (start, count) = Slice(codepoints.Length, slices, i);
+            fixed (byte* file = data)
+            fixed (int* wanted = &codepoints[start])
+                parts[i] = (nint)Rl.LoadFontData(file, data.Length, DistanceFieldSize, wanted, count, FontType.Sdf);
+        });
+
+        if (parts.Any(part => part == 0))
+        {
+            for (int i = 0; i < slices; i++)
+                if (parts[i] != 0)
+                    Rl.UnloadFontData((GlyphInfo*)parts[i], Slice(codepoints.Length, slices, i).count);
+            return null;
+        }
+        if (slices == 1)
+            return (GlyphInfo*)parts[0];
+
+        var joined = (GlyphInfo*)Rl.MemAlloc((uint)(sizeof(GlyphInfo) * codepoints.Length));
+        for (int i = 0; i < slices; i++)
+        {
+            var (start, count) = Slice(codepoints.Length, slices, i);
+            Buffer.MemoryCopy((void*)parts[i], joined + start, (long)sizeof(GlyphInfo) * count, (long)sizeof(GlyphInfo) * count);
+            Rl.MemFree((void*)parts[i]); // the glyph images now belong to the joined block
+        }
+        return joined;
+    }
+
+    static (int start, int count) Slice(int length, int slices, int i)
+    {
+        int start = (int)((long)length * i / slices);
+        return (start, (int)((long)length * (i + 1) / slices) - start);
     }
 
     public GlyphAtlas Face(bool bold) => bold ? Bold : Regular;
