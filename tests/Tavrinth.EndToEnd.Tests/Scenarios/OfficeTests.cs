@@ -203,8 +203,11 @@ public sealed class OfficeTests
         world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneBeforeWarehouse)), "Old Dog follows", 20);
     }
 
-    [Fact(Timeout = 90_000)]
-    public async Task A_connection_dropped_in_the_office_resumes_from_both_committed_knob_steps()
+    // The partner's commit may reach the server before or after the client is back; the display follows either way.
+    [Theory(Timeout = 90_000)]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_connection_dropped_in_the_office_resumes_from_both_committed_knob_steps(bool partnerCommitsAfterReconnection)
     {
         await Task.Yield();
         using var world = GameWorld.Start();
@@ -220,12 +223,19 @@ public sealed class OfficeTests
         var step = knob.currentStep;
         world.Until(() => walkieTalkie().amplitude == step && !knob.snapAnimationInProgress, "client's step committed");
 
-        // While the client is away the partner settles on another frequency.
+        // Around the client's absence the partner settles on another frequency.
         var room = NetworkManager.Room!;
         Transport.Drop(room);
         world.Until(() => OnScreen.Loading() == NetworkManager.LostConnectionText, "reconnecting indicator");
-        partner.SendGame(GameMessages.SetFrequencyLevel1, new SetFrequencyPayload(3, false));
+        if (!partnerCommitsAfterReconnection)
+        {
+            partner.SendGame(GameMessages.SetFrequencyLevel1, new SetFrequencyPayload(3, false));
+        }
         world.Until(() => NetworkManager.Room != room && OnScreen.Loading() == null, "reconnected");
+        if (partnerCommitsAfterReconnection)
+        {
+            partner.SendGame(GameMessages.SetFrequencyLevel1, new SetFrequencyPayload(3, false));
+        }
 
         world.Until(() => manager.visualFrequencyStep == 3, "display follows the partner's committed step");
         Assert.Equal(step, manager.visualAmplitudeStep);

@@ -47,13 +47,17 @@ public sealed class WalkieTalkieManager : RoomStateListener
 
     private void OnStateChange(IReadOnlyList<DataChange> changes)
     {
+        // A commit moves the display too: one that lands after a reconnection comes without a live step.
+        // Changes arrive in field order, so a live step in the same patch still wins.
         foreach (var change in changes)
         {
             switch (change.Field)
             {
+                case nameof(NetworkWalkieTalkie.amplitude):
                 case nameof(NetworkWalkieTalkie.amplitudeVisual):
                     visualAmplitudeStep = Convert.ToInt32(change.Value);
                     break;
+                case nameof(NetworkWalkieTalkie.frequency):
                 case nameof(NetworkWalkieTalkie.frequencyVisual):
                     visualFrequencyStep = Convert.ToInt32(change.Value);
                     break;
