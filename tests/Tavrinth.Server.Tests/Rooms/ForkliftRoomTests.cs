@@ -41,9 +41,16 @@ public class ForkliftRoomTests
     {
         await using var host = await ServerTestHost.StartAsync();
         var game = await GamePair.OpenAsync(host);
+        // Change events run after the patch is applied: track the last count they saw, so the tally is read only
+        // once the events for the final patch have run.
         var bumps = 0;
+        var seenBumpCount = 0;
         var forklift = game.Guest.State.level2.forklift;
-        using var watch = forklift.OnChange(changes => bumps += changes.Count(c => c.Field == "bumping" && c.Value is true));
+        using var watch = forklift.OnChange(changes =>
+        {
+            bumps += changes.Count(c => c.Field == "bumping" && c.Value is true);
+            Volatile.Write(ref seenBumpCount, forklift.bumpCount);
+        });
 
         // Facing left from the start runs into the outer wall.
         await game.Guest.Send(GameMessages.TurnForkliftLevel2, new TurnForkliftPayload("left").ToMap());
@@ -66,7 +73,8 @@ public class ForkliftRoomTests
         await game.Guest.Send(GameMessages.MoveForkliftForwardLevel2);
         await game.BothSee(s => s.level2.forklift.bumping, "the forklift bumped a third time");
 
-        Assert.Equal(3, bumps);
+        await Wait.Until(() => Volatile.Read(ref seenBumpCount) == 4, "the change events saw the fourth bump");
+        Assert.Equal(3, Volatile.Read(ref bumps));
         Assert.Equal(4, forklift.bumpCount);
         Assert.Equal((1, 3), (forklift.x, forklift.y));
     }

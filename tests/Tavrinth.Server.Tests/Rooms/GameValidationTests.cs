@@ -58,7 +58,9 @@ public class GameValidationTests
         var game = await GamePair.OpenAsync(host);
         // A valid first list, so that a refused list cannot pass by leaving an empty one.
         await game.Guest.Send(GameMessages.SetBeamHitsLevel3, new SetBeamHitsPayload([new(2, 1, 0, 5, "Blue", "HoleBAlly")]).ToMap());
-        await game.BothSee(s => s.level3.beamHits2.Count == 1, "the first list arrived");
+        // The item joins the list before its fields are decoded: wait for its last field too.
+        await game.BothSee(s => s.level3.beamHits2.Count == 1 && s.level3.beamHits2[0]!.hitHole == "HoleBAlly",
+            "the first list arrived");
         var before = StateSnapshot.Of(game.Guest.State);
 
         await game.Guest.Send(type, payload);

@@ -56,11 +56,12 @@ public class LobbyRoomTests
         await lobby.BothSee(s => s.startingLevel == "CutsceneBeforeContainer", "the starting level is set");
 
         await lobby.Host.Send(LobbyMessages.GetAllocation);
-        await lobby.BothSee(s => s.gameStarted && s.allocation.status == AllocationStatuses.Allocated,
-            "the game started with an allocation");
+        // The address fields follow the status in a patch: wait for all of them, not for the status alone.
+        var endpoint = host.Server.GameEndpoint!;
+        await lobby.BothSee(s => s.gameStarted && s.allocation.status == AllocationStatuses.Allocated
+                && s.allocation.ip == endpoint.Host && s.allocation.port == endpoint.Port,
+            "the game started with an allocation to this server");
         var allocation = lobby.Guest.State.allocation;
-        Assert.Equal(host.Server.GameEndpoint!.Host, allocation.ip);
-        Assert.Equal(host.Server.GameEndpoint.Port, allocation.port);
         Assert.True(DateTimeOffset.TryParse(allocation.updatedAt, out var updatedAt));
         var now = TimeProvider.System.GetUtcNow();
         Assert.InRange(updatedAt, now.AddMinutes(-1), now.AddMinutes(1));
@@ -71,8 +72,9 @@ public class LobbyRoomTests
             "the guest's status is reported");
         Assert.Equal("", lobby.Host.State.players[lobby.Host.SessionId]!.connectionStatus);
 
-        await lobby.Host.Send(LobbyMessages.GetAllocation, new GetAllocationPayload(1).ToMap());
+        // Read before sending: the answer may be applied before the next line runs.
         var before = allocation.updatedAt;
+        await lobby.Host.Send(LobbyMessages.GetAllocation, new GetAllocationPayload(1).ToMap());
         await lobby.BothSee(s => s.allocation.updatedAt != before && s.allocation.status == AllocationStatuses.Allocated,
             "a repeated request allocated again");
     }
