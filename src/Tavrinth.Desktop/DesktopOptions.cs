@@ -5,9 +5,9 @@ namespace Tavrinth.Desktop;
 
 /// <summary>
 /// The development options of the command line: -screenshot PATH (with -screenshotDelay SECONDS), -scene NAME,
-/// -profile DIR, -bench SCENE (with -frames N), -fps N and -vsync on|off.
+/// -profile DIR, -bench SCENE (with -frames N), -fps N, -vsync on|off and -tour DIR.
 /// </summary>
-public sealed record DesktopOptions(RaylibHostOptions Host, string? Scene, string? Profile)
+public sealed record DesktopOptions(RaylibHostOptions Host, string? Scene, string? Profile, string? Tour = null)
 {
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -24,7 +24,8 @@ public sealed record DesktopOptions(RaylibHostOptions Host, string? Scene, strin
             TargetFps = Count(Value("-fps"), "-fps", bench is null ? defaults.TargetFps : 0, 0),
             VSync = Switch(Value("-vsync"), bench is null && defaults.VSync),
         };
-        return new DesktopOptions(host, bench ?? Value("-scene"), Value("-profile"));
+        var tour = Value(ScreenshotTour.Option);
+        return new DesktopOptions(host, bench ?? Value("-scene"), Value("-profile") ?? (tour is null ? null : ScreenshotTour.DefaultProfile), tour);
     }
 
     public const int DefaultBenchFrames = 600;

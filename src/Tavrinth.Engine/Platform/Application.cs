@@ -97,6 +97,43 @@ public static class Application
         }
     }
 
+    /// <summary>
+    /// Shows an existing local folder in the system's file manager. Anything but the full path of an existing
+    /// folder is refused and logged. Returns whether the folder was handed to the file manager.
+    /// </summary>
+    public static bool OpenFolder(string? path)
+    {
+        if (!TryParseFolder(path, out var uri))
+        {
+            EngineLog.Warning($"Refused to open \"{path}\": not the full path of an existing folder");
+            return false;
+        }
+
+        try
+        {
+            _urlLauncher.Open(uri);
+            return true;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            EngineLog.Warning($"Failed to open the folder {uri.LocalPath}: {ex.Message}");
+            return false;
+        }
+    }
+
+    internal static bool TryParseFolder(string? path, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(path) || path.Any(char.IsControl) || !System.IO.Path.IsPathFullyQualified(path) ||
+            !Directory.Exists(path))
+        {
+            return false;
+        }
+
+        uri = new Uri(System.IO.Path.GetFullPath(path));
+        return uri.IsFile;
+    }
+
     internal static bool TryParseWebUrl(string? url, out Uri uri)
     {
         uri = null!;

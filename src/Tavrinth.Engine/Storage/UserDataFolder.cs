@@ -8,6 +8,7 @@ public static class UserDataFolder
 {
     public const string ProfileOption = "-profile";
     public const string FolderName = "tavrinth";
+    public const string LogFolderName = "logs";
 
     private static string? _override;
     private static string? _resolved;
@@ -25,6 +26,9 @@ public static class UserDataFolder
 
     /// <summary>The folder's full path (not created).</summary>
     public static string Path => _override ?? (_resolved ??= Resolve());
+
+    /// <summary>The folder holding the log files of the last runs (not created).</summary>
+    public static string LogFolder => System.IO.Path.Combine(Path, LogFolderName);
 
     /// <summary>Creates the folder if needed and returns its path.</summary>
     public static string EnsureExists()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavrinth.Content.Art;
 using Tavrinth.Engine;
+using Tavrinth.Level1;
 using Tavrinth.MainMenu;
 using Tavrinth.UI;
 
@@ -73,9 +74,10 @@ public static partial class MainMenuScene
 
             BuildWalkieTalkie(screen);
             BuildSocialLinks(screen);
-            var version = ThemeKit.Label(screen, "Version", "v" + Application.version, Theme.CaptionSize, Theme.Muted,
+            var version = ThemeKit.Label(screen, "Version", "", Theme.CaptionSize, Theme.Muted,
                 new Vector2(600f, 80f), new Vector2(1560f, -1020f), TextAlignment.MiddleRight);
             version.raycastTarget = false;
+            version.sceneObject.AddComponent<BuildVersionIndicator>();
             return screen;
         }
 
@@ -126,7 +128,10 @@ public static partial class MainMenuScene
             }
 
             Credits? credits = null;
-            BackButton(panel, new Vector2(0f, -690f), () => credits?.Close());
+            BackButton(panel, new Vector2(-400f, -690f), () => credits?.Close());
+            var logs = ThemeKit.Button(panel, "Open Log Folder", OpenLogFolderButton.Caption, new Vector2(400f, -690f), null,
+                ButtonStyle.Secondary, new Vector2(720f, Theme.ButtonHeight));
+            logs.OnButtonClick += logs.sceneObject.AddComponent<OpenLogFolderButton>().Open;
             credits = CreditsPanel.Attach(screen, () => Menu.GoToMainMenu());
             return screen;
         }

@@ -24,6 +24,17 @@ public sealed class DesktopOptionsTests
         Assert.Equal(0f, options.Host.ScreenshotDelaySeconds);
     }
 
+    [Theory]
+    [InlineData(new[] { "-tour", "/tmp/tour" }, null)]
+    [InlineData(new[] { "-tour", "/tmp/tour", "-profile", "/tmp/p2" }, "/tmp/p2")]
+    public void The_tour_keeps_out_of_the_players_own_profile_unless_told_otherwise(string[] args, string? profile)
+    {
+        var options = DesktopOptions.Parse(["tavrinth", .. args]);
+
+        Assert.Equal("/tmp/tour", options.Tour);
+        Assert.Equal(profile ?? ScreenshotTour.DefaultProfile, options.Profile);
+    }
+
     [Fact]
     public void Without_options_the_game_opens_normally()
     {

@@ -86,6 +86,56 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
+    public void OpenFolder_hands_an_existing_folder_to_the_launcher_as_one_path_argument()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tavrinth logs; $(x) & y " + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Assert.True(Application.OpenFolder(folder));
+
+            var opened = Assert.Single(_launcher.Opened);
+            Assert.True(opened.IsFile);
+            var info = SystemUrlLauncher.CreateStartInfo(opened, RuntimePlatform.LinuxPlayer);
+            Assert.False(info.UseShellExecute);
+            Assert.Equal([Path.GetFullPath(folder)], info.ArgumentList);
+        }
+        finally
+        {
+            Directory.Delete(folder);
+        }
+    }
+
+    [Theory]
+    [InlineData("relative/logs")]
+    [InlineData("")]
+    [InlineData(null)]
+    [InlineData("/no/such/folder/anywhere")]
+    [InlineData("/tmp\nsecond-line")]
+    public void OpenFolder_refuses_anything_but_the_full_path_of_an_existing_folder(string? path)
+    {
+        Assert.False(Application.OpenFolder(path));
+
+        Assert.Empty(_launcher.Opened);
+        Assert.Single(_warnings.Messages);
+    }
+
+    [Fact]
+    public void OpenFolder_refuses_a_file()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            Assert.False(Application.OpenFolder(file));
+            Assert.Empty(_launcher.Opened);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void Quit_raises_the_request_for_the_host()
     {
         int requests = 0;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavrinth.Engine;
 using Tavrinth.Engine.Testing;
+using Tavrinth.Level1;
 using Tavrinth.MainMenu;
 using Tavrinth.Scenes;
 using Tavrinth.Tests.Core;
@@ -152,6 +153,34 @@ public sealed class MainMenuTests : IDisposable
             host.RunFor(Credits.CloseDelay - CreditsPanel.FadeSeconds);
             Assert.True(menu.mainMenu.activeSelf);
             Assert.False(screen.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void The_credits_open_the_log_folder_and_the_main_screen_shows_the_build_version()
+    {
+        using var host = new TestHost();
+        var launcher = new RecordingLauncher();
+        var previous = Application.urlLauncher;
+        Application.urlLauncher = launcher;
+        try
+        {
+            OpenMainMenu(host);
+            var menu = host.Find<MainMenuHandler>();
+            menu.GoToCredits();
+            host.RunFor(CreditsPanel.FadeSeconds + 0.1);
+            var button = menu.credits!.GetComponentsInChildren<TavrinthButton>(true).Single(b => b.name == "Open Log Folder");
+
+            host.Click(button.sceneObject);
+
+            Assert.Equal([new Uri(Path.Combine(_folder, UserDataFolder.LogFolderName)).AbsoluteUri], launcher.Opened);
+            Assert.True(Directory.Exists(UserDataFolder.LogFolder));
+            var version = menu.mainMenu!.transform.Find("Version")!.sceneObject.GetComponent<TextLabel>()!;
+            Assert.Equal(BuildVersionIndicator.Prefix + Application.version, version.text);
+        }
+        finally
+        {
+            Application.urlLauncher = previous;
         }
     }
 
