@@ -19,6 +19,9 @@ public sealed class FakeInputSource : IInputSource
         foreach (var c in text) State.AddTypedCharacter(c);
     }
 
+    /// <summary>A press of <paramref name="key"/> in the next frame's presses, as a window reports fast taps.</summary>
+    public void Press(Key key) => State.AddKeyPress(key);
+
     public void SetTouches(params Touch[] touches) => State.SetTouches(touches);
 
     public void Scroll(Vector2 delta) => State.scrollDelta += delta;

@@ -1,5 +1,5 @@
-using System.Text;
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Tavrinth.Engine.Raylib.Display;
 
@@ -39,10 +39,14 @@ public sealed class RaylibInputSource : IInputSource
 
         foreach (var (key, code) in KeyMap.All)
             state.SetKey(key, Rl.IsKeyDown(code));
-        // A key pressed and released between two frames is only in the pressed queue: report it down for
-        // this frame; it reads as up again on the next one.
+        // Every press goes in order into the frame's presses. A key pressed and released between two frames is
+        // only in the pressed queue: it also reads down for this frame and up again on the next one.
         for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
-            state.SetKey(KeyMap.FromCode(code), true);
+        {
+            var key = KeyMap.FromCode(code);
+            state.SetKey(key, true);
+            state.AddKeyPress(key);
+        }
 
         for (int codepoint = Rl.GetCharPressed(); codepoint != 0; codepoint = Rl.GetCharPressed())
             AddCharacter(state, codepoint);

@@ -10,8 +10,15 @@ public static class Input
 
     public static bool GetKey(Key key) => Now.IsKeyDown(key);
 
-    /// <summary>True in the frame the key went down.</summary>
-    public static bool GetKeyDown(Key key) => Now.IsKeyDown(key) && !Before.IsKeyDown(key);
+    /// <summary>True in the frame the key went down, also when it was down in the frame before and pressed again.</summary>
+    public static bool GetKeyDown(Key key) => GetKeyPressCount(key) > 0;
+
+    /// <summary>How often the key was pressed since the last frame: taps faster than the frames each count.</summary>
+    public static int GetKeyPressCount(Key key)
+    {
+        var n = Now.PressCount(key);
+        return n > 0 ? n : Now.IsKeyDown(key) && !Before.IsKeyDown(key) ? 1 : 0;
+    }
 
     /// <summary>True in the frame the key was released.</summary>
     public static bool GetKeyUp(Key key) => !Now.IsKeyDown(key) && Before.IsKeyDown(key);

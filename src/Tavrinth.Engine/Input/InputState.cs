@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly bool[] _buttons = new bool[ButtonCount];
     private readonly Touch[] _touches = new Touch[MaxTouches];
     private readonly List<char> _typed = new();
+    private readonly List<Key> _pressed = new();
 
     public Vector2 pointerPosition { get; set; }
 
@@ -25,6 +26,26 @@ public sealed class InputState
     public int touchCount { get; private set; }
 
     public IReadOnlyList<char> typedCharacters => _typed;
+
+    /// <summary>
+    /// Every key press since the last frame, in order: repeated presses of one key and keys already released
+    /// again each count. Sources that only know key states leave it empty.
+    /// </summary>
+    public IReadOnlyList<Key> keyPresses => _pressed;
+
+    /// <summary>How many times <paramref name="key"/> was pressed since the last frame.</summary>
+    public int PressCount(Key key)
+    {
+        var n = 0;
+        for (var i = 0; i < _pressed.Count; i++)
+            if (_pressed[i] == key) n++;
+        return n;
+    }
+
+    public void AddKeyPress(Key key)
+    {
+        if ((uint)key < (uint)_keys.Length && key != Key.None) _pressed.Add(key);
+    }
 
     public bool IsKeyDown(Key key) => (uint)key < (uint)_keys.Length && _keys[(int)key];
 
@@ -67,6 +88,7 @@ public sealed class InputState
     internal void BeginFrame()
     {
         _typed.Clear();
+        _pressed.Clear();
         scrollDelta = Vector2.Zero;
     }
 
@@ -81,5 +103,7 @@ public sealed class InputState
         scrollDelta = other.scrollDelta;
         _typed.Clear();
         _typed.AddRange(other._typed);
+        _pressed.Clear();
+        _pressed.AddRange(other._pressed);
     }
 }

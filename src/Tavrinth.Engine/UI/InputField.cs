@@ -132,25 +132,30 @@ public sealed class InputField : Component, IPointerDownHandler
         return hit == null || !hit.transform.IsChildOf(transform);
     }
 
+    // Each press deletes one character (several taps can fall into one frame); a held key repeats after a delay.
     private bool HandleBackspace()
     {
-        if (!Input.GetKey(Key.Backspace))
+        var presses = Input.GetKeyPressCount(Key.Backspace);
+        if (presses > 0)
+        {
+            _backspaceHeld = 0f;
+            _nextRepeat = RepeatDelay;
+        }
+        else if (!Input.GetKey(Key.Backspace))
         {
             _backspaceHeld = 0f;
             return false;
         }
-        var first = Input.GetKeyDown(Key.Backspace);
-        _backspaceHeld = first ? 0f : _backspaceHeld + Time.unscaledDeltaTime;
-        var repeat = false;
-        if (first) _nextRepeat = RepeatDelay;
-        else if (_backspaceHeld >= _nextRepeat)
+        else
         {
-            repeat = true;
-            _nextRepeat += RepeatInterval;
+            // A slow frame catches up on the repeats that fell into it.
+            _backspaceHeld += Time.unscaledDeltaTime;
+            for (; _backspaceHeld >= _nextRepeat; _nextRepeat += RepeatInterval) presses++;
+            if (presses == 0) return false;
         }
-        if ((!first && !repeat) || _text.Length == 0) return false;
-        _text.Length--;
-        return true;
+        var removed = Math.Min(presses, _text.Length);
+        _text.Length -= removed;
+        return removed > 0;
     }
 
     private bool Insert(string s)

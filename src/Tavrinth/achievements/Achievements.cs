@@ -1,6 +1,9 @@
 namespace Tavrinth;
 
-/// <summary>The one way the game unlocks achievements; failures are logged and never reach the caller.</summary>
+/// <summary>
+/// The one way the game unlocks achievements: an unlock asked for before sign-in waits for it, failures are logged
+/// and never reach the caller.
+/// </summary>
 public static class Achievements
 {
     public static void UnlockAchievement(AchievementKey key)
@@ -8,9 +11,14 @@ public static class Achievements
         try
         {
             Logger.Info("Unlocking achievement", new { key });
-            var services = MobileGameServices.Instance
-                ?? throw new InvalidOperationException("No MobileGameServices in the running scene.");
-            services.UnlockAchievement(key);
+            if (MobileGameServices.Instance is { } services)
+            {
+                services.UnlockAchievement(key);
+            }
+            else
+            {
+                MobileGameServices.WaitForSignIn(key);
+            }
         }
         catch (Exception e)
         {

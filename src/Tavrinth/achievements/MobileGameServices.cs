@@ -5,6 +5,9 @@ namespace Tavrinth;
 /// <summary>Signs the player in to the game service once and reports achievements to it.</summary>
 public sealed class MobileGameServices : Component
 {
+    // Unlocks asked for before sign-in finished; reported once the player is signed in.
+    private static readonly List<AchievementKey> _waitingForSignIn = new();
+
     private IGameServicesPlatform? _platform;
 
     public static MobileGameServices? Instance { get; private set; }
@@ -40,6 +43,7 @@ public sealed class MobileGameServices : Component
         if (isAuthenticated)
         {
             Logger.Info("User already authenticated in the GameServices");
+            UnlockWaiting();
         }
         else if (Platform.IsAvailable())
         {
@@ -74,6 +78,27 @@ public sealed class MobileGameServices : Component
             localplayer?.Id,
             localplayer?.IsAuthenticated,
         });
+        UnlockWaiting();
+    }
+
+    /// <summary>Keeps an unlock asked for before sign-in (or before this service started) until the player is signed in.</summary>
+    internal static void WaitForSignIn(AchievementKey key)
+    {
+        Logger.Info("Not authenticated yet, the achievement unlocks after sign-in");
+        if (!_waitingForSignIn.Contains(key))
+        {
+            _waitingForSignIn.Add(key);
+        }
+    }
+
+    private void UnlockWaiting()
+    {
+        var waiting = _waitingForSignIn.ToArray();
+        _waitingForSignIn.Clear();
+        foreach (var key in waiting)
+        {
+            UnlockAchievement(key);
+        }
     }
 
     public void UnlockAchievement(AchievementKey key)
@@ -81,7 +106,7 @@ public sealed class MobileGameServices : Component
         Logger.Info("Unlocking achievement on mobile", new { key });
         if (!isAuthenticated)
         {
-            Logger.Warn("Not authenticated, can't unlock achievement");
+            WaitForSignIn(key);
             return;
         }
 
@@ -168,6 +193,7 @@ public sealed class MobileGameServices : Component
         isAuthenticated = false;
         localplayer = null;
         Instance = null;
+        _waitingForSignIn.Clear();
         AchievementToast.ResetForTests();
         PlayerDisplayName.ResetForTests();
     }

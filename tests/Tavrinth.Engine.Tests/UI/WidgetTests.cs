@@ -178,4 +178,28 @@ public sealed class WidgetTests
         host.HoldKey(Key.Backspace, 0.7);
         Assert.InRange(field.text.Length, 3, 6);
     }
+
+    [Fact]
+    public void TapsAndCharactersFasterThanTheFramesAllCount()
+    {
+        using var host = new TestHost();
+        var field = Field(Canvas(), out _);
+        field.text = "ABCDEF";
+        host.Step();
+        field.ActivateInputField();
+
+        // One slow frame: three Backspace taps, each already released, then two characters.
+        for (var i = 0; i < 3; i++) host.InputSource.Press(Key.Backspace);
+        host.InputSource.Type("XY");
+        host.Step();
+        Assert.Equal("ABCXY", field.text);
+
+        // The next frame taps it again while the window still reports the last tap's key as down.
+        host.InputSource.SetKey(Key.Backspace, true);
+        host.InputSource.Press(Key.Backspace);
+        host.Step();
+        host.InputSource.Press(Key.Backspace);
+        host.Step();
+        Assert.Equal("ABC", field.text);
+    }
 }

@@ -32,13 +32,19 @@ public sealed class AchievementsTests : IDisposable
     }
 
     [Fact]
-    public void Unlocking_before_sign_in_reports_nothing()
+    public void An_unlock_before_sign_in_waits_and_is_reported_once_when_the_player_signs_in()
     {
+        Tavrinth.Achievements.UnlockAchievement(AchievementKey.BEAST);
         Tavrinth.Achievements.UnlockAchievement(AchievementKey.BEAST);
 
         Assert.Equal(1, _platform.signInRequests);
         Assert.Empty(_platform.reports);
-        Assert.Contains(_logs.Entries, e => e.Message.Contains("Not authenticated, can't unlock achievement", StringComparison.Ordinal));
+
+        _platform.Report(AuthStatus.NotAuthenticated);
+        Assert.Empty(_platform.reports);
+        _platform.Report(AuthStatus.Authenticated);
+        _platform.Report(AuthStatus.Authenticated);
+        Assert.Equal([("BEAST", 100.0)], _platform.reports);
     }
 
     [Fact]
@@ -111,14 +117,20 @@ public sealed class AchievementsTests : IDisposable
     }
 
     [Fact]
-    public void Without_game_services_the_facade_logs_and_the_caller_goes_on()
+    public void The_container_started_before_the_game_services_still_unlocks_trapped_after_sign_in()
     {
         SceneObject.Destroy(_host.Find<MobileGameServices>().sceneObject);
         _host.Step();
 
-        Tavrinth.Achievements.UnlockAchievement(AchievementKey.TRAPPED);
-
-        Assert.Contains(_logs.Entries, e => e.Message.Contains("Unlocking achievement failed", StringComparison.Ordinal));
+        new SceneObject("Trapped Achievement").AddComponent<Tavrinth.Level3.TrappedAchievementTrigger>();
+        _host.Step();
         Assert.Empty(_platform.reports);
+
+        new SceneObject("GameServices").AddComponent<MobileGameServices>();
+        _host.Step();
+        Assert.Empty(_platform.reports);
+        _platform.Report(AuthStatus.Authenticated);
+
+        Assert.Equal([("TRAPPED", 100.0)], _platform.reports);
     }
 }

@@ -64,6 +64,7 @@ internal sealed class ContainerWorld
         Parts.Mirror.onBreakGlassFeedback!.played += () => Played["break"] = Count("break") + 1;
         Parts.GeneratorTutorial.onShowFeedback = Feedback("lampHint");
         Parts.ShardTutorial.onShowFeedback = Feedback("shardHint");
+        Parts.AimTutorial.onShowFeedback = Feedback("aimHint");
     }
 
     /// <summary>A server whose game rooms note every beam list; dispose it at the end of the test.</summary>

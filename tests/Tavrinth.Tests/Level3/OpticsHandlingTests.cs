@@ -95,6 +95,46 @@ public sealed class OpticsHandlingTests
         Assert.Equal(shown, room.Count("lampHint"));
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void The_glass_hints_show_after_picking_the_shard_up_and_after_breaking_the_pane_unless_the_ring_was_turned_first(
+        bool turnFirst, int shown)
+    {
+        var (world, room) = ContainerWorld.Load(Detective.Ally);
+        using var _ = world;
+        var host = world.Host;
+        var shard = room.Parts.Shard.transform;
+        // Drawn over its ring as in the scene, so a press on the glass itself picks the shard up.
+        room.Parts.Shard.sceneObject.AddComponent<SpriteRenderer>().sortingOrder = ContainerLayout.Orders.Shard;
+        room.Parts.ShardRing.sceneObject.AddComponent<SpriteRenderer>().sortingOrder = ContainerLayout.Orders.Ring;
+        var middle = host.WorldToScreen(new Vector2(shard.position.X, shard.position.Y));
+        var radius = ContainerLayout.ShardRingRadius * 0.45f;
+        if (turnFirst)
+        {
+            host.Drag(middle + Around(200f, radius), middle + Around(230f, radius));
+        }
+
+        host.Drag(middle, middle + new Vector2(0f, 40f));
+        host.RunFor(1);
+        Assert.Equal(shown, room.Count("shardHint"));
+        Assert.Equal(0, room.Count("aimHint"));
+
+        host.Drag(room.Parts.Brick.sceneObject, room.Parts.Mirror.sceneObject);
+        host.Step(3);
+        Assert.True(room.Parts.Mirror.isBroken);
+        host.RunFor(0.3);
+        Assert.Equal(0, room.Count("aimHint"));
+        host.RunFor(0.7);
+        Assert.Equal(shown, room.Count("aimHint"));
+        Assert.Equal(shown == 1, room.Parts.AimTutorial._tutorialVisible);
+
+        middle = host.WorldToScreen(new Vector2(shard.position.X, shard.position.Y));
+        host.Drag(middle + Around(200f, radius), middle + Around(230f, radius));
+        Assert.False(room.Parts.AimTutorial._tutorialVisible);
+        Assert.False(room.Parts.ShardTutorial._tutorialVisible);
+    }
+
     [Fact]
     public void Only_a_brick_breaks_the_mirror_and_only_once()
     {

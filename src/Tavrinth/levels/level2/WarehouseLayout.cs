@@ -29,9 +29,16 @@ public static class WarehouseLayout
     {
         public static readonly Vector2 Windscreen = new(-1000f, 360f);
         public static readonly Vector2 WindscreenSize = new(1500f, 800f);
-        public static readonly Vector2 ClueCard = new(-1000f, 400f);
-        public static readonly Vector2 ClueCardSize = new(760f, 420f);
-        public const float ClueLineHeight = 80f;
+        /// <summary>Where each crate's label card shows: A2 and B4 are neighbours, so both can show at once.</summary>
+        public static readonly Dictionary<string, Vector2> ClueCards = new()
+        {
+            ["K9"] = new(-1000f, 420f),
+            ["A2"] = new(-1080f, 420f),
+            ["B4"] = new(-520f, 420f),
+        };
+
+        public static readonly Vector2 ClueCardSize = new(540f, 360f);
+        public const float ClueLineHeight = 66f;
         public static readonly Vector2 DustPoint = new(-1000f, 40f);
         public static readonly Vector2 Dashboard = new(-1000f, -640f);
         public static readonly Vector2 DashboardSize = new(1500f, 620f);

@@ -15,6 +15,7 @@ public static class ContainerHalfBuilder
         var room = For(detective);
         var half = LevelKit.Half(detective, detective == Detective.Ally ? "Ally Container Half" : "OldDog Container Half");
         LevelKit.Sprite(half, "Backdrop", ContainerArt.Backdrop(room), Vector2.Zero, Orders.Backdrop);
+        ContainerDressing.Stencils(half, detective);
         var parts = ContainerRoomBuilder.Build(half, room, manager, BeamTemplate);
         var sounds = new SceneObject("Sounds", half);
 
@@ -33,6 +34,7 @@ public static class ContainerHalfBuilder
         parts.Shard.onPutDownFeedback = LevelKit.Sound(sounds, "Shard Down", ContainerSounds.Switch, 0.35f);
         Hint(half, parts.GeneratorTutorial, room.generator + new Vector2(0f, 260f), "Drag the lamp to aim it");
         Hint(half, parts.ShardTutorial, room.shard + new Vector2(0f, 300f), "Drag the ring to turn the glass");
+        Hint(half, parts.AimTutorial, AimHintPosition(room), "Turn the glass to aim at the hole");
 
         Dress(parts.Brick.sceneObject, ContainerArt.Brick, Orders.Brick);
         Dress(parts.MirrorPane, ContainerArt.Pane, Orders.Pane);
@@ -123,6 +125,10 @@ public static class ContainerHalfBuilder
         }));
         return sequence;
     }
+
+    // Below the mirror hole, clear of the wall, so the hint sits where the beam has to go.
+    private static Vector2 AimHintPosition(ContainerRoom room) =>
+        new(room.wallFaceX - room.wallSide * 700f, room.MirrorHole.position.Y - 240f);
 
     private static void Hint(SceneObject half, RotateHint hint, Vector2 position, string text)
     {

@@ -65,6 +65,9 @@ public static class ContainerRoomBuilder
         ringObj.AddComponent<CircleCollider2D>().radius = ContainerLayout.ShardRingRadius;
         var ring = ringObj.AddComponent<GlassShardRotation>();
         ring._glassShardRotateTutorial = shardTutorial;
+        var aimTutorial = new SceneObject("Aim Hint", half).AddComponent<GlassShardRotateTutorial>();
+        ring.aimTutorial = aimTutorial;
+        breakFeedback.Add(new CallbackEffect(aimTutorial.ShowTutorial));
         var shard = shardObj.AddComponent<GlassShard>(s =>
         {
             s.shardRotation = ring;
@@ -87,6 +90,7 @@ public static class ContainerRoomBuilder
             Shard = shard,
             ShardRing = ring,
             ShardTutorial = shardTutorial,
+            AimTutorial = aimTutorial,
             Charger = charger,
         };
     }

@@ -19,6 +19,9 @@ public sealed class ContainerRoomParts
     public required GlassShard Shard { get; init; }
     public required GlassShardRotation ShardRing { get; init; }
     public required GlassShardRotateTutorial ShardTutorial { get; init; }
+
+    /// <summary>The hint, once the pane is broken, to turn the glass until the beam runs through the hole.</summary>
+    public required GlassShardRotateTutorial AimTutorial { get; init; }
     public required TargetCharger Charger { get; init; }
 
     public Hole MirrorHole => Holes[Room.MirrorHole.id];

@@ -19,6 +19,9 @@ public sealed class GlassShardRotation : Component, IPointerEnterHandler, IPoint
     public float hoverSpriteAlpha = 0.8f;
     public float dragSpriteAlpha = 1f;
     public GlassShardRotateTutorial? _glassShardRotateTutorial;
+
+    /// <summary>The hint shown when the pane breaks; turning the ring dismisses it like the shard hint.</summary>
+    public GlassShardRotateTutorial? aimTutorial;
     public float angle;
     public float angleInitial;
     public float angleDragInitial;
@@ -48,6 +51,7 @@ public sealed class GlassShardRotation : Component, IPointerEnterHandler, IPoint
     public void OnBeginDrag(PointerEventData eventData)
     {
         _glassShardRotateTutorial?.HideTutorial();
+        aimTutorial?.HideTutorial();
         isDragged = true;
         angleInitial = rotated.rotation;
         angleDragInitial = PointerAngle(eventData);

@@ -87,7 +87,7 @@ internal static class ForkliftArt
         return painter.ToSprite();
     });
 
-    public static Sprite ClueCard => WarehouseArt.Panel("cab-clue-card", new Vector2(760f, 420f), Paper, 6f);
+    public static Sprite ClueCard => WarehouseArt.Panel("cab-clue-card", WarehouseLayout.Cab.ClueCardSize, Paper, 6f);
 
     public static Sprite Dust => WarehouseArt.Cached("cab-dust", () =>
     {

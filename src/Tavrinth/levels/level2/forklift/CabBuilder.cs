@@ -128,11 +128,11 @@ public static class CabBuilder
 
     private static SceneObject ClueCard(SceneObject root, WarehouseClues.Crate crate)
     {
-        var card = LevelKit.Sprite(root, "Clue " + crate.Name, ForkliftArt.ClueCard, Cab.ClueCard, Orders.Clue).sceneObject;
+        var card = LevelKit.Sprite(root, "Clue " + crate.Name, ForkliftArt.ClueCard, Cab.ClueCards[crate.Name], Orders.Clue).sceneObject;
         for (var i = 0; i < crate.Label.Length; i++)
         {
             var y = (crate.Label.Length - 1) / 2f * Cab.ClueLineHeight - i * Cab.ClueLineHeight;
-            LevelKit.Text(card, "Line " + i, crate.Label[i], new Vector2(0f, y), new Vector2(700f, Cab.ClueLineHeight), i == 0 ? 60f : 48f,
+            LevelKit.Text(card, "Line " + i, crate.Label[i], new Vector2(0f, y), new Vector2(Cab.ClueCardSize.X - 40f, Cab.ClueLineHeight), i == 0 ? 52f : 40f,
                 WarehousePalette.Ink, Orders.Clue + 1);
         }
 

@@ -13,7 +13,9 @@ internal static class ContainerArt
 
     private static readonly Dictionary<string, Sprite> Cache = new();
 
-    /// <summary>The whole half: ribbed walls, the plank floor, the roof hatch and the partition with its holes.</summary>
+    /// <summary>
+    /// The whole half: ribbed walls, the plank floor, the doors and cargo, the roof hatch and the partition with its holes.
+    /// </summary>
     public static Sprite Backdrop(ContainerRoom room) => Cached("container-" + room.detective, () => PaintBackdrop(room));
 
     public static Sprite Lamp(BeamColor color) => Cached("lamp-" + color, () => PaintLamp(color));
@@ -70,10 +72,12 @@ internal static class ContainerArt
         var ceiling = Y(ContainerLayout.InteriorHalfHeight);
 
         p.VerticalGradient(t => Painter.Mix(SteelDark, Steel, 0.25f + 0.45f * t));
-        for (var x = 0; x < w; x += 32)
+        // Corrugated steel: each rib lit from above the hatch on one flank and in shadow on the other.
+        for (var x = 0; x < w; x++)
         {
-            p.FillRect(x, (int)floorTop, x + 12, (int)ceiling, SteelLight.WithAlpha(0.16f));
-            p.FillRect(x + 12, (int)floorTop, x + 16, (int)ceiling, Color.Black.WithAlpha(0.22f));
+            var shade = MathF.Sin(x * MathF.Tau / 32f);
+            var colour = shade > 0f ? SteelLight.WithAlpha(0.2f * shade) : Color.Black.WithAlpha(-0.3f * shade);
+            p.FillRect(x, (int)floorTop, x + 1, (int)ceiling, colour);
         }
 
         // Rust runs down from the roof seam.
@@ -85,14 +89,6 @@ internal static class ContainerArt
             p.FillRect(x, (int)ceiling - length, x + 3, (int)ceiling, Rust.WithAlpha(0.35f));
         }
 
-        // Moonlight through the roof vent and the sealed hatch with its two sensor lamps.
-        var hatch = w / 2f + (room.detective == Detective.Ally ? -60f : 60f);
-        p.Glow(q => Sdf.Polygon(q, [new(hatch - 40, ceiling), new(hatch + 40, ceiling), new(hatch + 140, floorTop), new(hatch - 140, floorTop)]),
-            Moon.WithAlpha(0.12f), 30f);
-        p.Shape(q => Sdf.RoundedBox(q, new Vector2(hatch, ceiling - 6), new Vector2(70, 8), 3), SteelDark, Outline, OutlineWidth);
-        p.Shape(q => Sdf.Circle(q, new Vector2(hatch - 90, ceiling - 8), 5), BeamGreen.WithAlpha(0.5f), Outline, 1.5f);
-        p.Shape(q => Sdf.Circle(q, new Vector2(hatch + 90, ceiling - 8), 5), BeamBlue.WithAlpha(0.5f), Outline, 1.5f);
-
         // Ceiling and floor.
         p.FillRect(0, (int)ceiling, w, h, Painter.Mix(SteelDark, Color.Black, 0.35f));
         p.FillRect(0, (int)ceiling, w, (int)ceiling + 4, SteelLight.WithAlpha(0.5f));
@@ -103,6 +99,16 @@ internal static class ContainerArt
         }
 
         p.FillRect(0, (int)floorTop - 3, w, (int)floorTop, Color.Black.WithAlpha(0.5f));
+        ContainerDressing.Paint(p, room, X, Y);
+
+        // Moonlight through the roof vent and the sealed hatch with its two sensor lamps.
+        var hatch = w / 2f + (room.detective == Detective.Ally ? -60f : 60f);
+        p.Glow(q => Sdf.Polygon(q, [new(hatch - 40, ceiling), new(hatch + 40, ceiling), new(hatch + 140, floorTop), new(hatch - 140, floorTop)]),
+            Moon.WithAlpha(0.12f), 30f);
+        p.Shape(q => Sdf.RoundedBox(q, new Vector2(hatch, ceiling - 6), new Vector2(70, 8), 3), SteelDark, Outline, OutlineWidth);
+        p.Shape(q => Sdf.Circle(q, new Vector2(hatch - 90, ceiling - 8), 5), BeamGreen.WithAlpha(0.5f), Outline, 1.5f);
+        p.Shape(q => Sdf.Circle(q, new Vector2(hatch + 90, ceiling - 8), 5), BeamBlue.WithAlpha(0.5f), Outline, 1.5f);
+
 
         // The partition: a heavy steel plate with bolts and the three holes, stencilled A, B and a mirror mark.
         var face = X(room.wallFaceX);

@@ -24,6 +24,9 @@ internal static class ContainerPalette
     public static readonly Color BeamBlue = Color.FromHex("#5fb8ff");
     public static readonly Color BeamRed = Color.FromHex("#ff5a4a");
     public static readonly Color Chalk = Color.FromHex("#d9d4c4");
+    public static readonly Color DockLight = Color.FromHex("#ffc774");
+    public static readonly Color Strap = Color.FromHex("#c0772a");
+    public static readonly Color Burlap = Color.FromHex("#7d6848");
 
     public static Color BeamColour(BeamColor color) => color switch
     {
