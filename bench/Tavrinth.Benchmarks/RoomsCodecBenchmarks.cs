@@ -38,8 +38,13 @@ public class RoomsCodecBenchmarks
         {
             _server.players[id] = new NetworkPlayer
             {
-                host = detective == "OldDog", sessionId = id, name = "Player " + detective, character = detective,
-                level = "Level2", gameVersion = "0.1.0", gamePlatform = "Linux",
+                host = detective == "OldDog",
+                sessionId = id,
+                name = "Player " + detective,
+                character = detective,
+                level = "Level2",
+                gameVersion = "0.1.0",
+                gamePlatform = "Linux",
             };
         }
         _tracker = new ChangeTracker(_server);
@@ -108,8 +113,12 @@ public class RoomsCodecBenchmarks
                 {
                     hits.Add(new NetworkBeamHit
                     {
-                        yOffset = i * 0.5f + step, directionX = 0.7f, directionY = -0.7f, remainingLength = 12.5f - i,
-                        color = "Red", hitHole = "Left",
+                        yOffset = i * 0.5f + step,
+                        directionX = 0.7f,
+                        directionY = -0.7f,
+                        remainingLength = 12.5f - i,
+                        color = "Red",
+                        hitHole = "Left",
                     });
                 }
                 break;
@@ -147,8 +156,13 @@ public class RoomsCodecBenchmarks
         {
             dto.players[key] = new RoomsStateDto.Player
             {
-                host = player.host, sessionId = player.sessionId, name = player.name, character = player.character,
-                level = player.level, gameVersion = player.gameVersion, gamePlatform = player.gamePlatform,
+                host = player.host,
+                sessionId = player.sessionId,
+                name = player.name,
+                character = player.character,
+                level = player.level,
+                gameVersion = player.gameVersion,
+                gamePlatform = player.gamePlatform,
             };
         }
         return dto;

@@ -133,7 +133,9 @@ public sealed partial class TestHost : IDisposable
             if (watch.Elapsed > realTimeout)
                 throw new TimeoutException($"Condition not met within {realTimeout.TotalSeconds:0.###} s of real time.");
             Step();
-            Thread.Sleep(1);
+            // Work from other threads arrives through the main-thread queue: wait for some, at most a millisecond.
+            if (Runtime.MainThreadContext.PendingCount == 0)
+                SpinWait.SpinUntil(() => Runtime.MainThreadContext.PendingCount > 0, 1);
         }
     }
 
@@ -141,13 +143,13 @@ public sealed partial class TestHost : IDisposable
     public T Await<T>(Task<T> task, TimeSpan? realTimeout = null)
     {
         WaitUntilReal(() => task.IsCompleted, realTimeout ?? TimeSpan.FromSeconds(10));
-        return task.GetAwaiter().GetResult();
+        return TaskResults.Of(task);
     }
 
     public void Await(Task task, TimeSpan? realTimeout = null)
     {
         WaitUntilReal(() => task.IsCompleted, realTimeout ?? TimeSpan.FromSeconds(10));
-        task.GetAwaiter().GetResult();
+        TaskResults.Of(task);
     }
 
     /// <summary>Builds objects into the active scene (Awake/OnEnable after the build), then runs one frame so Start runs.</summary>

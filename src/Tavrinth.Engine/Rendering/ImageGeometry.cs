@@ -92,14 +92,14 @@ public static class ImageGeometry
         Span<float> vs = [r.yMin / t.height, (r.yMin + pb.Y) / t.height, (r.yMax - pb.W) / t.height, r.yMax / t.height];
         var n = 0;
         for (var y = 0; y < 3; y++)
-        for (var x = 0; x < 3; x++)
-        {
-            var w = xs[x + 1] - xs[x];
-            var h = ys[y + 1] - ys[y];
-            if (w <= 0f || h <= 0f) continue;
-            quads[n++] = new ImageQuad(new Rect(xs[x], ys[y], w, h),
-                new Rect(us[x], vs[y], us[x + 1] - us[x], vs[y + 1] - vs[y]));
-        }
+            for (var x = 0; x < 3; x++)
+            {
+                var w = xs[x + 1] - xs[x];
+                var h = ys[y + 1] - ys[y];
+                if (w <= 0f || h <= 0f) continue;
+                quads[n++] = new ImageQuad(new Rect(xs[x], ys[y], w, h),
+                    new Rect(us[x], vs[y], us[x + 1] - us[x], vs[y + 1] - vs[y]));
+            }
         return n;
     }
 

@@ -103,14 +103,14 @@ public sealed class GameWorld : IDisposable
     {
         var task = operation();
         Until(() => task.IsCompleted, "operation", seconds);
-        task.GetAwaiter().GetResult();
+        TaskResults.Of(task);
     }
 
     public T Run<T>(Func<Task<T>> operation, double seconds = 15)
     {
         var task = operation();
         Until(() => task.IsCompleted, "operation", seconds);
-        return task.GetAwaiter().GetResult();
+        return TaskResults.Of(task);
     }
 
     /// <summary>Shuts the servers down (rooms close as on a server restart) and pumps frames until they are down.</summary>

@@ -9,10 +9,10 @@ public sealed class DesktopScreenshotTests : IDisposable
     readonly string _folder = Directory.CreateTempSubdirectory("tavrinth-shot-").FullName;
 
     [WindowFact]
-    public void Title_screen_is_drawn_in_the_night_palette_with_its_warm_title()
+    public async Task Title_screen_is_drawn_in_the_night_palette_with_its_warm_title()
     {
         var png = Path.Combine(_folder, "title.png");
-        var (exitCode, output) = RunDesktop("-scene", "Title", "-screenshot", png, "-profile", Path.Combine(_folder, "profile"));
+        var (exitCode, output) = await RunDesktop("-scene", "Title", "-screenshot", png, "-profile", Path.Combine(_folder, "profile"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");
         var image = Rl.LoadImage(png);
@@ -37,7 +37,7 @@ public sealed class DesktopScreenshotTests : IDisposable
         }
     }
 
-    static (int ExitCode, string Output) RunDesktop(params string[] args)
+    static async Task<(int ExitCode, string Output)> RunDesktop(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -51,12 +51,17 @@ public sealed class DesktopScreenshotTests : IDisposable
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
             return (-1, "timed out");
         }
-        return (process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());
+        return (process.ExitCode, await stdout + await stderr);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -17,21 +17,22 @@ public sealed class GpuFixture : IDisposable
     {
         if (XDisplay.SkipReason is not null)
             return;
-        var ready = new TaskCompletionSource();
+        var ready = new ManualResetEventSlim();
         _thread = new Thread(() =>
         {
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             Rl.SetConfigFlags(ConfigFlags.HiddenWindow);
             Rl.InitWindow(640, 360, "gpu tests");
             _windowOpen = Rl.IsWindowReady();
-            ready.SetResult();
+            ready.Set();
             foreach (var item in _work.GetConsumingEnumerable())
                 item();
             if (_windowOpen)
                 Rl.CloseWindow();
-        }) { IsBackground = true, Name = "gpu" };
+        })
+        { IsBackground = true, Name = "gpu" };
         _thread.Start();
-        if (!ready.Task.Wait(TimeSpan.FromSeconds(20)))
+        if (!ready.Wait(TimeSpan.FromSeconds(20)))
             throw new TimeoutException("The test window did not open.");
     }
 
@@ -39,15 +40,21 @@ public sealed class GpuFixture : IDisposable
     {
         if (!_windowOpen)
             throw new InvalidOperationException("The test window did not open: the display has no OpenGL 3.3 (install libgl1-mesa-dri).");
-        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // The GL context lives on the GPU thread: hand the work over and wait for it, bounded. Not disposed: after a
+        // timeout the GPU thread may still signal it.
+        var done = new ManualResetEventSlim();
+        T result = default!;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
         _work.Add(() =>
         {
-            try { done.SetResult(work()); }
-            catch (Exception e) { done.SetException(e); }
+            try { result = work(); }
+            catch (Exception e) { failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+            finally { done.Set(); }
         });
-        if (!done.Task.Wait(TimeSpan.FromSeconds(30)))
+        if (!done.Wait(TimeSpan.FromSeconds(30)))
             throw new TimeoutException("GPU work did not finish.");
-        return done.Task.GetAwaiter().GetResult();
+        failure?.Throw();
+        return result;
     }
 
     public void Dispose()

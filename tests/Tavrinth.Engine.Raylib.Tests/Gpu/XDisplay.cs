@@ -34,8 +34,8 @@ public static class XDisplay
             var process = Process.Start(start);
             if (process is null)
                 continue;
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}"))
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (watch.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}"))
                 process.WaitForExit(50);
             if (process.HasExited)
                 continue;

@@ -294,7 +294,10 @@ public sealed class FeedbackSequenceTests : IDisposable
         });
         _sequence.Add(new AnimatorParameterEffect
         {
-            target = animator, parameter = "hovered", type = AnimatorParameterType.Bool, boolValue = true,
+            target = animator,
+            parameter = "hovered",
+            type = AnimatorParameterType.Bool,
+            boolValue = true,
         });
         _sequence.Add(new ParticlesEffect { target = emitter, action = ParticlesAction.Emit, emitCount = 4 });
 

@@ -37,8 +37,12 @@ public sealed class StrokeAndQuadTests : IDisposable
     {
         var line = new LineRenderer
         {
-            startWidth = 2f, endWidth = 6f, widthMultiplier = 0.5f,
-            startColor = Color.Black, endColor = Color.White, color = new Color(1f, 1f, 1f, 0.5f),
+            startWidth = 2f,
+            endWidth = 6f,
+            widthMultiplier = 0.5f,
+            startColor = Color.Black,
+            endColor = Color.White,
+            color = new Color(1f, 1f, 1f, 0.5f),
         };
 
         Assert.Equal(2f, line.GetWidthAt(0.5f));

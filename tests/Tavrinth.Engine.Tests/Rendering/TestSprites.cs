@@ -9,8 +9,8 @@ internal static class TestSprites
     {
         var texture = new Texture2D(10, 10, "square");
         for (var y = 0; y < 10; y++)
-        for (var x = 0; x < 10; x++)
-            texture.SetPixel(x, y, opaque == null || opaque(x, y) ? Color.White : Color.Clear);
+            for (var x = 0; x < 10; x++)
+                texture.SetPixel(x, y, opaque == null || opaque(x, y) ? Color.White : Color.Clear);
         return Sprite.Create(texture, pivot: new Vector2(0.5f, 0.5f));
     }
 }

@@ -11,7 +11,12 @@ public sealed class PayloadCodecTests
     {
         var bytes = PayloadCodec.Serialize(new Dictionary<string, object?>
         {
-            ["s"] = "text", ["i"] = 5, ["f"] = 0.5f, ["b"] = true, ["n"] = null, ["l"] = new[] { 1, 2 },
+            ["s"] = "text",
+            ["i"] = 5,
+            ["f"] = 0.5f,
+            ["b"] = true,
+            ["n"] = null,
+            ["l"] = new[] { 1, 2 },
         });
 
         var payload = PayloadCodec.Parse(bytes, new PayloadLimits());

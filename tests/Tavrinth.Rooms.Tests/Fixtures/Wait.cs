@@ -7,10 +7,11 @@ public static class Wait
     /// <summary>Polls <paramref name="condition"/> until it holds; fails the test after the timeout.</summary>
     public static async Task Until(Func<bool> condition, string what, TimeSpan? timeout = null)
     {
-        var deadline = DateTime.UtcNow + (timeout ?? Timeout);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var limit = (timeout ?? Timeout);
         while (!condition())
         {
-            if (DateTime.UtcNow > deadline)
+            if (watch.Elapsed > limit)
             {
                 throw new TimeoutException($"Timed out waiting for {what}.");
             }

@@ -62,7 +62,8 @@ public class LobbyRoomTests
         Assert.Equal(host.Server.GameEndpoint!.Host, allocation.ip);
         Assert.Equal(host.Server.GameEndpoint.Port, allocation.port);
         Assert.True(DateTimeOffset.TryParse(allocation.updatedAt, out var updatedAt));
-        Assert.InRange(updatedAt, DateTimeOffset.UtcNow.AddMinutes(-1), DateTimeOffset.UtcNow.AddMinutes(1));
+        var now = TimeProvider.System.GetUtcNow();
+        Assert.InRange(updatedAt, now.AddMinutes(-1), now.AddMinutes(1));
 
         await lobby.Guest.Send(LobbyMessages.SetConnectionStatusPlayer,
             new SetConnectionStatusPayload(ConnectionStatuses.FailedToConnect).ToMap());

@@ -7,10 +7,11 @@ internal static class Wait
     /// <summary>Polls until <paramref name="condition"/> holds; fails the test after <see cref="Timeout"/>.</summary>
     public static async Task Until(Func<bool> condition, string because)
     {
-        var deadline = DateTime.UtcNow + Timeout;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var limit = Timeout;
         while (!condition())
         {
-            if (DateTime.UtcNow > deadline)
+            if (watch.Elapsed > limit)
             {
                 Assert.Fail($"Timed out waiting until {because}");
             }

@@ -5,8 +5,8 @@ using Tavrinth.Engine;
 using Tavrinth.Engine.Testing;
 using Tavrinth.Rooms.Client;
 using Tavrinth.Rooms.Server;
-using ClientRoom = Tavrinth.Rooms.Client.Room<Tavrinth.NetworkGameState>;
 using Tavrinth.Server;
+using ClientRoom = Tavrinth.Rooms.Client.Room<Tavrinth.NetworkGameState>;
 
 namespace Tavrinth.Tests.Flow;
 
@@ -117,7 +117,7 @@ public sealed class FlowWorld : IDisposable
     {
         var task = operation();
         WaitFor(() => task.IsCompleted, seconds, "operation");
-        task.GetAwaiter().GetResult();
+        TaskResults.Of(task);
     }
 
     /// <summary>Waits without running frames, so nothing queued for the main thread happens meanwhile.</summary>
@@ -140,7 +140,7 @@ public sealed class FlowWorld : IDisposable
         var result = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         room.Post(() => result.TrySetResult(read(room)));
         SpinUntil(() => result.Task.IsCompleted, what: "server read");
-        return result.Task.Result;
+        return TaskResults.Of(result.Task);
     }
 
     /// <summary>A second player outside the engine (its events run on the framework's own queue).</summary>

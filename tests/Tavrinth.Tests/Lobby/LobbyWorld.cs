@@ -111,7 +111,7 @@ public sealed class LobbyWorld : IDisposable
     {
         var task = operation();
         WaitFor(() => task.IsCompleted, seconds, "operation");
-        task.GetAwaiter().GetResult();
+        TaskResults.Of(task);
     }
 
     /// <summary>Starts a task on the main thread and runs frames until it ends; returns its failure.</summary>

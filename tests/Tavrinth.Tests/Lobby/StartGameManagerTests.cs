@@ -1,5 +1,6 @@
 using System.Net;
 using Tavrinth.Engine;
+using Tavrinth.Engine.Testing;
 using Tavrinth.Rooms.Client;
 using Tavrinth.Server;
 using Tavrinth.Tests.Core;
@@ -343,7 +344,7 @@ public sealed class StartGameManagerTests
     private static T Completed<T>(Task<T> task)
     {
         Completed((Task)task);
-        return task.Result;
+        return TaskResults.Of(task);
     }
 
     private static void Completed(Task task)

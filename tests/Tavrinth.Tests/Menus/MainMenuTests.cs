@@ -185,6 +185,36 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_file_manager_the_log_folder_is_named_in_an_alert()
+    {
+        using var host = new TestHost();
+        var previous = Application.urlLauncher;
+        Application.urlLauncher = new FailingLauncher();
+        try
+        {
+            OpenMainMenu(host);
+            host.Find<MainMenuHandler>().GoToCredits();
+            host.RunFor(CreditsPanel.FadeSeconds + 0.1);
+            var button = host.FindAll<TavrinthButton>().Single(b => b.name == "Open Log Folder");
+
+            host.Click(button.sceneObject);
+            host.Step(2);
+
+            var alert = Assert.Single(host.FindAll<AlertHandler>());
+            Assert.Equal(OpenLogFolderButton.FolderText + UserDataFolder.LogFolder, alert.text!.text);
+        }
+        finally
+        {
+            Application.urlLauncher = previous;
+        }
+    }
+
+    private sealed class FailingLauncher : IUrlLauncher
+    {
+        public void Open(Uri url) => throw new System.ComponentModel.Win32Exception("no file manager");
+    }
+
+    [Fact]
     public void The_achievements_button_opens_the_achievements_view_over_the_main_screen()
     {
         using var host = new TestHost();

@@ -7,6 +7,9 @@ public sealed class OpenLogFolderButton : Component
 {
     public const string Caption = "Open log folder";
 
+    /// <summary>Shown with the folder's path when no file manager could be started.</summary>
+    public const string FolderText = "The log files are in ";
+
     public void Open()
     {
         string folder = UserDataFolder.LogFolder;
@@ -20,6 +23,9 @@ public sealed class OpenLogFolderButton : Component
             return;
         }
 
-        Application.OpenFolder(folder);
+        if (!Application.OpenFolder(folder))
+        {
+            ModalManager.Alert(FolderText + folder);
+        }
     }
 }

@@ -82,7 +82,7 @@ public sealed class BeamManager : RoomStateListener
             payload[i] = BeamHitPayload.From(hit.yOffset, hit.direction, hit.remainingLength, hit.color, hit.hitHole);
         }
 
-        _ = NetworkCommands.SetBeamHitsLevel3Command(payload);
+        Sends.Forget(NetworkCommands.SetBeamHitsLevel3Command(payload), "Failed sending SetBeamHitsLevel3Command");
     }
 
     /// <summary>Reports this player's target; chargers of the local beam's own colour are not reported.</summary>
@@ -94,7 +94,7 @@ public sealed class BeamManager : RoomStateListener
         }
 
         _goalCharged = hit;
-        _ = NetworkCommands.SetGoalChargedLevel3Command(hit);
+        Sends.Forget(NetworkCommands.SetGoalChargedLevel3Command(hit), "Failed sending SetGoalChargedLevel3Command");
     }
 
     /// <summary>Unlocks the wrong-aim achievement the first time in this scene.</summary>
@@ -140,7 +140,7 @@ public sealed class BeamManager : RoomStateListener
     }
 
     private static ArraySchema<NetworkBeamHit> OtherArray(NetworkLevel3 level3) =>
-        LocalDetective == Detective.OldDog ? level3.beamHits2 : level3.beamHits1;
+        OwnAndPartner.OfLocalPlayer().Partners(level3.beamHits1, level3.beamHits2);
 
     private void ReadOtherHits(NetworkLevel3 level3)
     {

@@ -38,7 +38,7 @@ public sealed class SpeechBubbleFeedback : FeedbackEffect
     {
         if (randomSpeech)
         {
-            return randomSpeechKeys.Count == 0 ? null : randomSpeechKeys[Random.Shared.Next(randomSpeechKeys.Count)];
+            return randomSpeechKeys.Count == 0 ? null : randomSpeechKeys[GameRandom.Current.Next(randomSpeechKeys.Count)];
         }
 
         var local = Player.localPlayer;

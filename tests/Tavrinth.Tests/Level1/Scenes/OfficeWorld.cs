@@ -1,11 +1,11 @@
 using System.Net;
 using Tavrinth.Engine;
-using ClientRoom = Tavrinth.Rooms.Client.Room<Tavrinth.NetworkGameState>;
 using Tavrinth.Rooms.Client;
 using Tavrinth.Rooms.Server;
 using Tavrinth.Server;
 using Tavrinth.Tests.Flow;
 using Tavrinth.Tests.Level1.WalkieTalkie;
+using ClientRoom = Tavrinth.Rooms.Client.Room<Tavrinth.NetworkGameState>;
 
 namespace Tavrinth.Tests.Level1;
 

@@ -23,13 +23,13 @@ public sealed class ForkliftManager : RoomStateListener
     public bool bumping;
     private int _bumpCount;
 
-    public void MoveForward() => _ = NetworkCommands.MoveForkliftForwardLevel2Command();
+    public void MoveForward() => Sends.Forget(NetworkCommands.MoveForkliftForwardLevel2Command(), "Failed sending MoveForkliftForwardLevel2Command");
 
-    public void TurnLeft() => _ = NetworkCommands.TurnForkliftLevel2Command(NetworkCommands.ForkliftTurnDirections.Left);
+    public void TurnLeft() => Sends.Forget(NetworkCommands.TurnForkliftLevel2Command(NetworkCommands.ForkliftTurnDirections.Left), "Failed sending TurnForkliftLevel2Command");
 
-    public void TurnRight() => _ = NetworkCommands.TurnForkliftLevel2Command(NetworkCommands.ForkliftTurnDirections.Right);
+    public void TurnRight() => Sends.Forget(NetworkCommands.TurnForkliftLevel2Command(NetworkCommands.ForkliftTurnDirections.Right), "Failed sending TurnForkliftLevel2Command");
 
-    public void SoundHorn(bool shouldSoundHorn) => _ = NetworkCommands.ForkliftHornLevel2Command(shouldSoundHorn);
+    public void SoundHorn(bool shouldSoundHorn) => Sends.Forget(NetworkCommands.ForkliftHornLevel2Command(shouldSoundHorn), "Failed sending ForkliftHornLevel2Command");
 
     public bool IsInK9() => (currentPositionX, currentPositionY) == boxDestinationK9;
 

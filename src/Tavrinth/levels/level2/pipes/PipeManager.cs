@@ -19,9 +19,9 @@ public sealed class PipeManager : RoomStateListener
 
     public event Action? OnBallSolvedChangeCallback;
 
-    public void ToggleWall(WallColor color) => _ = NetworkCommands.ToggleWallLevel2Command(color);
+    public void ToggleWall(WallColor color) => Sends.Forget(NetworkCommands.ToggleWallLevel2Command(color), "Failed sending ToggleWallLevel2Command");
 
-    public void BallEnteredCorrectSpot(BallType ballType) => _ = NetworkCommands.SendBallLevel2Command(ballType);
+    public void BallEnteredCorrectSpot(BallType ballType) => Sends.Forget(NetworkCommands.SendBallLevel2Command(ballType), "Failed sending SendBallLevel2Command");
 
     public bool IsToggled(WallColor color) => color switch
     {
