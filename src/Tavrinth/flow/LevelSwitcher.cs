@@ -15,7 +15,6 @@ public sealed class LevelSwitcher : Component
 
     /// <summary>Development option: outside a room the scene counts as arrived, so one process can look at it alone.</summary>
     public const string PreviewOption = "preview";
-    public const string PreviewDetectiveOption = "detective";
 
     private bool _isLevelVisible;
     private bool _hasToldPartnerLeft;
@@ -47,7 +46,6 @@ public sealed class LevelSwitcher : Component
         }
         else if (IsPreview())
         {
-            PreviewAs();
             Show();
         }
 
@@ -168,16 +166,6 @@ public sealed class LevelSwitcher : Component
     }
 
     private static bool IsPreview() => CommandLineArguments.Get(PreviewOption, Application.GetCommandLineArgs()) is not null;
-
-    /// <summary>With "-detective OldDog" or "-detective Ally", a preview shows that detective's half.</summary>
-    private static void PreviewAs()
-    {
-        if (CommandLineArguments.Get(PreviewDetectiveOption, Application.GetCommandLineArgs()) is { } name
-            && Enum.TryParse<Detective>(name, ignoreCase: true, out var detective) && Player.localPlayer is { } player)
-        {
-            player.PlayAs(detective);
-        }
-    }
 
     private void Show()
     {

@@ -5,14 +5,14 @@ using Tavrinth.Level1;
 namespace Tavrinth.Tests.Art;
 
 /// <summary>
-/// The painter skips pixels outside a shape's bounds and paints rows on several cores; neither may change a pixel.
-/// Each case paints once through the painter and once through a plain serial loop over the whole canvas (how the
-/// painter worked before), starting from the same noisy background so that blending is exercised too. Both do the
-/// same float operations per pixel, so the bytes must match exactly.
+/// The office's shape helpers paint only within their shape's bounds; that may not change a pixel. Each case paints
+/// once through a helper and once through a plain loop over the whole canvas, starting from the same noisy
+/// background so that blending is exercised too. Both do the same float operations per pixel, so the bytes must
+/// match exactly.
 /// </summary>
 public sealed class PainterTests
 {
-    private const int W = 300, H = 200; // above the size the painter starts spreading rows over cores at
+    private const int W = 300, H = 200;
 
     private static readonly Color Fill = Color.FromHex("#3F8A5C");
     private static readonly Color Ink = Color.FromHex("#1B1410");
@@ -102,7 +102,7 @@ public sealed class PainterTests
         return new Painter(texture);
     }
 
-    // The painter's former loops: every pixel of the canvas (or of the given area), one after another.
+    // Every pixel of the canvas (or of the given area), one after another.
     private sealed class Reference(Painter painter)
     {
         public Painter painter { get; } = painter;

@@ -13,13 +13,10 @@ public sealed class Painter
     public Texture2D texture => _texture;
 
     /// <summary>Fills the shape; an outline of <paramref name="outlineWidth"/> pixels runs inside its edge.</summary>
-    /// <remarks>Rows are painted in parallel, so <paramref name="sdf"/> and <paramref name="fill"/> must not keep state.</remarks>
     public Painter Shape(Func<Vector2, float> sdf, Func<Vector2, Color> fill, Color? outline = null, float outlineWidth = 0f, Rect? bounds = null)
     {
         var (x0, y0, x1, y1) = Area(bounds);
-        var outlined = outline is { } && outlineWidth > 0f;
-        var o = outline.GetValueOrDefault();
-        Rows(y0, y1, x1 - x0, y =>
+        for (var y = y0; y < y1; y++)
         {
             for (var x = x0; x < x1; x++)
             {
@@ -32,7 +29,7 @@ public sealed class Painter
                 }
 
                 var colour = fill(p);
-                if (outlined)
+                if (outline is { } o && outlineWidth > 0f)
                 {
                     var inner = Math.Clamp(0.5f - (d + outlineWidth), 0f, 1f);
                     colour = Mix(o, colour, inner);
@@ -40,7 +37,7 @@ public sealed class Painter
 
                 Blend(x, y, colour with { a = colour.a * coverage });
             }
-        });
+        }
 
         return this;
     }
@@ -81,7 +78,7 @@ public sealed class Painter
     public Painter Glow(Func<Vector2, float> sdf, Color colour, float softness, Rect? bounds = null)
     {
         var (x0, y0, x1, y1) = Area(bounds);
-        Rows(y0, y1, x1 - x0, y =>
+        for (var y = y0; y < y1; y++)
         {
             for (var x = x0; x < x1; x++)
             {
@@ -92,7 +89,7 @@ public sealed class Painter
                     Blend(x, y, colour with { a = colour.a * t * t });
                 }
             }
-        });
+        }
 
         return this;
     }
@@ -118,24 +115,6 @@ public sealed class Painter
         a.g + (b.g - a.g) * t,
         a.b + (b.b - a.b) * t,
         a.a + (b.a - a.a) * t);
-
-    // Each row touches only its own pixels, so large areas are painted on several cores.
-    private static void Rows(int y0, int y1, int width, Action<int> row)
-    {
-        if ((long)(y1 - y0) * width < ParallelPixels)
-        {
-            for (var y = y0; y < y1; y++)
-            {
-                row(y);
-            }
-
-            return;
-        }
-
-        Parallel.For(y0, y1, row);
-    }
-
-    private const int ParallelPixels = 16 * 1024;
 
     private (int x0, int y0, int x1, int y1) Area(Rect? bounds)
     {
