@@ -177,8 +177,16 @@ wait_for_line "$work/client1.log" 20 'Loading new scene \{ level = CutsceneOutro
 wait_for_line "$work/client2.log" 20 'Loading new scene \{ level = CutsceneOutro' >/dev/null
 wait_for_line "$work/client1.log" 20 'Achievement unlocked \{ key = COMPLETE_OLD_DOG \}' >/dev/null
 wait_for_line "$work/client2.log" 20 'Achievement unlocked \{ key = COMPLETE_ALLY \}' >/dev/null
-echo "both in CutsceneOutro, COMPLETE_OLD_DOG and COMPLETE_ALLY unlocked"
-sleep 8
+grep -q 'Achievement unlocked { key = TRAPPED }' "$work/client1.log" && grep -q 'Achievement unlocked { key = TRAPPED }' "$work/client2.log" ||
+    { echo "TRAPPED was not unlocked on both clients" >&2; exit 1; }
+echo "both in CutsceneOutro, TRAPPED, COMPLETE_OLD_DOG and COMPLETE_ALLY unlocked"
+# Each client opens its curtain once it has loaded the outro; wait until neither window is still the dark curtain.
+lit() { import -display ":$1" -window root "$work/lit.png" && convert "$work/lit.png" -colorspace Gray -format '%[fx:mean>0.12]' info:; }
+for _ in $(seq 30); do
+    [ "$(lit "$olddog")" = 1 ] && [ "$(lit "$ally")" = 1 ] && break
+    sleep 1
+done
+sleep 2
 shot 3-outro
 
 # 2. The outro's arrow opens the credits; their button returns to the main menu.

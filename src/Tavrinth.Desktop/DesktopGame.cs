@@ -17,6 +17,7 @@ public static class DesktopGame
         Tavrinth.UI.ScreenPreferences.Restore();
         MainMenuScene.Register();
         _ = EmbeddedMatchmaker.StartIfNeeded(MatchmakerEndpoints.Configured(), inThisProcess: options.Host.ScreenshotPath != null || options.Tour != null);
+        MatchmakerManager.LocalServerStarting = EmbeddedMatchmaker.Ready;
 
         SceneCatalog.RegisterAll();
         TitleScene.Register();

@@ -18,8 +18,16 @@ public static class EmbeddedMatchmaker
     /// <summary>Servers running inside this window (only when no background server could be started).</summary>
     public static TavrinthServer? Running { get; private set; }
 
+    static TaskCompletionSource _ready = NewReady();
+
+    /// <summary>Ends once a matchmaker answers (or could not be started): the background one found or started, or ours.</summary>
+    public static Task Ready => _ready.Task;
+
+    static TaskCompletionSource NewReady() => new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     public static async Task StartIfNeeded(IReadOnlyList<string> endpoints, bool inThisProcess = false)
     {
+        var ready = _ready = NewReady();
         try
         {
             if (endpoints.Count == 0 || !endpoints.All(MatchmakerEndpoints.IsLoopback)) return;
@@ -30,6 +38,7 @@ public static class EmbeddedMatchmaker
             if (status is not null)
             {
                 Logger.Info("Using the background server", new { status.Pid, status.Version, port = first.Port });
+                ready.TrySetResult();
                 // Runs for the rest of the window's life.
                 await launcher.KeepAliveAsync(CancellationToken.None).ConfigureAwait(false);
                 return;
@@ -41,6 +50,10 @@ public static class EmbeddedMatchmaker
         catch (Exception e)
         {
             Logger.Exception("Failed starting the embedded matchmaker", e, ExceptionSeverity.Warn);
+        }
+        finally
+        {
+            ready.TrySetResult();
         }
     }
 

@@ -85,8 +85,23 @@ public sealed partial class MatchmakerManager : Component
         return CreateOrJoinLobby(MatchmakerOperation.Join, options, accessCode);
     }
 
+    /// <summary>
+    /// Set by a window that is starting the server on this machine: a create or join waits for it (at most
+    /// <see cref="LocalServerWait"/>) instead of failing against a port that does not answer yet.
+    /// </summary>
+    public static Task? LocalServerStarting { get; set; }
+
+    public static TimeSpan LocalServerWait { get; set; } = TimeSpan.FromSeconds(20);
+
     public async Task CreateOrJoinLobby(MatchmakerOperation operation, Dictionary<string, object?> options, string? accessCode)
     {
+        if (LocalServerStarting is { IsCompleted: false } starting)
+        {
+            ModalManager.Loading("Connecting to the server");
+            Logger.Info("Waiting for the local server to start");
+            await Task.WhenAny(starting, EngineClock.Delay(LocalServerWait));
+        }
+
         var endpoints = ProductionMatchmakerEndpoints;
         options[RoomOptionKeys.Version] = Application.version;
         options[RoomOptionKeys.Platform] = Application.platform.ToString();
@@ -281,5 +296,6 @@ public sealed partial class MatchmakerManager : Component
         IsInLobby = false;
         Instance = null;
         OnReconnect = null;
+        LocalServerStarting = null;
     }
 }

@@ -18,6 +18,7 @@ public static class CutsceneSceneKit
     public const float CaptionBottom = 80f;
     public const float CaptionGap = 40f;
     public static readonly Vector2 CaptionSize = new(3000f, 300f);
+    public const int MenuSortingOrder = FlowSceneKit.CurtainSortingOrder + 20;
 
     public static ClickToAdvance Build(LoadableLevel cutscene, LoadableLevel nextLevel, SavePoint? savePoint = null)
     {
@@ -27,6 +28,9 @@ public static class CutsceneSceneKit
         // Spoken lines stand above the pictures' captions, never over them.
         SpeechContent.CreateService(CaptionBottom + CaptionSize.Y + CaptionGap);
         var switcher = FlowSceneKit.LevelSwitcherWithCurtain(nextLevel);
+        // Above the curtain, so a player still waiting for the partner can pause and leave; below alerts.
+        var menu = GameMenuKit.Build(MenuSortingOrder);
+        new SceneObject("Cutscene Input").AddComponent<LevelInput>(i => i.gameMenu = menu);
 
         var canvas = Ui.Canvas("Cutscene", 0);
         Ui.Image(Ui.Stretched(canvas, "Backdrop"), null, Palette.Night);

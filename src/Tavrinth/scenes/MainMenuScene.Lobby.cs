@@ -57,6 +57,7 @@ public static partial class MainMenuScene
                 new Vector2(560f, Theme.ButtonHeight));
             var back = leave.sceneObject.AddComponent<LobbyBackButton>();
             var hostLeft = panel.AddComponent<DetectIfHostLeft>();
+            panel.AddComponent<LobbyPartnerWaiting>();
             var start = panel.AddComponent<StartGameManager>(s =>
             {
                 s.isHost = isHost;

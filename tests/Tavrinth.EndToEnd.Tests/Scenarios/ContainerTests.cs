@@ -65,7 +65,7 @@ public sealed class ContainerTests
         // The outro's arrow opens the credits; closing them returns to the main menu.
         WaitForArrow(world);
         world.Host.Click(OnScreen.Find("Arrow"));
-        var close = OnScreen.Find("Main Menu");
+        var close = OnScreen.Under("Outro Credits", "Main Menu");
         world.Until(() => close.activeInHierarchy, "credits");
         world.Host.Click(close);
         world.Until(() => world.InScene(nameof(LoadableLevel.MainMenu)), "main menu", 20);

@@ -33,15 +33,25 @@ public sealed class ChildProcess : IDisposable
         }
     }
 
+    const string EnvPath = "/usr/bin/env";
+
     /// <summary>Runs an assembly of the test's output folder with the dotnet host.</summary>
     public static ChildProcess StartAssembly(string assembly, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        // A test run started in the background of a script ignores SIGINT, and children inherit that: the
+        // runtime then never hands SIGINT to the program. env (which execs, keeping the pid) restores it.
+        bool viaEnv = OperatingSystem.IsLinux() && File.Exists(EnvPath);
+        var start = new ProcessStartInfo(viaEnv ? EnvPath : "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (viaEnv)
+        {
+            start.ArgumentList.Add("--default-signal=INT");
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
         foreach (var arg in args)
             start.ArgumentList.Add(arg);

@@ -3,6 +3,7 @@ using Tavrinth.Engine;
 using Tavrinth.Engine.Testing;
 using Tavrinth.Tests.Core;
 using Tavrinth.Tests.Flow;
+using Tavrinth.UI;
 
 namespace Tavrinth.Tests.Cutscenes;
 
@@ -22,6 +23,49 @@ public sealed class CutsceneScenesTests : IDisposable
         Preferences.Use(null);
         FlowStatics.Reset();
         Directory.Delete(_folder, recursive: true);
+    }
+
+    // The curtain stays closed here (no partner), as while waiting for them: Escape still reaches the menu.
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("menu", false)]
+    [InlineData("options", true)]
+    [InlineData("alert", false)]
+    public void Escape_in_a_cutscene_closes_what_is_on_top_and_otherwise_opens_the_pause_menu(string open, bool menuOpenAfter)
+    {
+        using var host = new TestHost(frameStep: 1f / 30f);
+        SceneCatalog.RegisterAll();
+        host.LoadScene(SceneCatalog.NameOf(LoadableLevel.CutsceneIntro));
+        host.Step(5);
+        var menu = host.Find<GameMenuHandler>();
+        Assert.True(host.Find<Curtain>().openness < 1f);
+        switch (open)
+        {
+            case "menu":
+                menu.OpenMenu();
+                break;
+            case "options":
+                menu.OpenMenu();
+                menu.ShowOptions();
+                break;
+            case "alert":
+                ModalManager.Alert("Something happened");
+                break;
+        }
+
+        host.Step();
+        host.TapKey(Key.Escape);
+        host.Step();
+
+        Assert.Equal(menuOpenAfter, menu.menu!.activeSelf);
+        Assert.False(menu.options!.activeSelf);
+        Assert.DoesNotContain(host.FindAll<AlertHandler>(includeInactive: false), a => !a.isDestroyed);
+        if (menuOpenAfter)
+        {
+            // The menu lies above the closed curtain, so its buttons take the clicks.
+            host.Click(SceneObject.Find("Resume", includeInactive: false)!);
+            Assert.False(menu.menu.activeSelf);
+        }
     }
 
     [Theory]

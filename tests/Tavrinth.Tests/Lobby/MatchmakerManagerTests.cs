@@ -35,6 +35,56 @@ public sealed class MatchmakerManagerTests
     }
 
     [Fact]
+    public void A_create_while_the_local_server_is_starting_waits_for_it_under_the_loading_text()
+    {
+        using var world = LobbyWorld.Start();
+        var endpoint = LobbyWorld.RefusingEndpoint();
+        world.Matchmaker.ProductionMatchmakerEndpoints = [endpoint];
+        var starting = new TaskCompletionSource();
+        MatchmakerManager.LocalServerStarting = starting.Task;
+
+        var task = world.Matchmaker.CreateLobby(Detective.OldDog);
+        world.Host.Step(30);
+        Assert.False(task.IsCompleted);
+        Assert.Equal("Connecting to the server", world.LoadingText);
+        Assert.Equal(0, world.Count("Connecting to the matchmaker, trying endpoint"));
+
+        TavrinthServer? late = null;
+        world.Run(async () => late = await ServerHost.StartAsync(new ServerOptions { LobbyPort = new Uri(endpoint).Port, GamePort = 0 }));
+        try
+        {
+            starting.SetResult();
+            world.Run(() => task);
+            Assert.True(MatchmakerManager.IsInLobby);
+            Assert.Equal(0, world.Count("Error connecting to the matchmaker"));
+            world.Run(MatchmakerManager.Leave);
+        }
+        finally
+        {
+            world.Run(() => late!.DisposeAsync().AsTask());
+        }
+    }
+
+    [Fact]
+    public void A_local_server_that_never_finishes_starting_delays_a_join_only_for_the_bound()
+    {
+        using var world = LobbyWorld.Start();
+        world.Matchmaker.ProductionMatchmakerEndpoints = [LobbyWorld.RefusingEndpoint()];
+        MatchmakerManager.LocalServerStarting = new TaskCompletionSource().Task;
+        MatchmakerManager.LocalServerWait = TimeSpan.FromSeconds(0.5);
+        try
+        {
+            var error = world.Fail(() => world.Matchmaker.JoinLobby("ABCDEF"));
+            Assert.Equal("Failed to connect to the matchmaker", error!.Message);
+            Assert.Equal(1, world.Count("Waiting for the local server to start"));
+        }
+        finally
+        {
+            MatchmakerManager.LocalServerWait = TimeSpan.FromSeconds(20);
+        }
+    }
+
+    [Fact]
     public void Joining_a_code_no_lobby_has_fails_with_4212_after_one_endpoint()
     {
         using var world = LobbyWorld.Start();

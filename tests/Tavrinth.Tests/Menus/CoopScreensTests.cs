@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavrinth.Engine;
 using Tavrinth.Tests.Core;
 using Tavrinth.Tests.Lobby;
+using Tavrinth.Tests.Network;
 using Tavrinth.UI;
 
 namespace Tavrinth.Tests.Menus;
@@ -30,6 +31,7 @@ public sealed class CoopScreensTests
         public ChooseLevelIndicatorManager Indicator = null!;
         public CopyToClipboardButton Copy = null!;
         public InvitationCode Invitation = null!;
+        public LobbyPartnerWaiting Waiting = null!;
     }
 
     private static (LobbyWorld, Screens) Start()
@@ -60,6 +62,7 @@ public sealed class CoopScreensTests
             screens.Copy = new SceneObject("Copy", lobby).AddComponent<CopyToClipboardButton>();
             screens.Invitation = lobby.AddComponent<InvitationCode>(i =>
                 i.label = ThemeKit.Label(lobby, "Code", "", 60f, Color.White, new Vector2(800f, 100f)));
+            screens.Waiting = lobby.AddComponent<LobbyPartnerWaiting>();
             var panel = new SceneObject("Chooser", lobby);
             screens.Chooser = panel.AddComponent<ChooseLevelModalHandler>(c =>
             {
@@ -168,6 +171,36 @@ public sealed class CoopScreensTests
         Assert.Equal(returns ? [DetectIfHostLeft.HostLeftText] : [], world.Alerts);
         Assert.Equal(returns, world.Menu.playCoop!.activeSelf);
         Assert.Equal(!returns, MatchmakerManager.IsInLobby);
+    }
+
+    [Theory]
+    [InlineData(Detective.OldDog, "Ally")]
+    [InlineData(Detective.Ally, "Old Dog")]
+    public void A_partner_whose_connection_dropped_is_announced_with_the_seconds_left_until_they_are_back(Detective own, string partnerName)
+    {
+        var (world, s) = Start();
+        using var _ = world;
+        world.Run(() => world.Matchmaker.CreateLobby(own));
+        ModalManager.CloseLoading();
+        world.Menu.GoToCreateGame();
+        var client = new Rooms.Client.RoomClient(world.LobbyEndpoint, new Rooms.Client.RoomClientOptions());
+        Rooms.Client.Room<MatchmakerLobbyState>? partner = null;
+        world.Run(async () => partner = await client.JoinById<MatchmakerLobbyState>(MatchmakerManager.Lobby!.Id,
+            new Dictionary<string, object?> { ["name"] = "Partner", ["version"] = "partner-1.0", ["platform"] = "LinuxPlayer" }));
+        world.WaitFor(() => MatchmakerManager.Lobby!.State.players.Count == 2, what: "partner seated");
+        Assert.False(s.Waiting.panel?.isShown ?? false);
+
+        RoomDrop.Drop(partner!);
+        world.WaitFor(() => s.Waiting.panel?.isShown == true, what: "waiting notice");
+        var seconds = MatchmakerManager.Lobby!.State.players[partner!.SessionId]!.reconnectionSecondsLeft;
+        Assert.Equal($"{partnerName} lost connection, waiting for them to come back", s.Waiting.panel!.message!.text);
+        Assert.Equal($"{seconds} seconds left", s.Waiting.panel.countdown!.text);
+        Assert.Empty(world.Alerts);
+
+        world.Run(async () => partner = await client.Reconnect<MatchmakerLobbyState>(partner.Id, partner.SessionId));
+        world.WaitFor(() => !s.Waiting.panel.isShown, what: "notice hidden on return");
+        Assert.Equal(2, MatchmakerManager.Lobby!.State.players.Count);
+        world.Run(() => partner!.Leave());
     }
 
     [Fact]

@@ -125,6 +125,34 @@ public sealed class LevelOverlaysTests : IDisposable
         Assert.True(Draw.drawModeEnabled);
     }
 
+    [Fact]
+    public void A_close_up_closes_by_its_own_button_which_stays_clear_of_the_hints_button()
+    {
+        var zoom = CloseUp;
+        zoom.Show();
+        _host.Step();
+
+        var close = zoom.sceneObject.transform.Find("Close")!.sceneObject;
+        var hints = _host.FindAll<ModalButton>().Single(b => b.sceneObject.name == "Hints").sceneObject;
+        var (closeMin, closeMax) = Box(close);
+        var (hintsMin, hintsMax) = Box(hints);
+        var overlap = closeMin.X < hintsMax.X && hintsMin.X < closeMax.X && closeMin.Y < hintsMax.Y && hintsMin.Y < closeMax.Y;
+        Assert.False(overlap, $"close {closeMin}-{closeMax} overlaps hints {hintsMin}-{hintsMax}");
+
+        _host.Click(close);
+        Assert.False(zoom.sceneObject.activeSelf, "the close-up stays open");
+        Assert.False(Hints.hintsVisible);
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Box(SceneObject obj)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        obj.rectTransform!.GetWorldCorners(corners);
+        var min = System.Numerics.Vector2.Min(System.Numerics.Vector2.Min(corners[0], corners[1]), System.Numerics.Vector2.Min(corners[2], corners[3]));
+        var max = System.Numerics.Vector2.Max(System.Numerics.Vector2.Max(corners[0], corners[1]), System.Numerics.Vector2.Max(corners[2], corners[3]));
+        return (min, max);
+    }
+
     private static SceneObject Tutorial => SceneObject.Find("Tutorial", includeInactive: true)!;
 
     [Fact]

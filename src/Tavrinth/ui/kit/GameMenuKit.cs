@@ -11,9 +11,9 @@ public static class GameMenuKit
     // Above the drawing layer and the hint panel (see LevelKit), below the curtain.
     public const int SortingOrder = 740;
 
-    public static GameMenuHandler Build()
+    public static GameMenuHandler Build(int sortingOrder = SortingOrder)
     {
-        var canvas = ThemeKit.Canvas("Game Menu", SortingOrder);
+        var canvas = ThemeKit.Canvas("Game Menu", sortingOrder);
         GameMenuHandler handler = null!;
 
         var button = ThemeKit.IconButton(canvas, "Menu Button", "II", new Vector2(1760f, 940f), null, 140f);

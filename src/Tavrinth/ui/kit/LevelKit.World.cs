@@ -8,7 +8,15 @@ public static partial class LevelKit
     public const int CloseUpSortingOrder = 600;
 
     public static readonly Vector2 CloseButtonSize = new(160f, 160f);
-    public static readonly Vector2 CloseButtonPosition = new(1650f, 900f);
+
+    // The close button sits by the picture's top-right corner, kept left of the hint button's column.
+    private const float CloseButtonGap = 40f;
+    private const float CloseButtonMaxX = 1340f;
+    private const float CloseButtonMaxY = 600f;
+
+    public static Vector2 CloseButtonPosition(Vector2 pictureSize) => new(
+        MathF.Min(pictureSize.X / 2f + CloseButtonSize.X / 2f + CloseButtonGap, CloseButtonMaxX),
+        MathF.Min(pictureSize.Y / 2f - CloseButtonSize.Y / 2f, CloseButtonMaxY));
 
     /// <summary>A sprite on a rectangle of the given size (world units), so it can be moved as a UI rectangle.</summary>
     public static SpriteRenderer Sprite(SceneObject parent, string name, Sprite? sprite, Vector2 position, int order, Vector2? size = null)
@@ -46,9 +54,11 @@ public static partial class LevelKit
         var canvas = SceneObject.CreateUi(name, half);
         canvas.AddComponent<Canvas>().sortingOrder = CloseUpSortingOrder;
         var zoom = canvas.AddComponent<ZoomHandler>();
-        Ui.Image(Ui.Element(canvas, "Picture", picture.localBounds.size * scale), picture, Color.White);
-        var close = Ui.Element(canvas, "Close", CloseButtonSize, CloseButtonPosition);
-        Ui.Image(close, null, button, raycastTarget: true);
+        var size = picture.localBounds.size * scale;
+        Ui.Image(Ui.Element(canvas, "Picture", size), picture, Color.White);
+        var close = Ui.Element(canvas, "Close", CloseButtonSize, CloseButtonPosition(size));
+        Ui.Image(close, UI.ThemeArt.Button, button, sliced: true, raycastTarget: true);
+        Ui.Image(Ui.Stretched(close, "Rim"), UI.ThemeArt.ButtonOutline, cross.WithAlpha(0.6f), sliced: true);
         Ui.Text(Ui.Stretched(close, "X"), "X", 80f, cross);
         close.AddComponent<UI.OverlayButton>().zoomHandler = zoom;
         return zoom;
