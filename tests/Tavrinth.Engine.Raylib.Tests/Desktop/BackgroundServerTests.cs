@@ -96,12 +96,18 @@ public sealed class BackgroundServerTests : IDisposable
             return Results.Accepted();
         });
         await old.StartAsync();
+        // The first request builds the fake's endpoints, which on a busy machine outlasts the launcher's short
+        // probe timeout and reads as a foreign server: answer one before the launcher looks.
+        using (var warmUp = new HttpClient())
+            Assert.True((await warmUp.GetAsync($"http://127.0.0.1:{_port}{BackgroundServer.StatusPath}")).IsSuccessStatusCode);
 
         var status = await Launcher().EnsureRunningAsync();
 
         Assert.Equal(BackgroundServerStatus.CurrentVersion, askedBy);
         Assert.NotNull(status);
-        _servers.Add(status.Pid);
+        // The old server's pid is made up: only a server of this build was started here and is ours to end.
+        if (status.Version == BackgroundServerStatus.CurrentVersion)
+            _servers.Add(status.Pid);
         Assert.Equal(stepsDown ? BackgroundServerStatus.CurrentVersion : "0.0.1+old", status.Version);
         Assert.Equal(stepsDown, status.Pid != 1);
     }
