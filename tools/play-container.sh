@@ -14,89 +14,11 @@ root=$(cd "$(dirname "$0")/.." && pwd)
 out=${1:-$root/artifacts/play-container}
 limit=${TIME_LIMIT:-240}
 lobby_port=${LOBBY_PORT:-41080}
-work=$(mktemp -d /tmp/tavrinth-play-container.XXXXXX)
-pids=()
-
-stop_all() {
-    for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null || true; done
-    for _ in 1 2 3 4 5 6 7 8 9 10; do
-        alive=0
-        for pid in "${pids[@]}"; do kill -0 "$pid" 2>/dev/null && alive=1; done
-        [ "$alive" = 0 ] && break
-        sleep 0.5
-    done
-    for pid in "${pids[@]}"; do kill -9 "$pid" 2>/dev/null || true; done
-    rm -rf "$work"
-}
-trap stop_all EXIT INT TERM
-# The watchdog ends the run (and through the trap everything it started) after the time limit.
-( sleep "$limit"; echo "time limit of $limit s reached" >&2; kill -TERM $$ ) &
-watchdog=$!
-pids+=($watchdog)
-
-wait_for_line() {
-    local file=$1 seconds=$2 pattern=$3 line
-    for _ in $(seq $((seconds * 4))); do
-        if line=$(grep -m1 -E "$pattern" "$file" 2>/dev/null); then echo "$line"; return 0; fi
-        sleep 0.25
-    done
-    echo "Timed out waiting for '$pattern' in $file" >&2
-    tail -20 "$file" >&2 || true
-    return 1
-}
-
-free_display() {
-    local n=$1
-    while [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ]; do n=$((n + 1)); done
-    echo "$n"
-}
-
-for tool in Xvfb import xdotool; do
-    command -v "$tool" >/dev/null || { echo "$tool is not installed (apt-get install xvfb imagemagick xdotool)" >&2; exit 2; }
-done
-mkdir -p "$out"
-
-if [ "${NO_BUILD:-0}" != 1 ]; then
-    dotnet build "$root/Tavrinth.slnx" -v q -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
-fi
-server_dll=$root/src/Tavrinth.Server.Host/bin/Debug/net10.0/tavrinth-server.dll
-desktop_dll=$root/src/Tavrinth.Desktop/bin/Debug/net10.0/Tavrinth.Desktop.dll
-
-dotnet "$server_dll" --Server:BindAddress=127.0.0.1 --Server:GamePort=0 --Server:LobbyPort="$lobby_port" --Server:OpenGameRooms=true >"$work/server.log" 2>&1 &
-pids+=($!)
-game=$(wait_for_line "$work/server.log" 30 'Game server listening on ws://127\.0\.0\.1:[0-9]+' | grep -oE 'ws://127\.0\.0\.1:[0-9]+')
-echo "server: $game"
-
-# Client 1 is Old Dog (it creates the test room), client 2 Ally.
-display=$(free_display 91)
-names=(Bram Alina)
-detectives=(OldDog Ally)
-for i in 1 2; do
-    Xvfb ":$display" -screen 0 1600x900x24 -nolisten tcp >"$work/xvfb$i.log" 2>&1 &
-    pids+=($!)
-    for _ in $(seq 40); do [ -e "/tmp/.X11-unix/X$display" ] && break; sleep 0.25; done
-    displays[$i]=$display
-    DISPLAY=":$display" TAVRINTH_MATCHMAKERENDPOINTS="ws://127.0.0.1:$lobby_port" dotnet "$desktop_dll" -scene Level3 -profile "$work/profile$i" -autostartEndpoint "$game" \
-        -name "${names[$((i - 1))]}" >"$work/client$i.log" 2>&1 &
-    pids+=($!)
-    wait_for_line "$work/server.log" 60 "joined game .* as ${detectives[$((i - 1))]}" >/dev/null
-    display=$(free_display $((display + 1)))
-done
-olddog=${displays[1]}
-ally=${displays[2]}
-
-shot() {
-    import -display ":$olddog" -window root "$out/$1-olddog.png"
-    import -display ":$ally" -window root "$out/$1-ally.png"
-    echo "step $1: screenshots saved"
-}
-
-# A press held for a few frames, so the game sees it.
-click() {
-    DISPLAY=":$1" xdotool mousemove "$2" "$3"; sleep 0.1
-    DISPLAY=":$1" xdotool mousedown 1; sleep 0.12
-    DISPLAY=":$1" xdotool mouseup 1; sleep 0.2
-}
+play_name=container
+play_scene=Level3
+client_env=("TAVRINTH_MATCHMAKERENDPOINTS=ws://127.0.0.1:$lobby_port")
+# shellcheck source=lib/two-clients.sh
+source "$root/tools/lib/two-clients.sh"
 
 # World units of the 3840 x 2160 reference (origin in the middle, y up) to the 1600x900 window.
 sx() { awk -v x="$1" 'BEGIN { printf "%d", 800 + x * 900 / 2160 }'; }
