@@ -76,28 +76,8 @@ public sealed class ContainerTests
 
     private static void StartAtTheContainer(GameWorld world, Partner partner, Detective detective)
     {
-        var menu = world.Host.Find<MainMenuHandler>();
-        Journeys.CreateGame(world, menu);
-        world.Until(() => menu.createGame!.activeSelf && OnScreen.Loading() == null, "host lobby screen");
-        var lobby = menu.createGame!;
-        partner.JoinLobby(OnScreen.Text(OnScreen.Under(lobby, "Code Plate")));
-        world.Until(() => MatchmakerManager.Lobby!.State.players.Count == 2, "partner in the lobby");
-        if (detective == Detective.Ally)
-        {
-            world.Host.Click(OnScreen.Under(lobby, "Switch"));
-            world.Until(() => partner.Me?.character == nameof(Detective.OldDog) && OnScreen.Loading() == null, "detectives switched");
-        }
-
-        world.Host.Click(OnScreen.Under(lobby, "Choose Level"));
-        var chooser = OnScreen.Under(lobby, "Level Chooser");
-        world.Until(() => chooser.activeInHierarchy, "level chooser");
-        world.Host.Click(OnScreen.Under(chooser, "Level 3"));
-        world.Until(() => partner.Lobby!.State.startingLevel == nameof(LoadableLevel.CutsceneBeforeContainer), "starting level");
-        world.Host.Click(OnScreen.Under(lobby, "Start"));
-        world.Until(() => partner.Other?.connectionStatus == ConnectionStatuses.Connected, "client connected");
-        partner.EnterGame(create: false);
-        partner.ReportStatus(ConnectionStatuses.Connected);
-        world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneBeforeContainer)), "cutscene before the container", 20);
+        Journeys.HostAndStart(world, partner, asAlly: detective == Detective.Ally, partnerArrives: false,
+            chooserButton: "Level 3", startingScene: LoadableLevel.CutsceneBeforeContainer);
         Assert.Equal(detective, Player.localPlayer!.detective);
         PartnerArrives(world, partner);
     }

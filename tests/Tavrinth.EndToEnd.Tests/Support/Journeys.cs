@@ -5,12 +5,6 @@ namespace Tavrinth.EndToEnd.Tests.Support;
 /// <summary>Ways into a running game through the menus, for scenarios that start from there.</summary>
 public static class Journeys
 {
-    /// <summary>
-    /// The client creates a lobby (Old Dog), the partner joins (Ally), the client presses start, both enter the
-    /// game room and the partner arrives in the starting scene; returns once the curtain is open. With
-    /// <paramref name="asAlly"/> the client switches detectives first; without <paramref name="partnerArrives"/>
-    /// it returns as soon as the client is in the scene, curtain shut.
-    /// </summary>
     /// <summary>Main menu -> co-op introduction, paged to its last page -> Create Game.</summary>
     public static void CreateGame(GameWorld world, MainMenuHandler menu) => FromLastCoopPage(world, menu, "Create Game");
 
@@ -34,7 +28,15 @@ public static class Journeys
         world.Host.Click(create);
     }
 
-    public static Curtain HostAndStart(GameWorld world, Partner partner, bool asAlly = false, bool partnerArrives = true)
+    /// <summary>
+    /// The client creates a lobby (Old Dog), the partner joins (Ally), the client presses start, both enter the
+    /// game room and the partner arrives in the starting scene; returns once the curtain is open. With
+    /// <paramref name="asAlly"/> the client switches detectives first; with <paramref name="chooserButton"/> it picks
+    /// that start in the level chooser, whose first scene is <paramref name="startingScene"/>; without
+    /// <paramref name="partnerArrives"/> it returns as soon as the client is in the scene, curtain shut.
+    /// </summary>
+    public static Curtain HostAndStart(GameWorld world, Partner partner, bool asAlly = false, bool partnerArrives = true,
+        string? chooserButton = null, LoadableLevel startingScene = LoadableLevel.CutsceneIntro)
     {
         var menu = world.Host.Find<MainMenuHandler>();
         CreateGame(world, menu);
@@ -47,12 +49,21 @@ public static class Journeys
             world.Until(() => partner.Me?.character == nameof(Detective.OldDog) && OnScreen.Loading() == null, "detectives switched");
         }
 
+        if (chooserButton is not null)
+        {
+            world.Host.Click(OnScreen.Under(menu.createGame!, "Choose Level"));
+            var chooser = OnScreen.Under(menu.createGame!, "Level Chooser");
+            world.Until(() => chooser.activeInHierarchy, "level chooser");
+            world.Host.Click(OnScreen.Under(chooser, chooserButton));
+            world.Until(() => partner.Lobby!.State.startingLevel == startingScene.ToString(), "starting level");
+        }
+
         world.Host.Click(OnScreen.Under(menu.createGame!, "Start"));
         world.Until(() => partner.Other?.connectionStatus == ConnectionStatuses.Connected, "client connected");
         partner.EnterGame(create: false);
         partner.ReportStatus(ConnectionStatuses.Connected);
-        var scene = nameof(LoadableLevel.CutsceneIntro);
-        world.Until(() => world.InScene(scene), "starting scene");
+        var scene = startingScene.ToString();
+        world.Until(() => world.InScene(scene), "starting scene", 20);
         var curtain = world.Host.Find<Curtain>();
         if (!partnerArrives)
         {
