@@ -17,6 +17,8 @@ lobby_port=${LOBBY_PORT:-41080}
 play_name=container
 play_scene=Level3
 client_env=("TAVRINTH_MATCHMAKERENDPOINTS=ws://127.0.0.1:$lobby_port")
+# Slower drags: the press must be seen before the pointer moves, even in a slow frame.
+drag_pauses=(0.3 0.5 0.08 0.4 0.4)
 # shellcheck source=lib/two-clients.sh
 source "$root/tools/lib/two-clients.sh"
 
@@ -25,33 +27,6 @@ sx() { awk -v x="$1" 'BEGIN { printf "%d", 800 + x * 900 / 2160 }'; }
 sy() { awk -v y="$1" 'BEGIN { printf "%d", 450 - y * 900 / 2160 }'; }
 # A point at world angle A (degrees, counter-clockwise) and R pixels from screen point (CX, CY).
 polar() { awk -v cx="$1" -v cy="$2" -v r="$3" -v a="$4" 'BEGIN { printf "%d %d", cx + r * cos(a * 3.14159265 / 180), cy - r * sin(a * 3.14159265 / 180) }'; }
-
-# Waits after the press so that the game has seen it before the pointer moves (a slow frame would drop the start).
-drag_line() {
-    local d=$1 x0=$2 y0=$3 x1=$4 y1=$5 i
-    DISPLAY=":$d" xdotool mousemove "$x0" "$y0"; sleep 0.3
-    DISPLAY=":$d" xdotool mousedown 1; sleep 0.5
-    for i in $(seq 1 20); do DISPLAY=":$d" xdotool mousemove $((x0 + (x1 - x0) * i / 20)) $((y0 + (y1 - y0) * i / 20)); sleep 0.08; done
-    sleep 0.4; DISPLAY=":$d" xdotool mouseup 1; sleep 0.4
-}
-
-# Drags around a circle of radius R at (CX, CY) from START by SWEEP degrees (clockwise on screen is positive).
-drag_around() {
-    local d=$1 cx=$2 cy=$3 r=$4 start=$5 sweep=$6 n i a
-    point() { awk -v cx="$cx" -v cy="$cy" -v r="$r" -v a="$1" 'BEGIN { printf "%d %d", cx + r * cos(a * 3.14159265 / 180), cy + r * sin(a * 3.14159265 / 180) }'; }
-    DISPLAY=":$d" xdotool mousemove $(point "$start"); sleep 0.2
-    DISPLAY=":$d" xdotool mousedown 1; sleep 0.2
-    n=$(( ${sweep#-} / 5 ))
-    for i in $(seq 1 "$n"); do
-        a=$(awk -v s="$start" -v w="$sweep" -v i="$i" -v n="$n" 'BEGIN { print s + w * i / n }')
-        DISPLAY=":$d" xdotool mousemove $(point "$a"); sleep 0.03
-    done
-    sleep 0.3; DISPLAY=":$d" xdotool mouseup 1
-}
-
-in_scene() { grep -q "Loading new scene { level = $2," "$work/client$1.log"; }
-
-in_scene() { grep -q "Loading new scene { level = $2," "$work/client$1.log"; }
 
 # Each half's pieces (docs/level3.md): switch, brick, mirror pane, lamp, shard and the walkthrough's solution.
 #            switch       brick       pane        lamp         shard        lamp rot  shard at      shard rot

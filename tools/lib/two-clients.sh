@@ -5,6 +5,7 @@
 #   client_env (optional)      an array of VAR=VALUE given to each client
 # It starts the server and the two clients (Old Dog first, then Ally, each on its own Xvfb display) and defines
 # stop_all (run on exit), wait_for_line, shot, click, drag_line, drag_around and in_scene.
+#   drag_pauses (optional)     the pauses of drag_line, see there
 # shellcheck shell=bash
 lobby_port=${lobby_port:--1}
 if [ -z "${client_env+set}" ]; then client_env=(); fi
@@ -93,12 +94,15 @@ click() {
     DISPLAY=":$1" xdotool mouseup 1; sleep 0.2
 }
 
+# A straight drag in 20 steps; drag_pauses (seconds) are: after the move, after the press, per step, before and
+# after the release. A script whose game needs slower drags sets its own before sourcing this file.
+if [ -z "${drag_pauses+set}" ]; then drag_pauses=(0.15 0.15 0.03 0.2 0.3); fi
 drag_line() {
     local d=$1 x0=$2 y0=$3 x1=$4 y1=$5 i
-    DISPLAY=":$d" xdotool mousemove "$x0" "$y0"; sleep 0.15
-    DISPLAY=":$d" xdotool mousedown 1; sleep 0.15
-    for i in $(seq 1 20); do DISPLAY=":$d" xdotool mousemove $((x0 + (x1 - x0) * i / 20)) $((y0 + (y1 - y0) * i / 20)); sleep 0.03; done
-    sleep 0.2; DISPLAY=":$d" xdotool mouseup 1; sleep 0.3
+    DISPLAY=":$d" xdotool mousemove "$x0" "$y0"; sleep "${drag_pauses[0]}"
+    DISPLAY=":$d" xdotool mousedown 1; sleep "${drag_pauses[1]}"
+    for i in $(seq 1 20); do DISPLAY=":$d" xdotool mousemove $((x0 + (x1 - x0) * i / 20)) $((y0 + (y1 - y0) * i / 20)); sleep "${drag_pauses[2]}"; done
+    sleep "${drag_pauses[3]}"; DISPLAY=":$d" xdotool mouseup 1; sleep "${drag_pauses[4]}"
 }
 
 # Drags around a circle of radius R at (CX, CY) from START by SWEEP degrees (clockwise on screen is positive).
