@@ -126,14 +126,10 @@ public sealed partial class RoomServer : IAsyncDisposable
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
-        using var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext
-        {
-            KeepAliveInterval = Options.KeepAliveInterval,
-            KeepAliveTimeout = Options.KeepAliveTimeout,
-        }).ConfigureAwait(false);
+        var (socket, batch) = await WebSocketUpgrade.AcceptAsync(context, Options).ConfigureAwait(false);
+        using var disposeSocket = socket;
         var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-        var connection = new ClientConnection(socket, address, Options, _logger);
-        var writer = connection.RunWriterAsync();
+        var connection = new ClientConnection(socket, address, Options, _logger, batch);
         try
         {
             await ServeAsync(connection, context.RequestAborted).ConfigureAwait(false);
@@ -144,7 +140,7 @@ public sealed partial class RoomServer : IAsyncDisposable
             connection.Abort(CloseCodes.ServerError);
         }
         connection.CompleteOutbound();
-        await writer.ConfigureAwait(false);
+        await connection.WriterCompletion.ConfigureAwait(false);
     }
 
     public async Task StopAsync()
