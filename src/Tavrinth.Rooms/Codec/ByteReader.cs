@@ -75,7 +75,7 @@ internal ref struct ByteReader(ReadOnlySpan<byte> data)
             case ValueCategory.Fixed2: Take(2); break;
             case ValueCategory.Fixed4: Take(4); break;
             case ValueCategory.Text: ReadString(); break;
-            case ValueCategory.RefId: ReadVarUInt(); break;
+            case ValueCategory.RefId or ValueCategory.FloatStep: ReadVarUInt(); break;
             default: throw new InvalidDataException($"Unknown value category {(int)category}.");
         }
     }
