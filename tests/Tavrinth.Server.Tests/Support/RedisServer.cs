@@ -13,6 +13,8 @@ public sealed class RedisServer : IAsyncLifetime
 {
     public const string PortVariable = "TAVRINTH_TEST_REDIS_PORT";
 
+    public const string Missing = "redis-server is not installed (apt-get install redis-server); CI installs and starts it";
+
     private Process? _process;
     private ConnectionMultiplexer? _connection;
 
@@ -96,7 +98,7 @@ public sealed class RedisFactAttribute : FactAttribute
     {
         if (!RedisServer.Available)
         {
-            Skip = "redis-server is not installed (apt-get install redis-server); CI installs and starts it";
+            Skip = RedisServer.Missing;
         }
     }
 }
@@ -108,7 +110,7 @@ public sealed class RedisTheoryAttribute : TheoryAttribute
     {
         if (!RedisServer.Available)
         {
-            Skip = "redis-server is not installed (apt-get install redis-server); CI installs and starts it";
+            Skip = RedisServer.Missing;
         }
     }
 }
