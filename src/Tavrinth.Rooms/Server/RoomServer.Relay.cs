@@ -47,7 +47,9 @@ public sealed partial class RoomServer
         using var upstream = new ClientWebSocket();
         upstream.Options.SetRequestHeader(RelayHeaders.RelayedFor, connection.RemoteAddress);
         upstream.Options.SetRequestHeader("Authorization", RelayHeaders.Authorization(relay.Secret));
+        // An owner that vanishes without closing (its machine, not its process) is noticed like a silent client.
         upstream.Options.KeepAliveInterval = Options.KeepAliveInterval;
+        upstream.Options.KeepAliveTimeout = Options.KeepAliveTimeout;
         using var ended = CancellationTokenSource.CreateLinkedTokenSource(aborted, _stopping.Token);
         try
         {

@@ -96,7 +96,8 @@ public static class ServerHost
                 ILobbyCodes codes = new LobbyIdRegistry();
                 if (!string.IsNullOrWhiteSpace(options.Nodes.Redis))
                 {
-                    node = await RedisLobbyNode.ConnectAsync(options.Nodes, lobbyOptions, loggerFactory).ConfigureAwait(false);
+                    node = await RedisLobbyNode.ConnectAsync(options.Nodes, lobbyOptions, IsUnspecified(bindAddress),
+                        loggerFactory).ConfigureAwait(false);
                     codes = node.Codes;
                     lobbyOptions = lobbyOptions with { FailedJoins = node.FailedJoins, Relay = node.Relay };
                 }
@@ -111,7 +112,7 @@ public static class ServerHost
                     .ListenAsync(new IPEndPoint(bindAddress, options.LobbyPort), cancellation).ConfigureAwait(false);
                 if (node is not null)
                 {
-                    var advertised = RedisLobbyNode.AdvertisedEndpoint(options.Nodes, lobbyEndpoint, IsUnspecified(bindAddress));
+                    var advertised = node.AdvertisedEndpoint ?? lobbyEndpoint;
                     node.Codes.Start(advertised);
                     logger.LogInformation("Lobby node {NodeId} reached by the other nodes at {Endpoint}", node.NodeId,
                         advertised);

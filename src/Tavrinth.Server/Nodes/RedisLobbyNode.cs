@@ -10,17 +10,21 @@ public sealed class RedisLobbyNode : IAsyncDisposable
     private readonly ConnectionMultiplexer _redis;
     private readonly LobbyNodeOptions _options;
 
-    private RedisLobbyNode(ConnectionMultiplexer redis, LobbyNodeOptions options, string nodeId,
+    private RedisLobbyNode(ConnectionMultiplexer redis, LobbyNodeOptions options, string nodeId, Uri? advertised,
         RedisLobbyCodes codes, RedisFailedJoinCounter failedJoins)
     {
         _redis = redis;
         _options = options;
         NodeId = nodeId;
+        AdvertisedEndpoint = advertised;
         Codes = codes;
         FailedJoins = failedJoins;
     }
 
     public string NodeId { get; }
+
+    /// <summary>The configured address the other nodes relay to; null: the bound lobby endpoint.</summary>
+    public Uri? AdvertisedEndpoint { get; }
 
     public RedisLobbyCodes Codes { get; }
 
@@ -35,12 +39,13 @@ public sealed class RedisLobbyNode : IAsyncDisposable
 
     /// <summary>Connects to Redis; fails when it cannot be reached, so a misconfigured node does not start.</summary>
     public static async Task<RedisLobbyNode> ConnectAsync(LobbyNodeOptions options, RoomServerOptions rooms,
-        ILoggerFactory loggerFactory)
+        bool boundToAll, ILoggerFactory loggerFactory)
     {
         if (string.IsNullOrEmpty(options.RelaySecret))
         {
             throw new InvalidOperationException("Nodes:Redis needs a Nodes:RelaySecret shared by every lobby node.");
         }
+        var advertised = Advertised(options, boundToAll);
         var configuration = ConfigurationOptions.Parse(options.Redis!);
         var logger = loggerFactory.CreateLogger<RedisLobbyNode>();
         var nodeId = string.IsNullOrWhiteSpace(options.NodeId)
@@ -55,11 +60,10 @@ public sealed class RedisLobbyNode : IAsyncDisposable
             loggerFactory.CreateLogger<RedisLobbyCodes>());
         var failedJoins = new RedisFailedJoinCounter(db, options.KeyPrefix, rooms.MaxFailedJoinsPerAddress,
             rooms.FailedJoinWindow);
-        return new RedisLobbyNode(redis, options, nodeId, codes, failedJoins);
+        return new RedisLobbyNode(redis, options, nodeId, advertised, codes, failedJoins);
     }
 
-    /// <summary>The lobby endpoint the other nodes relay to: the configured one, else the bound one.</summary>
-    public static Uri AdvertisedEndpoint(LobbyNodeOptions options, Uri bound, bool boundToAll)
+    private static Uri? Advertised(LobbyNodeOptions options, bool boundToAll)
     {
         if (!string.IsNullOrWhiteSpace(options.AdvertisedEndpoint))
         {
@@ -70,7 +74,7 @@ public sealed class RedisLobbyNode : IAsyncDisposable
         }
         return boundToAll
             ? throw new InvalidOperationException("A lobby node bound to all addresses needs Nodes:AdvertisedEndpoint.")
-            : bound;
+            : null;
     }
 
     public async ValueTask DisposeAsync()

@@ -104,6 +104,32 @@ public class LobbyNodeTests(RedisServer redis)
         Assert.Equal(System.Net.HttpStatusCode.Unauthorized, socket.HttpStatusCode);
     }
 
+    [RedisTheory]
+    [InlineData("no relay secret")]
+    [InlineData("bound to all addresses without an advertised endpoint")]
+    [InlineData("an advertised endpoint that is not a WebSocket address")]
+    public async Task A_lobby_node_the_others_could_not_reach_safely_does_not_start(string fault)
+    {
+        var error = await Assert.ThrowsAnyAsync<Exception>(() => NodeAsync(options =>
+        {
+            switch (fault)
+            {
+                case "no relay secret":
+                    options.Nodes.RelaySecret = null;
+                    break;
+                case "bound to all addresses without an advertised endpoint":
+                    options.BindAddress = "0.0.0.0";
+                    break;
+                default:
+                    options.Nodes.AdvertisedEndpoint = "http://127.0.0.1:3011";
+                    break;
+            }
+        }));
+
+        Assert.True(error is InvalidOperationException or FormatException, error.ToString());
+        Assert.Contains("Nodes:", error.Message);
+    }
+
     private Task<ServerTestHost> NodeAsync(Action<ServerOptions>? configure = null) => NodeAsync(shared: true, configure);
 
     private Task<ServerTestHost> NodeAsync(bool shared, Action<ServerOptions>? configure = null) =>
