@@ -43,7 +43,11 @@ internal sealed class ClientConnection
     /// <summary>Completes when the writer has sent what was queued (and the close frame, if any) or failed.</summary>
     public Task WriterCompletion => _writerDone.Task;
 
+    /// <summary>The client's address; for a relayed connection the one the relaying server vouches for.</summary>
     public string RemoteAddress { get; }
+
+    /// <summary>Another server relays this client: its joins are served here or refused, never relayed again.</summary>
+    public bool IsRelayed { get; init; }
 
     /// <summary>Message types and payload keys this client sent lately (used by the receive loop only).</summary>
     public TextCache Texts { get; } = new();
