@@ -29,6 +29,16 @@ internal sealed partial class ServerProcess : IAsyncDisposable
         }
     }
 
+    /// <summary>The server's peak working set so far, in bytes.</summary>
+    public long PeakWorkingSet
+    {
+        get
+        {
+            _process.Refresh();
+            return _process.PeakWorkingSet64;
+        }
+    }
+
     public static async Task<ServerProcess> StartAsync(LoadOptions options)
     {
         var limit = (options.Rooms + 100).ToString(CultureInfo.InvariantCulture);
