@@ -11,6 +11,7 @@ internal sealed class ClientConnection
     private readonly WebSocket _socket;
     private readonly RoomServerOptions _options;
     private readonly ILogger _logger;
+    private readonly RoomServerMetrics _metrics;
     private readonly Channel<Outbound> _outbound = Channel.CreateUnbounded<Outbound>(new UnboundedChannelOptions
     {
         SingleReader = true,
@@ -20,11 +21,13 @@ internal sealed class ClientConnection
     private long _queuedBytes;
     private int _closing;
 
-    public ClientConnection(WebSocket socket, string remoteAddress, RoomServerOptions options, ILogger logger)
+    public ClientConnection(WebSocket socket, string remoteAddress, RoomServerOptions options, ILogger logger,
+        RoomServerMetrics metrics)
     {
         _socket = socket;
         _options = options;
         _logger = logger;
+        _metrics = metrics;
         RemoteAddress = remoteAddress;
         _receiveBuffer = new byte[options.MaxFrameSize];
     }
@@ -33,6 +36,12 @@ internal sealed class ClientConnection
 
     /// <summary>The code this side closed with, when it closed first.</summary>
     public int? LocalCloseCode { get; private set; }
+
+    /// <summary>The code the peer closed with, when it closed first.</summary>
+    public int? PeerCloseCode { get; private set; }
+
+    /// <summary>The code that ended the connection: this side's, else the peer's, else 1006 (no close frame).</summary>
+    public int EndCode => LocalCloseCode ?? PeerCloseCode ?? CloseCodes.Abnormal;
 
     public bool IsClosing => Volatile.Read(ref _closing) != 0;
 
@@ -73,6 +82,7 @@ internal sealed class ClientConnection
         {
             return;
         }
+        PeerCloseCode = code;
         _outbound.Writer.TryWrite(new Outbound(null, code, null));
         _outbound.Writer.TryComplete();
     }
@@ -154,6 +164,7 @@ internal sealed class ClientConnection
                 {
                     await _socket.SendAsync(frame, WebSocketMessageType.Binary, true, CancellationToken.None)
                         .ConfigureAwait(false);
+                    _metrics.Sent(frame.Length);
                     Interlocked.Decrement(ref _queuedFrames);
                     Interlocked.Add(ref _queuedBytes, -frame.Length);
                     continue;

@@ -191,6 +191,9 @@ public sealed partial class RoomServer
         room.Post(room.Disconnect);
     }
 
-    private static MatchmakeException TooManyAttempts() =>
-        new(CloseCodes.TooManyAttempts, "Too many failed attempts; try again in a minute");
+    private MatchmakeException TooManyAttempts()
+    {
+        Metrics.LockedOut();
+        return new MatchmakeException(CloseCodes.TooManyAttempts, "Too many failed attempts; try again in a minute");
+    }
 }
