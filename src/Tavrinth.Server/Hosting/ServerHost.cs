@@ -60,6 +60,7 @@ public static class ServerHost
         GameReservations? reservations = null;
         RoomServer? lobbyServer = null;
         Uri? lobbyEndpoint = null;
+        RedisLobbyNode? node = null;
         try
         {
             if (options.GamePort >= 0)
@@ -98,17 +99,33 @@ public static class ServerHost
             {
                 var (allocator, kind) = Allocator(options, gameEndpoint, reservations, bindAddress, loggerFactory,
                     logger, owned, reservesRemotely);
-                var lobbySettings = new LobbyRoomSettings(new LobbyIdRegistry(),
+                var lobbyOptions = Configure(baseOptions with { MaxRooms = options.MaxLobbies });
+                ILobbyCodes codes = new LobbyIdRegistry();
+                if (!string.IsNullOrWhiteSpace(options.Nodes.Redis))
+                {
+                    node = await RedisLobbyNode.ConnectAsync(options.Nodes, lobbyOptions, IsUnspecified(bindAddress),
+                        loggerFactory).ConfigureAwait(false);
+                    codes = node.Codes;
+                    lobbyOptions = lobbyOptions with { FailedJoins = node.FailedJoins, Relay = node.Relay };
+                }
+                var lobbySettings = new LobbyRoomSettings(codes,
                     new MeasuredAllocator(allocator, kind, metrics, services.TimeProvider))
                 {
                     ReconnectionWindow = options.LobbyReconnectionWindow,
                     Limits = options.Limits,
                 };
-                lobbyServer = new RoomServer(Configure(baseOptions with { MaxRooms = options.MaxLobbies }))
+                lobbyServer = new RoomServer(lobbyOptions)
                     .Define(RoomNames.Lobby, () => new LobbyRoom(lobbySettings), RoomAdmission.ByIdOnly);
                 metrics.Watch(RoomNames.Lobby, lobbyServer, RoomNames.Lobby);
                 lobbyEndpoint = await lobbyServer
                     .ListenAsync(new IPEndPoint(bindAddress, options.LobbyPort), cancellation).ConfigureAwait(false);
+                if (node is not null)
+                {
+                    var advertised = node.AdvertisedEndpoint ?? lobbyEndpoint;
+                    node.Codes.Start(advertised);
+                    logger.LogInformation("Lobby node {NodeId} reached by the other nodes at {Endpoint}", node.NodeId,
+                        advertised);
+                }
                 logger.LogInformation("Matchmaker listening on {Endpoint}", lobbyEndpoint);
             }
         }
@@ -123,10 +140,17 @@ public static class ServerHost
                 await lobbyServer.DisposeAsync().ConfigureAwait(false);
             }
             owned.ForEach(item => item.Dispose());
+            if (node is not null)
+            {
+                await node.DisposeAsync().ConfigureAwait(false);
+            }
             throw;
         }
         running = new TavrinthServer(lobbyServer, lobbyEndpoint, gameServer, gameEndpoint, reservations, metrics, owned,
-            services.TimeProvider, logger);
+            services.TimeProvider, logger)
+        {
+            Node = node,
+        };
         if (options.Agones.Sdk.Enabled && gameServer is not null && reservations is not null)
         {
             var sidecar = new HttpClient { BaseAddress = options.Agones.Sdk.SidecarAddress(), Timeout = ReservationTimeout };
@@ -182,7 +206,7 @@ public static class ServerHost
         var host = options.PublicGameHost;
         if (string.IsNullOrWhiteSpace(host))
         {
-            var unspecified = bindAddress.Equals(IPAddress.Any) || bindAddress.Equals(IPAddress.IPv6Any);
+            var unspecified = IsUnspecified(bindAddress);
             if (unspecified)
             {
                 logger.LogWarning("Game server bound to all addresses without PublicGameHost; allocations give out loopback");
@@ -192,6 +216,9 @@ public static class ServerHost
         var port = (ushort)(options.PublicGamePort ?? gameEndpoint.Port);
         return new InProcessAllocator(new GameServerAddress(host, port), reservations);
     }
+
+    private static bool IsUnspecified(IPAddress address) =>
+        address.Equals(IPAddress.Any) || address.Equals(IPAddress.IPv6Any);
 
     private static IPAddress ParseBindAddress(string address) =>
         address.Equals("localhost", StringComparison.OrdinalIgnoreCase) ? IPAddress.Loopback

@@ -72,4 +72,7 @@ public sealed class ServerOptions
     public AgonesOptions Agones { get; set; } = new();
 
     public MessageLimits Limits { get; set; } = new();
+
+    /// <summary>Several lobby nodes on one Redis; by default the lobbies stay in this process.</summary>
+    public LobbyNodeOptions Nodes { get; set; } = new();
 }

@@ -43,6 +43,9 @@ public sealed class TavrinthServer : IAsyncDisposable
 
     public ServerMetrics Metrics { get; }
 
+    /// <summary>This process's share of the lobby nodes on Redis, or null when its lobbies stay in-process.</summary>
+    public RedisLobbyNode? Node { get; init; }
+
     public int LiveLobbies => _lobbyServer?.CountRooms(RoomNames.Lobby) ?? 0;
 
     public int LiveGames => _gameServer?.CountRooms(RoomNames.Game) ?? 0;
@@ -105,6 +108,10 @@ public sealed class TavrinthServer : IAsyncDisposable
         foreach (var owned in _owned)
         {
             owned.Dispose();
+        }
+        if (Node is not null)
+        {
+            await Node.DisposeAsync().ConfigureAwait(false);
         }
         _stopping.Dispose();
     }
