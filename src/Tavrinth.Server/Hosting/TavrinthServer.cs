@@ -16,6 +16,7 @@ public sealed class TavrinthServer : IAsyncDisposable
     private readonly CancellationTokenSource _stopping = new();
     private Task _background = Task.CompletedTask;
     private volatile bool _draining;
+    private int _disposed;
 
     internal TavrinthServer(RoomServer? lobbyServer, Uri? lobbyEndpoint, RoomServer? gameServer, Uri? gameEndpoint,
         GameReservations? reservations, ServerMetrics metrics, IReadOnlyList<IDisposable> owned, TimeProvider time,
@@ -91,9 +92,13 @@ public sealed class TavrinthServer : IAsyncDisposable
         return true;
     }
 
-    /// <summary>Stops both servers at once; their rooms close with "The room was closed", so every player is told.</summary>
+    /// <summary>Stops both servers at once (a second call does nothing); their rooms close with "The room was closed", so every player is told.</summary>
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+        {
+            return;
+        }
         await _stopping.CancelAsync().ConfigureAwait(false);
         try
         {
