@@ -42,12 +42,20 @@ internal sealed partial class ServerProcess : IAsyncDisposable
     public static async Task<ServerProcess> StartAsync(LoadOptions options)
     {
         var limit = (options.Rooms + 100).ToString(CultureInfo.InvariantCulture);
-        var start = new ProcessStartInfo("dotnet")
+        var pinned = options.ServerCores > 0;
+        var start = new ProcessStartInfo(pinned ? "taskset" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (pinned)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add(string.Create(CultureInfo.InvariantCulture, $"0-{options.ServerCores - 1}"));
+            start.ArgumentList.Add("dotnet");
+            start.Environment["DOTNET_PROCESSOR_COUNT"] = options.ServerCores.ToString(CultureInfo.InvariantCulture);
+        }
         foreach (var argument in new[]
         {
             options.ServerPath,
