@@ -68,6 +68,7 @@ internal sealed partial class PhysicsSystem
 
             rb.pendingMovePosition = null;
             rb.pendingMoveRotation = null;
+            ChooseContinuous(rb, body, dt);
             _starts.Add((rb, startPosition, startAngle, moved));
         }
     }
