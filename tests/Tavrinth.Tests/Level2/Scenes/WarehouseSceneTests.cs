@@ -5,6 +5,7 @@ using Tavrinth.Level2.Forklift;
 using Tavrinth.Tests.Core;
 using Tavrinth.Tests.Flow;
 using Tavrinth.Tests.Level1;
+using Tavrinth.UI;
 using ClientRoom = Tavrinth.Rooms.Client.Room<Tavrinth.NetworkGameState>;
 
 namespace Tavrinth.Tests.Level2.Scenes;
@@ -114,5 +115,49 @@ public sealed class WarehouseSceneTests
 
         world.Run(() => partner.Send(GameMessages.MovedToLevelPlayer, new Dictionary<string, object?> { ["level"] = NextName }));
         world.WaitFor(() => SceneManager.GetActiveScene().name == NextName, what: "following Ally out");
+    }
+
+    /// <summary>
+    /// A ball follows the pointer only over the machine's reach (the tray and the funnels, a sorting layer above
+    /// "Default"): carried out over the cab, it waits at the edge until the pointer comes back.
+    /// </summary>
+    [Fact]
+    public void A_carried_ball_stays_put_while_the_pointer_is_over_the_default_layer()
+    {
+        var (world, _) = Warehouse(Detective.Ally);
+        using var __ = world;
+        var host = world.Host;
+        var ball = host.FindAll<Ball>(includeInactive: false).First();
+        Vector2 At() => new(ball.transform.position.X, ball.transform.position.Y);
+        // The drawing hint at the top of the screen would catch the pointer over the tray's upper edge.
+        host.Find<DrawOnAnythingButton>().HideTutorial();
+        host.RunFor(1.0);
+
+        // Above the other balls waiting on the tray: up first, then along.
+        var lifted = new Vector2(At().X, 930f);
+        var overTray = new Vector2(720f, 930f);
+        var overCab = WarehouseLayout.Cab.Windscreen;
+
+        host.PointerDown(host.ScreenPointOf(ball.sceneObject));
+        foreach (var (from, to) in new[] { (At(), lifted), (lifted, overTray) })
+        {
+            for (var i = 1; i <= 10; i++)
+            {
+                host.PointerMove(Screen(world, Vector2.Lerp(from, to, i / 10f)));
+            }
+        }
+
+        host.Step(2);
+        Assert.True(Vector2.Distance(At(), overTray) < 20f, $"the ball should follow over the tray; it is at {At()}");
+
+        host.PointerMove(Screen(world, overCab));
+        host.Step(5);
+        var held = At();
+        Assert.True(Vector2.Distance(held, overTray) < 20f, $"the ball should wait over the tray; it is at {held}");
+
+        host.PointerMove(Screen(world, overTray + new Vector2(150f, 0f)));
+        host.Step(2);
+        Assert.True(Vector2.Distance(At(), overTray + new Vector2(150f, 0f)) < 20f, $"the ball should follow again; it is at {At()}");
+        host.PointerUp();
     }
 }
