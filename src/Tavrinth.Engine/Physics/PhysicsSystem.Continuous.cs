@@ -4,10 +4,11 @@ using nkast.Aether.Physics2D.Dynamics;
 namespace Tavrinth.Engine;
 
 /// <summary>
-/// Continuous collision (the solver's sweep between steps) only for bodies fast enough to pass through something in
-/// one step. A body that moves less than the half-thickness of its thinnest part per step overlaps whatever it meets at the end of
-/// some step, still on the side it came from, so the ordinary contact solver stops it. The sweep copies both shapes
-/// for every pair it checks, so keeping slow bodies out of it also keeps a busy step free of allocations.
+/// Continuous collision (the solver's sweep of moving bodies against static shapes between steps) only in steps where
+/// some body is fast enough to pass through something. A body that moves less than the half-thickness of its thinnest
+/// part per step overlaps whatever it meets at the end of some step, still on the side it came from, so the ordinary
+/// contact solver stops it. The sweep copies both shapes for every pair it checks, so a step in which every body is
+/// slow (a settled room, balls rolling) skips it and allocates nothing; any fast body turns it on for all, as before.
 /// </summary>
 internal sealed partial class PhysicsSystem
 {
@@ -16,6 +17,8 @@ internal sealed partial class PhysicsSystem
     /// speeds up during the step.
     /// </summary>
     private const float SweptShareOfCore = 0.75f;
+
+    private bool _sweeping = true;
 
     /// <summary>Half the thickness of the body's thinnest part, in metres (0 without shapes).</summary>
     internal static float CoreRadius(Body body)
@@ -49,30 +52,44 @@ internal sealed partial class PhysicsSystem
         return Math.Max(0f, inner);
     }
 
-    /// <summary>
-    /// Static bodies never ask for a sweep; a dynamic body is swept against everything while it is fast (a
-    /// bullet), a kinematic one only while it is fast.
-    /// </summary>
-    private void ChooseContinuous(Rigidbody2D rb, Body body, float dt)
+    /// <summary>Whether a body of <paramref name="rb"/>'s kind and speed could pass through something this step.</summary>
+    private bool IsFast(Rigidbody2D rb, Body body, float dt)
     {
-        if (rb.bodyType == RigidbodyType2D.Static)
+        if (rb.bodyType == RigidbodyType2D.Static || !rb.simulated)
         {
-            body.IsBullet = false;
-            body.IgnoreCCD = true;
-            return;
+            return false;
         }
 
         float speed = body.LinearVelocity.Length() + _world.Gravity.Length() * Math.Abs(rb.gravityScale) * dt;
-        bool fast = speed * dt > SweptShareOfCore * rb.coreRadius;
-        if (rb.bodyType == RigidbodyType2D.Dynamic)
+        return speed * dt > SweptShareOfCore * rb.coreRadius;
+    }
+
+    /// <summary>
+    /// The solver sweeps a dynamic body against a static or kinematic one unless the latter ignores sweeps; so the
+    /// sweep is switched on and off on those.
+    /// </summary>
+    private void SetSweeping(bool sweep)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            body.IgnoreCCD = false;
-            body.IsBullet = fast;
+            if (_bodies[i].body is { } body)
+            {
+                body.IgnoreCCD = !sweep && body.BodyType != BodyType.Dynamic;
+            }
         }
-        else
+
+        if (sweep == _sweeping)
         {
-            body.IsBullet = false;
-            body.IgnoreCCD = !fast;
+            return;
+        }
+
+        _sweeping = sweep;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i].binding is { ownsBody: true } binding)
+            {
+                binding.body.IgnoreCCD = !sweep;
+            }
         }
     }
 }

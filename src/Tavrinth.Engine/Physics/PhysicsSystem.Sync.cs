@@ -125,7 +125,7 @@ internal sealed partial class PhysicsSystem
             PhysicsUnits.ToRadians(t.rotation),
             BodyType.Static);
         body.Tag = collider;
-        body.IgnoreCCD = true;
+        body.IgnoreCCD = !_sweeping;
         return body;
     }
 

@@ -32,6 +32,7 @@ public static class Level2Scene
                 CctvBuilder.Build(half, forklift);
                 PipesBuilder.GuardSide(half, pipes);
                 TelevisionBuilder.Television(half);
+                GuardRoomProps.Build(half);
                 LevelKit.FollowPartner(half, switcher);
             }
         }

@@ -52,6 +52,7 @@ public static class WarehouseLayout
         public static readonly Vector2 DriveForward = new(-580f, -840f);
         public static readonly Vector2 DriveRight = new(-330f, -840f);
         public static readonly Vector2 DriveButtonSize = new(220f, 110f);
+        public static readonly Vector2 LightSwitch = new(-860f, -470f);
         public static readonly Vector2 HornSlot = new(0f, -600f);
         public static readonly Vector2 HornRest = new(0f, -420f);
     }
@@ -154,6 +155,9 @@ public static class WarehouseLayout
         public static readonly Vector2 TvKeySize = new(120f, 90f);
         public static readonly Vector2 TvKeyStep = new(150f, -110f);
         public static readonly Vector2 Rotator = new(100f, -620f);
+        public static readonly Vector2 Mug = new(1720f, -520f);
+        public static readonly Vector2 DeskLamp = new(1700f, -344f);
+        public static readonly Vector2 Chair = new(1730f, -960f);
         public const float RotatorScale = 0.45f;
     }
 }
