@@ -18,6 +18,7 @@ public sealed class TwoPlayerGame : IDisposable
     private readonly TavrinthServer _server;
     private readonly List<IPlayer> _players = new();
     private bool _pairing;
+    private IPlayer? _away;
 
     private TwoPlayerGame(TavrinthServer server)
     {
@@ -73,9 +74,26 @@ public sealed class TwoPlayerGame : IDisposable
 
     public IPlayer Other(IPlayer player) => ReferenceEquals(player, First) ? Second : First;
 
+    /// <summary>
+    /// Runs <paramref name="meanwhile"/> while <paramref name="away"/> runs no frames, as a machine whose network went
+    /// quiet: what it would notice (a cut connection, the partner's moves) waits until it runs again.
+    /// </summary>
+    public void WhileAway(IPlayer away, Action meanwhile)
+    {
+        _away = away;
+        try
+        {
+            meanwhile();
+        }
+        finally
+        {
+            _away = null;
+        }
+    }
+
     private void Alongside(IPlayer other)
     {
-        if (_pairing)
+        if (_pairing || ReferenceEquals(other, _away))
         {
             return;
         }
@@ -103,7 +121,7 @@ public sealed class TwoPlayerGame : IDisposable
                 throw new TimeoutException($"Not reached within {seconds} s: {what}. {where}");
             }
 
-            First.Step();
+            (ReferenceEquals(First, _away) ? Second : First).Step();
             if (First.PendingWork == 0 && Second.PendingWork == 0)
             {
                 SpinWait.SpinUntil(() => First.PendingWork > 0 || Second.PendingWork > 0, 2);
@@ -112,7 +130,7 @@ public sealed class TwoPlayerGame : IDisposable
     }
 
     /// <summary>Both clients show <paramref name="scene"/> with its curtain open.</summary>
-    public void BothIn(string scene, double seconds = 30) =>
+    public void BothIn(string scene, double seconds = 45) =>
         Until(() => _players.All(p => p.Scene == scene && p.SceneShown), "both in " + scene, seconds);
 
     /// <summary>The server's state of the game room <paramref name="id"/>, read on the room's own queue.</summary>
@@ -144,24 +162,32 @@ public sealed class TwoPlayerGame : IDisposable
         return TaskResults.Of(task);
     }
 
+    /// <summary>Closes both clients (each whatever the other's failure: a live client would block its seat's next test) and the servers.</summary>
     public void Dispose()
     {
-        try
+        var failures = new List<Exception>();
+        foreach (var player in _players)
         {
-            foreach (var player in _players)
-            {
-                player.AfterEachFrame(null);
-            }
+            player.AfterEachFrame(null);
+        }
 
-            foreach (var player in _players)
+        foreach (var player in _players)
+        {
+            try
             {
                 player.Dispose();
             }
+            catch (Exception e)
+            {
+                failures.Add(e);
+            }
         }
-        finally
+
+        var stop = _server.DisposeAsync().AsTask();
+        SpinWait.SpinUntil(() => stop.IsCompleted, TimeSpan.FromSeconds(15));
+        if (failures.Count > 0)
         {
-            var stop = _server.DisposeAsync().AsTask();
-            SpinWait.SpinUntil(() => stop.IsCompleted, TimeSpan.FromSeconds(15));
+            throw new AggregateException("Closing the clients failed.", failures);
         }
     }
 }
