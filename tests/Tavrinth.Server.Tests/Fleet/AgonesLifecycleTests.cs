@@ -134,8 +134,11 @@ public sealed class AgonesLifecycleTests
 
         public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
         {
+            // Counted once the timer is armed: a test that advances as soon as it sees the count must not move the
+            // clock before the due time is fixed, or the wait would start after the advance and never end.
+            var timer = base.CreateTimer(callback, state, dueTime, period);
             Interlocked.Increment(ref _waits);
-            return base.CreateTimer(callback, state, dueTime, period);
+            return timer;
         }
 
         public Task WaitForWait(int count) =>
