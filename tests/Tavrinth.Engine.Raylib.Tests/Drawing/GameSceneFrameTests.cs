@@ -1,7 +1,4 @@
 using Tavrinth.Engine.Raylib.Tests.Gpu;
-using Tavrinth.Level1;
-using Tavrinth.Level2;
-using Tavrinth.Level3;
 using Tavrinth.Scenes;
 
 namespace Tavrinth.Engine.Raylib.Tests.Drawing;
@@ -23,14 +20,7 @@ public sealed class GameSceneFrameTests(GpuFixture gpu)
     public void A_settled_frame_draws_without_allocating(string scene)
     {
         var parts = scene.Split(' ');
-        Action<Scene> build = parts[0] switch
-        {
-            "MainMenu" => MainMenuScene.Build,
-            "CutsceneIntro" => CutsceneIntro.Build,
-            "Level1" => Level1Scene.Build,
-            "Level2" => Level2Scene.Build,
-            _ => Level3Scene.Build,
-        };
+        Action<Scene> build = parts[0] == "MainMenu" ? MainMenuScene.Build : SceneCatalog.BuilderOf(Enum.Parse<LoadableLevel>(parts[0]))!;
         var allocated = gpu.Run(() =>
         {
             using var render = new SceneRender(build, withCamera: false);
