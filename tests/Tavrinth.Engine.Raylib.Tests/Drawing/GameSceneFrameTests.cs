@@ -23,11 +23,12 @@ public sealed class GameSceneFrameTests(GpuFixture gpu)
         Action<Scene> build = parts[0] == "MainMenu" ? MainMenuScene.Build : SceneCatalog.BuilderOf(Enum.Parse<LoadableLevel>(parts[0]))!;
         var allocated = gpu.Run(() =>
         {
-            using var render = new SceneRender(build, withCamera: false);
+            // Twenty frames a second: four seconds in, the container's frost grading has set in.
+            using var render = new SceneRender(build, withCamera: false, frameStep: 1f / 20f);
             if (parts.Length > 1)
                 Player.localPlayer!.PlayAs(Enum.Parse<Detective>(parts[1]));
-            render.MeasureDrawAllocations(frames: 240);
-            return render.MeasureDrawAllocations(frames: 240, skipFirstUploads: true);
+            render.MeasureDrawAllocations(frames: 80);
+            return render.MeasureDrawAllocations(frames: 80, skipFirstUploads: true);
         });
 
         Assert.Equal(0, allocated);

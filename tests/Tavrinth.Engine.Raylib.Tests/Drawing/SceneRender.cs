@@ -15,7 +15,7 @@ internal sealed class SceneRender : IDisposable
     public const int Width = 384, Height = 216;
     public static readonly Color Background = Color.FromBytes(0, 0, 64);
 
-    readonly TestHost _host = new(screenSize: new Vector2(Width, Height));
+    readonly TestHost _host;
     // Loaded once on the GPU thread and kept with its window: building the atlases takes a while.
     static readonly Dictionary<bool, FontLibrary> Fonts = new();
 
@@ -23,8 +23,10 @@ internal sealed class SceneRender : IDisposable
     readonly FrameRenderer _renderer;
 
     /// <param name="withCamera">False for scenes that bring their own camera (the game's).</param>
-    public SceneRender(Action<Scene> build, bool distanceFieldText = true, bool withCamera = true)
+    /// <param name="frameStep">Game seconds per frame, larger to reach a scene's later states in fewer frames.</param>
+    public SceneRender(Action<Scene> build, bool distanceFieldText = true, bool withCamera = true, float frameStep = 1f / 60f)
     {
+        _host = new TestHost(frameStep, new Vector2(Width, Height));
         if (!Fonts.TryGetValue(distanceFieldText, out _fonts!))
             Fonts[distanceFieldText] = _fonts = FontLibrary.Load(FontLocator.ForSystem().Locate(), distanceFieldText);
         TextMeasurer.Current = new RaylibTextMeasurer(_fonts);
