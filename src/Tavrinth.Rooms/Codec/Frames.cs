@@ -54,6 +54,33 @@ internal static class Frames
         return (type, frame[reader.Position..]);
     }
 
+    /// <summary>A client's voice frame: <c>03</c> then the packet.</summary>
+    public static byte[] Voice(ReadOnlySpan<byte> packet)
+    {
+        var frame = new byte[packet.Length + 1];
+        frame[0] = FrameKind.Voice;
+        packet.CopyTo(frame.AsSpan(1));
+        return frame;
+    }
+
+    /// <summary>A relayed voice frame: <c>15</c> <c>sessionId:str</c> then the packet.</summary>
+    public static byte[] Voice(byte kind, string sessionId, ReadOnlySpan<byte> packet)
+    {
+        var writer = new ByteWriter(packet.Length + sessionId.Length + 8);
+        writer.WriteByte(kind);
+        writer.WriteString(sessionId);
+        writer.WriteBytes(packet);
+        return writer.ToArray();
+    }
+
+    public static (string SessionId, ReadOnlyMemory<byte> Packet) ParseVoice(ReadOnlyMemory<byte> frame)
+    {
+        var reader = new ByteReader(frame.Span);
+        reader.ReadByte();
+        var sessionId = reader.ReadString() ?? "";
+        return (sessionId, frame[reader.Position..]);
+    }
+
     public static byte[] Joined(string roomId, string sessionId, string token)
     {
         var writer = new ByteWriter();

@@ -103,6 +103,14 @@ public sealed partial class RoomServer
             {
                 return false;
             }
+            if (frame[0] == FrameKind.Voice)
+            {
+                if (!TryRelayVoice(connection, room, client, frame))
+                {
+                    return false;
+                }
+                continue;
+            }
             if (!client.MessageBudget.TryTake())
             {
                 connection.Close(CloseCodes.LimitExceeded, "Too many messages");
@@ -129,6 +137,23 @@ public sealed partial class RoomServer
                 return false;
             }
         }
+    }
+
+    /// <summary>Voice has its own size and rate limits; a breach closes the client like any other limit.</summary>
+    private bool TryRelayVoice(ClientConnection connection, Room room, Client client, byte[] frame)
+    {
+        if (frame.Length > Options.MaxVoiceFrameSize)
+        {
+            connection.Close(CloseCodes.LimitExceeded, $"Voice frame larger than {Options.MaxVoiceFrameSize} bytes");
+            return false;
+        }
+        if (!client.VoiceBudget.TryTake())
+        {
+            connection.Close(CloseCodes.LimitExceeded, "Too many voice frames");
+            return false;
+        }
+        room.ReceiveVoice(client, connection, frame);
+        return true;
     }
 
     /// <summary>Returns the frame, or closes the connection when the result is not a usable frame.</summary>
