@@ -47,7 +47,9 @@ public sealed class CodecLoopbackTests
 
         Assert.True(Signals.Correlation(input, lossy, lag) > Signals.Correlation(input, holes, lag));
         Assert.True(Signals.LongestGapFrames(input, lossy, lag) < Signals.LongestGapFrames(input, holes, lag));
-        Assert.DoesNotContain(PlayoutKind.Silence, kinds.Skip(JitterBuffer.InitialTargetFrames).SkipLast(1));
+        var first = kinds.IndexOf(PlayoutKind.Packet);
+        var last = kinds.LastIndexOf(PlayoutKind.Packet);
+        Assert.DoesNotContain(PlayoutKind.Silence, kinds[first..last]);
     }
 
     /// <summary>Frames whose packets are lost: a seeded 10 percent.</summary>

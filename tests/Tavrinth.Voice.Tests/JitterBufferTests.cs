@@ -48,16 +48,23 @@ public sealed class JitterBufferTests
     }
 
     [Fact]
-    public void A_spurt_ends_after_two_concealed_frames_and_the_next_one_buffers_again()
+    public void An_underrun_waits_for_the_late_frame_and_a_spurt_ends_after_three_concealed_frames()
     {
         var buffer = new JitterBuffer();
         for (ushort s = 0; s < 3; s++)
         {
             buffer.Add(s, Opus, s * 20);
         }
-        var kinds = Drain(buffer, 7).Select(p => p.Kind).ToArray();
-        Assert.Equal([PlayoutKind.Packet, PlayoutKind.Packet, PlayoutKind.Packet, PlayoutKind.Concealed,
-            PlayoutKind.Concealed, PlayoutKind.Silence, PlayoutKind.Silence], kinds);
+        var played = Drain(buffer, 4);
+        Assert.Equal(PlayoutKind.Concealed, played[3].Kind);
+
+        // The frame came late: it still plays, after the concealed one.
+        buffer.Add(3, Opus, 100);
+        Assert.Equal((PlayoutKind.Packet, (ushort)3), Drain(buffer, 1)[0]);
+
+        var kinds = Drain(buffer, 5).Select(p => p.Kind).ToArray();
+        Assert.Equal([PlayoutKind.Concealed, PlayoutKind.Concealed, PlayoutKind.Concealed, PlayoutKind.Silence,
+            PlayoutKind.Silence], kinds);
 
         buffer.Add(40, Opus, 2000);
         Assert.Equal(PlayoutKind.Silence, Drain(buffer, 1)[0].Kind);
@@ -99,7 +106,7 @@ public sealed class JitterBufferTests
     }
 
     [Theory]
-    [InlineData(0.0, 2, 2)]
+    [InlineData(0.0, 3, 3)]
     [InlineData(60.0, 4, 6)]
     [InlineData(200.0, 10, 10)]
     public void The_target_follows_the_measured_jitter(double jitterSpread, int minTarget, int maxTarget)

@@ -113,4 +113,53 @@ internal static class Signals
         }
         return longest;
     }
+
+    /// <summary>
+    /// Compares speech piece by piece, for a playout that may shift in time (a jitter buffer that waits out a
+    /// late frame or a slow sender moves the rest of the speech later by a frame). Each 100 ms window in which
+    /// the input speaks is matched at the best lag within <paramref name="maxShift"/> samples of the previous
+    /// window's; returns the mean of the windows' correlations, the longest run of dead 20 ms frames (as in
+    /// <see cref="LongestGapFrames"/>) and the lags used.
+    /// </summary>
+    public static (double MeanCorrelation, int LongestGapFrames, List<int> Lags) Tracked(short[] input, short[] output,
+        int maxLag, int maxShift = 4 * VoiceFormat.FrameSamples)
+    {
+        const int window = 5 * VoiceFormat.FrameSamples;
+        var correlations = new List<double>();
+        var lags = new List<int>();
+        int? previous = null;
+        var run = 0;
+        var longest = 0;
+        for (var start = 0; start + window <= input.Length; start += window)
+        {
+            var piece = input[start..(start + window)];
+            if (VoiceLevel.Decibels(piece) < -40)
+            {
+                continue;
+            }
+            var (from, to) = previous is { } p ? (Math.Max(0, p - maxShift), p + maxShift) : (0, maxLag);
+            var best = (Lag: from, Correlation: double.MinValue);
+            for (var lag = from; lag <= to && start + lag + window <= output.Length; lag += 2)
+            {
+                var c = Correlation(piece, output[(start + lag)..(start + lag + window)], 0);
+                if (c > best.Correlation)
+                {
+                    best = (lag, c);
+                }
+            }
+            previous = best.Lag;
+            lags.Add(best.Lag);
+            correlations.Add(best.Correlation);
+            for (var f = 0; f < window; f += VoiceFormat.FrameSamples)
+            {
+                var inDb = VoiceLevel.Decibels(piece.AsSpan(f, VoiceFormat.FrameSamples));
+                var o = start + best.Lag + f;
+                var dead = inDb > -40 && (o + VoiceFormat.FrameSamples > output.Length
+                                          || VoiceLevel.Decibels(output.AsSpan(o, VoiceFormat.FrameSamples)) < inDb - 20);
+                run = dead ? run + 1 : 0;
+                longest = Math.Max(longest, run);
+            }
+        }
+        return (correlations.Count == 0 ? 0 : correlations.Average(), longest, lags);
+    }
 }

@@ -54,7 +54,7 @@ public sealed class VoicePlayback
     /// <summary>The partner's last frame on a 0..1 meter (0 while silent).</summary>
     public float PartnerLevel => _level;
 
-    /// <summary>Called for each frame played, with what was heard (after effect and volume).</summary>
+    /// <summary>Called for each 20 ms played (silence too), with what was heard (after effect and volume).</summary>
     public Action<ushort, PlayoutKind, ReadOnlySpan<short>>? FramePlayed { get; set; }
 
     /// <summary>A packet from the partner (socket thread). Malformed packets are dropped.</summary>
@@ -139,6 +139,7 @@ public sealed class VoicePlayback
                 frame.Clear();
                 _speaking = false;
                 _level = 0f;
+                FramePlayed?.Invoke(sequence, kind, frame);
                 return;
         }
         _speaking = true;

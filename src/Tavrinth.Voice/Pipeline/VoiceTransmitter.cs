@@ -17,6 +17,7 @@ public sealed class VoiceTransmitter
     private int _filled;
     private ushort _sequence;
     private int _silentFrames;
+    private int _framesCaptured;
     private volatile bool _transmitting;
     private volatile bool _talkKeyHeld;
     private volatile float _level;
@@ -69,6 +70,9 @@ public sealed class VoiceTransmitter
     /// <summary>The device delivers nothing but exact zeros: muted in the system's settings.</summary>
     public bool SeemsMuted => Volatile.Read(ref _silentFrames) >= MutedAfterFrames;
 
+    /// <summary>Whole frames taken from the microphone so far.</summary>
+    public int FramesCaptured => Volatile.Read(ref _framesCaptured);
+
     /// <summary>Called for each frame sent, with its sequence number (latency probes).</summary>
     public Action<ushort>? FrameSent { get; set; }
 
@@ -101,6 +105,7 @@ public sealed class VoiceTransmitter
     private void ProcessFrame()
     {
         var frame = _frame.AsSpan();
+        Interlocked.Increment(ref _framesCaptured);
         Volatile.Write(ref _silentFrames, VoiceLevel.IsDigitalSilence(frame) ? Math.Min(_silentFrames + 1, MutedAfterFrames) : 0);
         ApplyGain(frame, _inputVolume * 2f);
         _level = VoiceLevel.Meter(frame);

@@ -9,11 +9,11 @@ namespace Tavrinth.Voice;
 public sealed class JitterBuffer
 {
     public const int InitialTargetFrames = 3;
-    public const int MinTargetFrames = 2;
+    public const int MinTargetFrames = 3;
     public const int MaxTargetFrames = 10;
 
-    /// <summary>Concealed frames after the last packet before the spurt counts as ended.</summary>
-    private const int MaxTrailingConcealment = 2;
+    /// <summary>Frames concealed in an underrun (waiting for the next packet) before the spurt counts as ended.</summary>
+    public const int MaxStretchFrames = 3;
 
     private const int Slots = 64;
     private const int MeasurementsBeforeAdapting = 8;
@@ -26,7 +26,7 @@ public sealed class JitterBuffer
     private int _count;
     private bool _playing;
     private ushort _next;
-    private int _trailingConcealed;
+    private int _stretched;
     private double _jitterMs;
     private double _lastTransitMs;
     private bool _hasTransit;
@@ -53,7 +53,7 @@ public sealed class JitterBuffer
         }
     }
 
-    /// <summary>Frames held before a spurt plays: 3 at first, then 2 plus three times the jitter in frames, at most 10.</summary>
+    /// <summary>Frames held before a spurt plays: 2 plus three times the measured jitter in frames, from 3 to 10.</summary>
     public int TargetFrames
     {
         get
@@ -134,7 +134,7 @@ public sealed class JitterBuffer
                 }
                 _next = first;
                 _playing = true;
-                _trailingConcealed = 0;
+                _stretched = 0;
             }
             DropIfTooFarBehind();
             sequence = _next;
@@ -152,16 +152,24 @@ public sealed class JitterBuffer
                 _data[nextSlot].AsSpan(0, length).CopyTo(opus);
                 kind = PlayoutKind.Recovered;
             }
-            else if (_count > 0 || _trailingConcealed < MaxTrailingConcealment)
+            else if (_count > 0)
             {
+                // Lost, and later frames are here: conceal it and go on.
                 kind = PlayoutKind.Concealed;
+            }
+            else if (_stretched < MaxStretchFrames)
+            {
+                // Nothing here yet: the network or the sender's clock is behind. Conceal and wait for this
+                // frame rather than skip it, so a late packet still plays and the delay follows the sender.
+                _stretched++;
+                return PlayoutKind.Concealed;
             }
             else
             {
                 _playing = false;
                 return PlayoutKind.Silence;
             }
-            _trailingConcealed = _count > 0 || kind != PlayoutKind.Concealed ? 0 : _trailingConcealed + 1;
+            _stretched = 0;
             _next++;
             return kind;
         }
@@ -183,7 +191,7 @@ public sealed class JitterBuffer
         {
             return InitialTargetFrames;
         }
-        var frames = MinTargetFrames + (int)Math.Ceiling(3 * _jitterMs / VoiceFormat.FrameMilliseconds);
+        var frames = 2 + (int)Math.Ceiling(3 * _jitterMs / VoiceFormat.FrameMilliseconds);
         return Math.Clamp(frames, MinTargetFrames, MaxTargetFrames);
     }
 
@@ -258,6 +266,6 @@ public sealed class JitterBuffer
         Array.Clear(_filled);
         _count = 0;
         _playing = false;
-        _trailingConcealed = 0;
+        _stretched = 0;
     }
 }
