@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Builds the self-contained release folders: the game for every platform Raylib-cs ships natives for,
-# and the standalone server. Each folder runs without a .NET installation.
+# and the standalone server. Each folder runs without a .NET installation; the code is compiled ahead of time
+# (ReadyToRun), so start-up spends less time in the JIT.
 #
 #   tools/publish-release.sh [VERSION] [RID ...]
 #
@@ -29,7 +30,7 @@ publish() { # project name rid
   rm -rf "$dir"
   echo "== $2 $version $3"
   dotnet publish "$1" -c Release -r "$3" --self-contained true -p:Version="$version" \
-    -p:PublishSingleFile=false -p:DebugType=none -p:GenerateDocumentationFile=false -o "$dir" -v quiet -nologo
+    -p:PublishSingleFile=false -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false -o "$dir" -v quiet -nologo
   case "$3" in
     win-*) if command -v zip >/dev/null; then (cd "$out" && rm -f "$2-$version-$3.zip" && zip -qr "$2-$version-$3.zip" "$2-$version-$3"); fi ;;
     *) tar -C "$out" -czf "$out/$2-$version-$3.tar.gz" "$2-$version-$3" ;;

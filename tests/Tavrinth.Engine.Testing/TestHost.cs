@@ -58,6 +58,9 @@ public sealed partial class TestHost : IDisposable
 
     public bool ThrowOnEngineExceptions { get; set; } = true;
 
+    /// <summary>Runs after every frame this host steps (for example to step another client alongside it).</summary>
+    public Action? AfterFrame { get; set; }
+
     /// <summary>Every exception the engine reported while this host ran.</summary>
     public IReadOnlyList<Exception> Exceptions => _exceptions;
 
@@ -73,6 +76,7 @@ public sealed partial class TestHost : IDisposable
             _steppedTicks = ticks;
             Runtime.Tick(FrameStep);
             ThrowIfEngineFailed();
+            AfterFrame?.Invoke();
         }
     }
 

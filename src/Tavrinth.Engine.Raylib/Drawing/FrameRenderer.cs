@@ -12,7 +12,9 @@ namespace Tavrinth.Engine.Raylib.Drawing;
 internal sealed class FrameRenderer : IDisposable
 {
     readonly RenderQueue _queue = new();
-    readonly RenderTarget _scene = new();
+    RenderTarget _scene = new();
+    // The post-processing pass grades the scene into this one; then the two swap.
+    RenderTarget _graded = new();
     readonly FontLibrary _fonts;
     readonly TextureCache _textures = new();
     readonly ImageDrawer _images = new();
@@ -83,7 +85,13 @@ internal sealed class FrameRenderer : IDisposable
     {
         Unclip();
         _scene.End();
-        _post.Apply(_scene, _queue.volumes);
+        for (int i = 0; i < _queue.volumes.Count; i++)
+        {
+            _post.Apply(_scene, _graded, _queue.volumes[i]);
+            (_scene, _graded) = (_graded, _scene);
+            if (i + 1 < _queue.volumes.Count)
+                _scene.End();
+        }
         return true;
     }
 
@@ -120,6 +128,9 @@ internal sealed class FrameRenderer : IDisposable
 
     void DrawItem(in RenderItem item, in Spaces spaces)
     {
+        // Every drawer multiplies by the renderer's colour: at alpha 0 it would blend nothing.
+        if (item.renderer.color.a * item.alpha <= 0f)
+            return;
         switch (item.renderer)
         {
             case SpriteRenderer sprite:
@@ -204,5 +215,6 @@ internal sealed class FrameRenderer : IDisposable
         _particles.Dispose();
         _textures.Dispose();
         _scene.Dispose();
+        _graded.Dispose();
     }
 }

@@ -6,13 +6,15 @@ namespace Tavrinth.Engine.Raylib.Hosting;
 
 /// <summary>
 /// Start-up phases and per-frame costs of the real host: update (input, tick, audio), draw submission, present
-/// (end of drawing: the GL flush and swap) and managed bytes allocated on the main thread. Frames are recorded
+/// (end of drawing: the GL flush and swap), the main thread's CPU time over update and draw submission (their
+/// wall time less any waiting) and managed bytes allocated on the main thread. Frames are recorded
 /// into arrays sized up front, so measuring allocates nothing per frame.
 /// </summary>
 public sealed class FrameBench
 {
     readonly List<(string name, double ms)> _phases = [];
-    readonly double[] _update, _draw, _present, _allocated;
+    readonly double[] _update, _draw, _present, _cpu, _allocated;
+    bool _cpuKnown = true;
     long _phaseStart;
     int _count;
 
@@ -22,6 +24,7 @@ public sealed class FrameBench
         _update = new double[frames];
         _draw = new double[frames];
         _present = new double[frames];
+        _cpu = new double[frames];
         _allocated = new double[frames];
         _phaseStart = Stopwatch.GetTimestamp();
     }
@@ -38,10 +41,15 @@ public sealed class FrameBench
         _phaseStart = now;
     }
 
-    /// <summary>Records one frame from four timestamps and the main thread's allocated bytes around it.</summary>
-    public void Frame(long start, long updated, long submitted, long presented, long allocatedBytes)
+    /// <summary>
+    /// Records one frame from four timestamps, the main thread's CPU nanoseconds over update and draw submission
+    /// (negative: not known) and its allocated bytes around the frame.
+    /// </summary>
+    public void Frame(long start, long updated, long submitted, long presented, long cpuNanoseconds, long allocatedBytes)
     {
         if (Done) return;
+        _cpuKnown &= cpuNanoseconds >= 0;
+        _cpu[_count] = cpuNanoseconds / 1e6;
         _update[_count] = Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds;
         _draw[_count] = Stopwatch.GetElapsedTime(updated, submitted).TotalMilliseconds;
         _present[_count] = Stopwatch.GetElapsedTime(submitted, presented).TotalMilliseconds;
@@ -59,6 +67,8 @@ public sealed class FrameBench
         Append(text, "update", _update, "ms");
         Append(text, "draw submission", _draw, "ms");
         Append(text, "present", _present, "ms");
+        if (_cpuKnown)
+            Append(text, "main-thread CPU (update + draw submission)", _cpu, "ms");
         Append(text, "allocated", _allocated, "B");
         return text.ToString().TrimEnd(',', ' ');
     }

@@ -114,6 +114,7 @@ public sealed class RaylibHost : IDisposable
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
+        long cpuBefore = _measuring ? ThreadCpuClock.Nanoseconds() : 0;
         float dt = Math.Min(Rl.GetFrameTime(), MaxFrameSeconds);
         Runtime.ScreenSize = ViewportSize();
         Runtime.Tick(FrameCount == 0 ? 0f : dt);
@@ -126,11 +127,13 @@ public sealed class RaylibHost : IDisposable
         Rl.BeginDrawing();
         _renderer.Draw(Runtime, viewport);
         long submitted = Stopwatch.GetTimestamp();
+        long cpu = _measuring ? ThreadCpuClock.Nanoseconds() : 0;
         Rl.EndDrawing();
         long presented = Stopwatch.GetTimestamp();
         FrameCount++;
         if (_measuring)
-            _bench!.Frame(start, updated, submitted, presented, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            _bench!.Frame(start, updated, submitted, presented, cpuBefore < 0 || cpu < 0 ? -1 : cpu - cpuBefore,
+                GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
 
         if (_pendingScreenshot is { } requested)
         {

@@ -73,7 +73,7 @@ public sealed class ConnectionTests
         using var world = GameWorld.Start();
         var partner = world.NewPartner();
         var menu = world.Host.Find<MainMenuHandler>();
-        Journeys.CreateGame(world, menu);
+        Journeys.CreateGame(world.Client, menu);
         var lobby = menu.createGame!;
         world.Until(() => lobby.activeSelf && OnScreen.Loading() == null, "host lobby screen");
         partner.JoinLobby(OnScreen.Text(OnScreen.Under(lobby, "Code Plate")));

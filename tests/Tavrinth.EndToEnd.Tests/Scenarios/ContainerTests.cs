@@ -30,11 +30,7 @@ public sealed class ContainerTests
         var host = world.Host;
         var generator = host.FindAll<BeamGenerator>(includeInactive: false).Single();
         Assert.Equal(detective, generator.detective);
-        host.Click(host.FindAll<Switch>(includeInactive: false).Single().sceneObject);
-        Assert.True(generator.isOn);
-        var mirror = host.FindAll<BreakableMirror>(includeInactive: false).Single();
-        host.Drag(host.FindAll<Brick>(includeInactive: false).Single().sceneObject, mirror.sceneObject, steps: 12);
-        world.Until(() => mirror.isBroken, "pane broken");
+        ContainerMoves.SwitchOnAndBreakThePane(world.Client);
 
         // The partner's beam arrives through the broken pane and charges the client's target.
         var arriving = BeamHitPayload.From(0f, partnerRoom.SolutionBeamDirection, 17000f, BeamerIds.ColorOf(partnerRoom.detective), partnerRoom.MirrorHole.id);
@@ -42,10 +38,7 @@ public sealed class ContainerTests
         world.Until(ClientCharged, "client's target charged by the partner's beam", 20);
 
         // The client aims its own beam into its mirror hole as the partner tells it.
-        AimLamp(world, generator, room.solutionGeneratorRotation);
-        var shard = host.FindAll<GlassShard>(includeInactive: false).Single();
-        MoveShard(world, shard, room.solutionShard);
-        TurnShard(world, shard, room.solutionShardRotation);
+        ContainerMoves.AimThroughTheMirrorHole(world.Client, room);
         NetworkBeamHit? sent = null;
         world.Until(() => clientHits() is { Count: 1 } hits && (sent = hits[0]) is not null && sent.hitHole == room.MirrorHole.id.ToString(),
             "beam into the mirror hole");
@@ -63,8 +56,7 @@ public sealed class ContainerTests
         Assert.Equal(0, world.Count(Unlocked(detective == Detective.OldDog ? "COMPLETE_ALLY" : "COMPLETE_OLD_DOG")));
 
         // The outro's arrow opens the credits; closing them returns to the main menu.
-        WaitForArrow(world);
-        world.Host.Click(OnScreen.Find("Arrow"));
+        CutsceneMoves.Watch(world.Client);
         var close = OnScreen.Under("Outro Credits", "Main Menu");
         world.Until(() => close.activeInHierarchy, "credits");
         world.Host.Click(close);
@@ -82,73 +74,11 @@ public sealed class ContainerTests
         PartnerArrives(world, partner);
     }
 
-    /// <summary>The lamp follows the pointer's angle at once: the pointer goes where the handle's grip must point.</summary>
-    private static void AimLamp(GameWorld world, BeamGenerator generator, float rotation)
-    {
-        var centre = world.Host.ScreenPointOf(generator.sceneObject);
-        var grip = Direction(rotation + 180f);
-        world.Host.Drag(centre + 10f * grip, centre + 120f * grip, steps: 12);
-        Assert.Equal(rotation, generator.transform.rotation, 0.5f);
-    }
-
-    private static void MoveShard(GameWorld world, GlassShard shard, Vector2 target)
-    {
-        for (var tries = 0; Vector2.Distance(Position(shard), target) > 2f; tries++)
-        {
-            Assert.True(tries < 6, $"the shard stays at {Position(shard)}");
-            var from = world.Host.WorldToScreen(Position(shard));
-            world.Host.Drag(from, from + world.Host.WorldToScreen(target) - world.Host.WorldToScreen(Position(shard)), steps: 20);
-        }
-    }
-
-    /// <summary>
-    /// Turns by dragging around the ring, away from the shard's body: the pointer first moves outwards (which turns
-    /// nothing but starts the drag), then round by the angle still missing.
-    /// </summary>
-    private static void TurnShard(GameWorld world, GlassShard shard, float rotation)
-    {
-        var host = world.Host;
-        for (var tries = 0; MathF.Abs(rotation - shard.transform.rotation) > 0.3f; tries++)
-        {
-            Assert.True(tries < 4, $"the shard stays at {shard.transform.rotation}°");
-            var centre = host.WorldToScreen(Position(shard));
-            var radius = (host.WorldToScreen(new Vector2(ContainerLayout.ShardRingRadius * 0.7f, 0f)) - host.WorldToScreen(Vector2.Zero)).X;
-            var start = shard.transform.rotation + 90f;
-            var turn = rotation - shard.transform.rotation;
-            host.PointerMove(centre + radius * Direction(start));
-            host.PointerDown(centre + radius * Direction(start));
-            for (var i = 1; i <= 4; i++)
-            {
-                host.PointerMove(centre + (radius + 6f * i) * Direction(start));
-            }
-
-            for (var i = 1; i <= 20; i++)
-            {
-                host.PointerMove(centre + (radius + 24f) * Direction(start + turn * i / 20f));
-            }
-
-            host.PointerUp();
-        }
-    }
-
     private static string Unlocked(string key) => $"Unlocking achievement {{ key = {key} }}";
-
-    private static Vector2 Position(GlassShard shard) => new(shard.transform.position.X, shard.transform.position.Y);
-
-    private static Vector2 Direction(float degrees) => new(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
-
-    private static void WaitForArrow(GameWorld world)
-    {
-        var cutscene = world.Host.Find<Cutscenes.ClickToAdvance>();
-        var arrow = OnScreen.Find("Arrow").GetComponent<Image>()!;
-        world.Until(() => cutscene.currentScene == cutscene.scenes.Length - 1 && arrow.raycastTarget && arrow.color.a >= 1f,
-            "arrow after the last picture", 40);
-    }
 
     private static void PlayThrough(GameWorld world, Partner partner, LoadableLevel next)
     {
-        WaitForArrow(world);
-        world.Host.Click(OnScreen.Find("Arrow"));
+        CutsceneMoves.Watch(world.Client);
         world.Until(() => world.InScene(next.ToString()), next.ToString(), 20);
         PartnerArrives(world, partner);
     }

@@ -16,7 +16,7 @@ public sealed class GuestTests
 
         // Main menu -> co-op -> join: the code is typed into the prompt, with a dash and in lower case.
         var menu = world.Host.Find<MainMenuHandler>();
-        Journeys.JoinGame(world, menu);
+        Journeys.JoinGame(world.Client, menu);
         world.Until(() => menu.joinGamePrompt!.activeSelf, "code prompt");
         world.Host.Step();
         world.Host.TypeText(partner.Code[..3].ToLowerInvariant() + "-" + partner.Code[3..].ToLowerInvariant());

@@ -16,7 +16,7 @@ public sealed class HostingTests
 
         // Main menu -> co-op -> create game: the lobby screen shows the invitation code.
         var menu = world.Host.Find<MainMenuHandler>();
-        Journeys.CreateGame(world, menu);
+        Journeys.CreateGame(world.Client, menu);
         var lobby = menu.createGame!;
         world.Until(() => lobby.activeSelf && OnScreen.Loading() == null, "host lobby screen");
         var code = OnScreen.Text(OnScreen.Under(lobby, "Code Plate"));

@@ -12,8 +12,6 @@ namespace Tavrinth.EndToEnd.Tests.Scenarios;
 [Collection(EndToEndCollection.Name)]
 public sealed class OfficeTests
 {
-    private const float NotchDegrees = 45f;
-
     [Theory(Timeout = 90_000)]
     [InlineData(Detective.OldDog)]
     [InlineData(Detective.Ally)]
@@ -56,48 +54,14 @@ public sealed class OfficeTests
     /// <summary>Ally: the wheels' arrows clicked to 4 3 6 (last wheel first); the box opens into the next cutscene.</summary>
     private static void OpenTheBox(GameWorld world, Partner partner)
     {
-        var box = world.Host.FindAll<BoxLockCombination>(includeInactive: false).Single();
-        foreach (var wheel in new[] { 2, 0, 1 })
-        {
-            var arrow = OnScreen.Under(box.sceneObject, $"Wheel {wheel + 1} Arrow");
-            var scroll = OnScreen.Under(box.sceneObject, $"Wheel {wheel + 1}").GetComponent<SnapScrollView>()!;
-            var digit = Level1Content.LockCode[wheel];
-            for (var clicks = 0; box.currentCombination[wheel] != digit; clicks++)
-            {
-                Assert.True(clicks < 10, $"wheel {wheel + 1} never showed {digit}");
-                world.Host.Click(arrow);
-                world.Until(() => !scroll.isAnimating, "wheel settled");
-            }
-
-            if (wheel != 1)
-            {
-                Assert.False(world.Host.Find<Curtain>().isMoving, "the box opened before its combination was complete");
-            }
-        }
-
+        OfficeMoves.OpenBox(world.Client);
         world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneBeforeWarehouse)), "box opened into the warehouse cutscene", 20);
         PartnerArrives(world, partner);
         Assert.Equal(SavePoint.CutsceneWarehouse, SaveManager.GetReachedSavePoint());
     }
 
     /// <summary>Old Dog: eject, cassette from its box into the tray, close the lid, play; the call reads out in full.</summary>
-    private static void PlayTheTape(GameWorld world)
-    {
-        var recorder = world.Host.FindAll<TapeRecorderManager>(includeInactive: false).Single();
-        var tape = world.Host.Find<Tape>();
-        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Eject Button"));
-        Assert.True(recorder.isOpen);
-        world.Host.Drag(OnScreen.Find("Cassette Box"), OnScreen.Under(recorder.sceneObject, "Insert Cassette"), steps: 12);
-        Assert.True(tape.isInRecorder);
-        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Drag Cassette Out"));
-        Assert.False(recorder.isOpen);
-
-        world.Host.Click(OnScreen.Under(recorder.sceneObject, "Play Button"));
-        var text = tape.subtitlesText!;
-        world.Until(() => tape.subtitles!.activeInHierarchy && text.maxVisibleCharacters >= text.characterCount && text.characterCount > 0,
-            "whole call revealed", 30);
-        Assert.Equal(Level1Content.CallTranscript, text.text);
-    }
+    private static void PlayTheTape(GameWorld world) => Assert.Equal(Level1Content.CallTranscript, OfficeMoves.PlayTape(world.Client));
 
     /// <summary>
     /// The client holds only its own knob and watches the partner's; the partner sets the other knob right, the
@@ -125,13 +89,7 @@ public sealed class OfficeTests
         // The client drags its knob notch by notch to the step the partner describes.
         var target = detective == Detective.OldDog ? WalkieTalkieManager.SolutionAmplitudeStep : WalkieTalkieManager.SolutionFrequencyStep;
         var walkieTalkie = () => partner.Game!.State.level1.walkieTalkie;
-        while (knob.currentStep != target)
-        {
-            var notches = Math.Clamp(target - knob.currentStep, -2, 2);
-            Turn(world, knob, notches);
-            var expected = knob.currentStep;
-            world.Until(() => Committed(walkieTalkie(), detective) == expected && !knob.snapAnimationInProgress, "step committed");
-        }
+        OfficeMoves.TuneOwnKnob(world.Client, target, () => Committed(walkieTalkie(), detective));
 
         world.Until(() => walkieTalkie().solved, "server reports solved");
         Assert.Equal(target, Committed(walkieTalkie(), detective));
@@ -141,34 +99,23 @@ public sealed class OfficeTests
     private static void SwapLetters(GameWorld world, Partner partner, Detective detective)
     {
         var fax = () => partner.Game!.State.level1.fax;
-        world.Host.Click(world.Host.FindAll<FaxPlug>(includeInactive: false).Single().sceneObject);
+        OfficeMoves.PlugInFax(world.Client);
         world.Until(() => fax().pluggedIn1 != fax().pluggedIn2, "client's fax plugged in");
         partner.SendGame(GameMessages.PlugInFaxLevel1);
         world.Until(() => fax().pluggedIn1 && fax().pluggedIn2, "both faxes plugged in");
 
-        var letters = world.Host.FindAll<Letter>(includeInactive: false);
-        var own = letters.Single(l => l.letterType == Letter.LetterType.Base);
-        var manager = world.Host.FindAll<FaxManager>(includeInactive: false).Single();
-        world.Host.Drag(own.sceneObject, world.Host.FindAll<FaxDropzone>(includeInactive: false).Single().sceneObject, steps: 12);
-        Assert.True(manager.letterLoaded);
-        world.Host.Click(world.Host.FindAll<FaxButton>(includeInactive: false).Single().sceneObject);
+        OfficeMoves.FaxOwnHalf(world.Client);
         world.Until(() => fax().sent1 != fax().sent2, "client's half sent", 20);
 
         partner.SendGame(GameMessages.SendFaxLevel1);
-        var faxed = world.Host.FindAll<Letter>().Single(l => l.letterType == Letter.LetterType.Faxed && l.sceneObject.transform.root == own.sceneObject.transform.root);
-        world.Until(() => faxed.sceneObject.activeInHierarchy && fax().sent1 && fax().sent2, "partner's half received", 20);
-        var partnersHalf = Level1Content.LetterHalf(!Level1Content.IsLeftHalfOf(detective));
-        Assert.Equal(partnersHalf, faxed.sceneObject.GetComponentInChildren<TextLabel>()!.text);
+        world.Until(() => OfficeMoves.ReceivedHalf(world.Client) is not null && fax().sent1 && fax().sent2, "partner's half received", 20);
+        Assert.Equal(Level1Content.LetterHalf(!Level1Content.IsLeftHalfOf(detective)), OfficeMoves.ReceivedHalf(world.Client));
     }
 
     /// <summary>Waits for the arrow after the last picture, clicks it and arrives with the partner in <paramref name="next"/>.</summary>
     private static void PlayThrough(GameWorld world, Partner partner, LoadableLevel next)
     {
-        var cutscene = world.Host.Find<Cutscenes.ClickToAdvance>();
-        var arrow = OnScreen.Find("Arrow").GetComponent<Image>()!;
-        world.Until(() => cutscene.currentScene == cutscene.scenes.Length - 1 && arrow.raycastTarget && arrow.color.a >= 1f,
-            "arrow after the last picture", 30);
-        world.Host.Click(arrow.sceneObject);
+        CutsceneMoves.Watch(world.Client);
         world.Until(() => world.InScene(next.ToString()), next.ToString());
         PartnerArrives(world, partner);
     }
@@ -219,7 +166,7 @@ public sealed class OfficeTests
         var curtain = world.Host.Find<Curtain>();
         var walkieTalkie = () => partner.Game!.State.level1.walkieTalkie;
 
-        Turn(world, knob, 2);
+        OfficeMoves.Turn(world.Client, knob, 2);
         var step = knob.currentStep;
         world.Until(() => walkieTalkie().amplitude == step && !knob.snapAnimationInProgress, "client's step committed");
 
@@ -260,16 +207,5 @@ public sealed class OfficeTests
         {
             partner.SendGame(GameMessages.SetAmplitudeLevel1, new SetAmplitudePayload(step, visual));
         }
-    }
-
-    /// <summary>One drag along a chord around the knob: positive notches turn it clockwise (higher steps).</summary>
-    private static void Turn(GameWorld world, Knob knob, int notches)
-    {
-        var centre = world.Host.ScreenPointOf(knob.sceneObject);
-        const float radius = 80f;
-        var start = 90f;
-        var end = start - notches * NotchDegrees;
-        Vector2 At(float degrees) => centre + radius * new Vector2(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
-        world.Host.Drag(At(start), At(end), steps: 12);
     }
 }

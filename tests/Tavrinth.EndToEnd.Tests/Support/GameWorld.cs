@@ -7,38 +7,33 @@ using Tavrinth.Server;
 namespace Tavrinth.EndToEnd.Tests.Support;
 
 /// <summary>
-/// The real matchmaker and game server on loopback (system-chosen ports), and one real game client in a
-/// headless host: the game's own scenes, its settings pointing at the matchmaker, a private profile folder
-/// and captured logs. The partner is a <see cref="Partner"/> that speaks the protocol.
+/// The real matchmaker and game server on loopback (system-chosen ports), and one real <see cref="GameClient"/>.
+/// The partner is a <see cref="Partner"/> that speaks the protocol.
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
     public const string PlayerName = "Mara";
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("tavrinth-e2e-").FullName;
     private readonly List<Partner> _partners = new();
     private TavrinthServer? _server;
 
     private GameWorld()
     {
-        ResetStatics();
-        Logs = EngineLog.Capture();
-        Preferences.Use(new PreferenceStore(Path.Combine(_folder, Preferences.FileName)));
-        UserDataFolder.Override = _folder;
-        Host = new TestHost(frameStep: 1f / 30f);
+        Client = new GameClient(PlayerName);
     }
 
-    public TestHost Host { get; }
+    public GameClient Client { get; }
 
-    public CapturingLogSink Logs { get; }
+    public TestHost Host => Client.Host;
+
+    public CapturingLogSink Logs => Client.Logs;
 
     public TavrinthServer Server => _server ?? throw new InvalidOperationException("The server is not running.");
 
     public string LobbyEndpoint => Server.LobbyEndpoint!.ToString().TrimEnd('/');
 
     /// <summary>
-    /// Starts the servers, points the build's matchmaker setting at them, registers the game's scenes as the
-    /// desktop program does and opens the main menu "Main".
+    /// Starts the servers, points the client at them and opens the main menu "Main".
     /// </summary>
     public static GameWorld Start(ServerOptions? options = null, Action? beforeMenu = null)
     {
@@ -51,12 +46,7 @@ public sealed class GameWorld : IDisposable
                 LobbyPort = 0,
                 GamePort = 0,
             }));
-            BuildSettings.Current = BuildSettings.FromValues([new(MatchmakerEndpoints.SettingKey, world.LobbyEndpoint)]);
-            Preferences.SetString(PlayerDisplayName.PreferenceKey, PlayerName);
-            beforeMenu?.Invoke();
-            MainMenuScene.Register();
-            SceneCatalog.RegisterAll();
-            world.Host.LoadScene(MainMenuScene.AliasName);
+            world.Client.OpenMainMenu(world.LobbyEndpoint, beforeMenu);
             return world;
         }
         catch
@@ -74,44 +64,17 @@ public sealed class GameWorld : IDisposable
         return partner;
     }
 
-    public string SceneName => SceneManager.activeScene.name;
+    public string SceneName => Client.SceneName;
 
-    public bool InScene(string name) => !SceneManager.isLoading && SceneManager.activeScene.name == name;
+    public bool InScene(string name) => Client.InScene(name);
 
-    /// <summary>Runs frames until the condition holds, letting real sockets answer; fails after <paramref name="seconds"/> of real time.</summary>
-    public void Until(Func<bool> condition, string what, double seconds = 15)
-    {
-        var context = Host.Runtime.MainThreadContext;
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds)
-            {
-                throw new TimeoutException($"Not reached within {seconds} s: {what}. Scene: {SceneName}. Last log: {LastLog()}");
-            }
+    /// <inheritdoc cref="GameClient.Until"/>
+    public void Until(Func<bool> condition, string what, double seconds = 15) => Client.Until(condition, what, seconds);
 
-            Host.Step();
-            if (context.PendingCount == 0)
-            {
-                SpinWait.SpinUntil(() => context.PendingCount > 0, 2);
-            }
-        }
-    }
+    /// <inheritdoc cref="GameClient.Run(Func{Task}, double)"/>
+    public void Run(Func<Task> operation, double seconds = 15) => Client.Run(operation, seconds);
 
-    /// <summary>Starts a task on the main thread and runs frames until it ends; rethrows its failure.</summary>
-    public void Run(Func<Task> operation, double seconds = 15)
-    {
-        var task = operation();
-        Until(() => task.IsCompleted, "operation", seconds);
-        TaskResults.Of(task);
-    }
-
-    public T Run<T>(Func<Task<T>> operation, double seconds = 15)
-    {
-        var task = operation();
-        Until(() => task.IsCompleted, "operation", seconds);
-        return TaskResults.Of(task);
-    }
+    public T Run<T>(Func<Task<T>> operation, double seconds = 15) => Client.Run(operation, seconds);
 
     /// <summary>Shuts the servers down (rooms close as on a server restart) and pumps frames until they are down.</summary>
     public void StopServer()
@@ -123,17 +86,7 @@ public sealed class GameWorld : IDisposable
         }
     }
 
-    public int Count(string message) => Logs.Entries.Count(e => e.Message.Contains(message, StringComparison.Ordinal));
-
-    private string LastLog() => Logs.Entries.Count == 0 ? "(none)" : Logs.Entries[^1].Message;
-
-    private static void ResetStatics()
-    {
-        NetworkManager.ResetForTests();
-        MatchmakerManager.ResetForTests();
-        Player.ResetForTests();
-        MobileGameServices.ResetForTests();
-    }
+    public int Count(string message) => Client.Count(message);
 
     public void Dispose()
     {
@@ -148,13 +101,7 @@ public sealed class GameWorld : IDisposable
         }
         finally
         {
-            Host.Dispose();
-            ResetStatics();
-            BuildSettings.Current = null;
-            Logs.Dispose();
-            Preferences.Use(null);
-            UserDataFolder.Override = null;
-            Directory.Delete(_folder, recursive: true);
+            Client.Dispose();
         }
     }
 }

@@ -6,12 +6,12 @@ namespace Tavrinth.EndToEnd.Tests.Support;
 public static class Journeys
 {
     /// <summary>Main menu -> co-op introduction, paged to its last page -> Create Game.</summary>
-    public static void CreateGame(GameWorld world, MainMenuHandler menu) => FromLastCoopPage(world, menu, "Create Game");
+    public static void CreateGame(GameClient client, MainMenuHandler menu) => FromLastCoopPage(client, menu, "Create Game");
 
     /// <summary>Main menu -> co-op introduction, paged to its last page -> Join Game (the code prompt).</summary>
-    public static void JoinGame(GameWorld world, MainMenuHandler menu) => FromLastCoopPage(world, menu, "Join Game");
+    public static void JoinGame(GameClient client, MainMenuHandler menu) => FromLastCoopPage(client, menu, "Join Game");
 
-    private static void FromLastCoopPage(GameWorld world, MainMenuHandler menu, string button)
+    private static void FromLastCoopPage(GameClient world, MainMenuHandler menu, string button)
     {
         world.Host.Click(OnScreen.Under(menu.mainMenu!, "Play Coop"));
         world.Until(() => menu.playCoop!.activeSelf, "co-op screen");
@@ -39,7 +39,7 @@ public static class Journeys
         string? chooserButton = null, LoadableLevel startingScene = LoadableLevel.CutsceneIntro)
     {
         var menu = world.Host.Find<MainMenuHandler>();
-        CreateGame(world, menu);
+        CreateGame(world.Client, menu);
         world.Until(() => menu.createGame!.activeSelf && OnScreen.Loading() == null, "host lobby screen");
         partner.JoinLobby(OnScreen.Text(OnScreen.Under(menu.createGame!, "Code Plate")));
         world.Until(() => MatchmakerManager.Lobby!.State.players.Count == 2, "partner in the lobby");

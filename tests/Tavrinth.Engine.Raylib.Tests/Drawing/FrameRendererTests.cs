@@ -307,6 +307,37 @@ public sealed class FrameRendererTests(GpuFixture gpu)
     }
 
     [WindowFact]
+    public void Volumes_grade_one_after_another_keeping_the_world_the_right_way_up_frame_after_frame()
+    {
+        var frames = gpu.Run(() =>
+        {
+            using var render = new SceneRender(_ =>
+            {
+                Sprite(Texture(Red, Green, Blue, White), Vector2.Zero, 2000);
+                foreach (var name in new[] { "Dim", "Dim again" })
+                {
+                    var volume = new SceneObject(name).AddComponent<PostProcessVolume>();
+                    (volume.tint, volume.saturation, volume.vignette, volume.weight) = (new Color(0.5f, 0.5f, 0.5f), 1f, 0f, 1f);
+                }
+            });
+            // Odd and even frames start from different targets: both must come out the same.
+            return Enumerable.Range(0, 3).Select(_ =>
+            {
+                var frame = render.Frame();
+                return (frame.At(150, 140), frame.At(234, 140), frame.At(150, 76), frame.At(234, 76));
+            }).ToList();
+        });
+
+        foreach (var (bottomLeft, bottomRight, topLeft, topRight) in frames)
+        {
+            AssertColor(new Color(0.25f, 0f, 0f), bottomLeft, "bottom-left, graded twice");
+            AssertColor(new Color(0f, 0.25f, 0f), bottomRight, "bottom-right");
+            AssertColor(new Color(0f, 0f, 0.25f), topLeft, "top-left");
+            AssertColor(new Color(0.25f, 0.25f, 0.25f), topRight, "top-right");
+        }
+    }
+
+    [WindowFact]
     public void Rect_masks_clip_everything_below_them_to_their_rect()
     {
         var (inside, clippedAway, sibling) = gpu.Run(() =>

@@ -19,14 +19,42 @@ public sealed class FrameBenchTests
         var bench = new FrameBench(2);
         bench.Phase("window");
         long t = Stopwatch.GetTimestamp(), ms = Stopwatch.Frequency / 1000;
-        bench.Frame(t, t + 1 * ms, t + 3 * ms, t + 7 * ms, 0);
-        bench.Frame(t, t + 3 * ms, t + 4 * ms, t + 5 * ms, 64);
-        bench.Frame(t, t + 100 * ms, t + 100 * ms, t + 100 * ms, 9999);
+        bench.Frame(t, t + 1 * ms, t + 3 * ms, t + 7 * ms, 2_500_000, 0);
+        bench.Frame(t, t + 3 * ms, t + 4 * ms, t + 5 * ms, 500_000, 64);
+        bench.Frame(t, t + 100 * ms, t + 100 * ms, t + 100 * ms, 0, 9999);
 
         var report = bench.Report("Main");
 
         Assert.True(bench.Done);
         Assert.StartsWith("bench Main: start-up window ", report);
-        Assert.Contains("2 frames (median / max): update 2.000 / 3.000 ms, draw submission 1.500 / 2.000 ms, present 2.500 / 4.000 ms, allocated 32 / 64 B", report);
+        Assert.Contains("2 frames (median / max): update 2.000 / 3.000 ms, draw submission 1.500 / 2.000 ms, present 2.500 / 4.000 ms, main-thread CPU (update + draw submission) 1.500 / 2.500 ms, allocated 32 / 64 B", report);
+    }
+
+    [Fact]
+    public void A_frame_whose_cpu_time_is_unknown_leaves_the_cpu_figure_out()
+    {
+        var bench = new FrameBench(2);
+        long t = Stopwatch.GetTimestamp(), ms = Stopwatch.Frequency / 1000;
+        bench.Frame(t, t + ms, t + 2 * ms, t + 3 * ms, 1_000_000, 0);
+        bench.Frame(t, t + ms, t + 2 * ms, t + 3 * ms, -1, 0);
+
+        Assert.DoesNotContain("CPU", bench.Report("Main"));
+    }
+
+    [Fact]
+    public void The_thread_cpu_clock_counts_work_but_not_waiting()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        long before = ThreadCpuClock.Nanoseconds();
+        var spin = Stopwatch.StartNew();
+        while (spin.ElapsedMilliseconds < 30) { }
+        long worked = ThreadCpuClock.Nanoseconds() - before;
+        before = ThreadCpuClock.Nanoseconds();
+        using (var idle = new ManualResetEventSlim()) idle.Wait(30);
+        long waited = ThreadCpuClock.Nanoseconds() - before;
+
+        Assert.InRange(worked, 5_000_000, 1_000_000_000);
+        Assert.InRange(waited, 0, 10_000_000);
     }
 }

@@ -13,29 +13,32 @@ public sealed class Painter
     public Texture2D texture => _texture;
 
     /// <summary>Fills the shape; an outline of <paramref name="outlineWidth"/> pixels runs inside its edge.</summary>
+    /// <remarks>Without <paramref name="bounds"/>, whole tiles the shape cannot reach are skipped (see <see cref="Reaches"/>).</remarks>
     public Painter Shape(Func<Vector2, float> sdf, Func<Vector2, Color> fill, Color? outline = null, float outlineWidth = 0f, Rect? bounds = null)
     {
-        var (x0, y0, x1, y1) = Area(bounds);
-        for (var y = y0; y < y1; y++)
+        foreach (var (x0, y0, x1, y1) in Tiles(sdf, 0.5f, bounds))
         {
-            for (var x = x0; x < x1; x++)
+            for (var y = y0; y < y1; y++)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                var d = sdf(p);
-                var coverage = Math.Clamp(0.5f - d, 0f, 1f);
-                if (coverage <= 0f)
+                for (var x = x0; x < x1; x++)
                 {
-                    continue;
-                }
+                    var p = new Vector2(x + 0.5f, y + 0.5f);
+                    var d = sdf(p);
+                    var coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                    if (coverage <= 0f)
+                    {
+                        continue;
+                    }
 
-                var colour = fill(p);
-                if (outline is { } o && outlineWidth > 0f)
-                {
-                    var inner = Math.Clamp(0.5f - (d + outlineWidth), 0f, 1f);
-                    colour = Mix(o, colour, inner);
-                }
+                    var colour = fill(p);
+                    if (outline is { } o && outlineWidth > 0f)
+                    {
+                        var inner = Math.Clamp(0.5f - (d + outlineWidth), 0f, 1f);
+                        colour = Mix(o, colour, inner);
+                    }
 
-                Blend(x, y, colour with { a = colour.a * coverage });
+                    Blend(x, y, colour with { a = colour.a * coverage });
+                }
             }
         }
 
@@ -77,16 +80,18 @@ public sealed class Painter
     /// <summary>A soft shadow: the shape blurred by <paramref name="softness"/> pixels.</summary>
     public Painter Glow(Func<Vector2, float> sdf, Color colour, float softness, Rect? bounds = null)
     {
-        var (x0, y0, x1, y1) = Area(bounds);
-        for (var y = y0; y < y1; y++)
+        foreach (var (x0, y0, x1, y1) in Tiles(sdf, softness, bounds))
         {
-            for (var x = x0; x < x1; x++)
+            for (var y = y0; y < y1; y++)
             {
-                var d = sdf(new Vector2(x + 0.5f, y + 0.5f));
-                var t = 1f - Math.Clamp(d / softness, 0f, 1f);
-                if (t > 0f)
+                for (var x = x0; x < x1; x++)
                 {
-                    Blend(x, y, colour with { a = colour.a * t * t });
+                    var d = sdf(new Vector2(x + 0.5f, y + 0.5f));
+                    var t = 1f - Math.Clamp(d / softness, 0f, 1f);
+                    if (t > 0f)
+                    {
+                        Blend(x, y, colour with { a = colour.a * t * t });
+                    }
                 }
             }
         }
@@ -116,18 +121,62 @@ public sealed class Painter
         a.b + (b.b - a.b) * t,
         a.a + (b.a - a.a) * t);
 
-    private (int x0, int y0, int x1, int y1) Area(Rect? bounds)
+    /// <summary>Side of the square tiles an unbounded shape is painted in.</summary>
+    internal const int TileSize = 8;
+
+    /// <summary>
+    /// How much faster than one per pixel a shape's distance may change for tiles to be skipped safely. The
+    /// library's distances change by at most one per pixel; hand-made ones (waves, scaled ellipses) may do somewhat
+    /// more. A shape whose distance changes faster than this, or jumps (a shape cut off by a condition), must pass
+    /// its bounds.
+    /// </summary>
+    internal const float MaxDistanceSlope = 2f;
+
+    // Distance from a tile's centre to its farthest pixel centre.
+    private static readonly float TileReach = (TileSize - 1) / 2f * MathF.Sqrt(2f);
+
+    /// <summary>Paints every pixel of unbounded shapes on this thread (the plain loop the tiles must match).</summary>
+    [ThreadStatic]
+    internal static bool paintEveryPixel;
+
+    /// <summary>
+    /// Whether any pixel centre of the tile may lie closer than <paramref name="reach"/> to the shape, judged from the
+    /// distance at the tile's centre.
+    /// </summary>
+    internal static bool Reaches(Func<Vector2, float> sdf, int x0, int y0, int x1, int y1, float reach) =>
+        sdf(new Vector2((x0 + x1) / 2f, (y0 + y1) / 2f)) < reach + MaxDistanceSlope * TileReach + 0.01f;
+
+    // The areas to paint: the bounds as one area, or the tiles of the canvas the shape may reach.
+    private IEnumerable<(int x0, int y0, int x1, int y1)> Tiles(Func<Vector2, float> sdf, float reach, Rect? bounds)
     {
-        if (bounds is not { } b)
+        if (bounds is { } b)
         {
-            return (0, 0, _texture.width, _texture.height);
+            yield return (
+                Math.Clamp((int)MathF.Floor(b.xMin), 0, _texture.width),
+                Math.Clamp((int)MathF.Floor(b.yMin), 0, _texture.height),
+                Math.Clamp((int)MathF.Ceiling(b.xMax), 0, _texture.width),
+                Math.Clamp((int)MathF.Ceiling(b.yMax), 0, _texture.height));
+            yield break;
         }
 
-        return (
-            Math.Clamp((int)MathF.Floor(b.xMin), 0, _texture.width),
-            Math.Clamp((int)MathF.Floor(b.yMin), 0, _texture.height),
-            Math.Clamp((int)MathF.Ceiling(b.xMax), 0, _texture.width),
-            Math.Clamp((int)MathF.Ceiling(b.yMax), 0, _texture.height));
+        if (paintEveryPixel)
+        {
+            yield return (0, 0, _texture.width, _texture.height);
+            yield break;
+        }
+
+        for (var y0 = 0; y0 < _texture.height; y0 += TileSize)
+        {
+            var y1 = Math.Min(y0 + TileSize, _texture.height);
+            for (var x0 = 0; x0 < _texture.width; x0 += TileSize)
+            {
+                var x1 = Math.Min(x0 + TileSize, _texture.width);
+                if (Reaches(sdf, x0, y0, x1, y1, reach))
+                {
+                    yield return (x0, y0, x1, y1);
+                }
+            }
+        }
     }
 
     private void Blend(int x, int y, Color src)

@@ -14,9 +14,14 @@ internal static class WarehouseArt
 
     public static Painter Canvas(int width, int height, string name) => new(new Texture2D(width, height, name));
 
-    /// <summary>Paints a sprite once per name.</summary>
+    /// <summary>Paints a sprite once per name (afresh each time while every pixel is painted, to compare with).</summary>
     public static Sprite Cached(string name, Func<Sprite> paint)
     {
+        if (Painter.paintEveryPixel)
+        {
+            return paint();
+        }
+
         if (!Cache.TryGetValue(name, out var sprite))
         {
             Cache[name] = sprite = paint();

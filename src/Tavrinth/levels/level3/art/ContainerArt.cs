@@ -46,8 +46,14 @@ internal static class ContainerArt
     /// <summary>A slatted crate with broken glass glinting between the slats.</summary>
     public static Sprite GlassCrate => Cached("glass-crate", PaintGlassCrate);
 
+    // Painted afresh each time while every pixel is painted, to compare with.
     private static Sprite Cached(string name, Func<Sprite> paint)
     {
+        if (Painter.paintEveryPixel)
+        {
+            return paint();
+        }
+
         if (!Cache.TryGetValue(name, out var sprite))
         {
             sprite = paint();
@@ -238,7 +244,8 @@ internal static class ContainerArt
         const int w = 100, h = 200;
         var p = Canvas(w, h, $"charge-{color}-{upper}");
         var c = new Vector2(w / 2f, h / 2f);
-        p.Glow(q => (upper ? q.Y >= c.Y : q.Y < c.Y) ? Sdf.Circle(q, c, 26) : 99f, BeamColour(color), 22f);
+        // Cut in half, the distance jumps at the cut: the glow is painted within its bounds, not by tiles.
+        p.Glow(q => (upper ? q.Y >= c.Y : q.Y < c.Y) ? Sdf.Circle(q, c, 26) : 99f, BeamColour(color), 22f, Painter.Around(c, c, 26f + 22f));
         return Done(p, w / ContainerLayout.GoalSize.X);
     }
 
