@@ -29,7 +29,11 @@ internal sealed class ClientConnection
         _receiveBuffer = new byte[options.MaxFrameSize];
     }
 
+    /// <summary>The client's address; for a relayed connection the one the relaying server vouches for.</summary>
     public string RemoteAddress { get; }
+
+    /// <summary>Another server relays this client: its joins are served here or refused, never relayed again.</summary>
+    public bool IsRelayed { get; init; }
 
     /// <summary>The code this side closed with, when it closed first.</summary>
     public int? LocalCloseCode { get; private set; }

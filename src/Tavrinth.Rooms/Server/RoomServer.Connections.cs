@@ -54,10 +54,14 @@ public sealed partial class RoomServer
         }
         Room room;
         Client client;
+        Uri? owner;
         try
         {
             using var gone = CancellationTokenSource.CreateLinkedTokenSource(aborted, _stopping.Token);
-            (room, client) = await MatchmakeAsync(connection, request, options).WaitAsync(gone.Token).ConfigureAwait(false);
+            owner = await FindOwnerAsync(connection, request).WaitAsync(gone.Token).ConfigureAwait(false);
+            (room, client) = owner is null
+                ? await MatchmakeAsync(connection, request, options).WaitAsync(gone.Token).ConfigureAwait(false)
+                : default;
         }
         catch (OperationCanceledException)
         {
@@ -68,6 +72,11 @@ public sealed partial class RoomServer
         catch (MatchmakeException refusal)
         {
             await RefuseAsync(connection, refusal.Code, refusal.Message, handshake: true).ConfigureAwait(false);
+            return;
+        }
+        if (owner is not null)
+        {
+            await RelayAsync(connection, frame, owner, request.Target, aborted).ConfigureAwait(false);
             return;
         }
         var consented = await ReceiveMessagesAsync(connection, room, client, aborted).ConfigureAwait(false);

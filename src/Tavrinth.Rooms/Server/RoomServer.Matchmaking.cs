@@ -17,7 +17,8 @@ public sealed partial class RoomServer
                     connection, options);
             case JoinMethod.Join when !IsDefined(request.Target):
                 // No room type of that name: the name may be a room id (a client retrying its own room).
-                return await JoinAsync(ReserveById(connection.RemoteAddress, request.Target), connection, options);
+                return await JoinAsync(await ReserveByIdAsync(connection.RemoteAddress, request.Target), connection,
+                    options);
             case JoinMethod.Join:
                 return await JoinAsync(FindAvailable(request.Target)
                     ?? throw new MatchmakeException(CloseCodes.RoomNotFound, $"No room \"{request.Target}\" to join"),
@@ -26,7 +27,8 @@ public sealed partial class RoomServer
                 return await JoinAsync(FindAvailable(request.Target, matchOnly: false)
                     ?? await CreateRoomAsync(request.Target, options, connection.RemoteAddress), connection, options);
             case JoinMethod.JoinById:
-                return await JoinAsync(ReserveById(connection.RemoteAddress, request.Target), connection, options);
+                return await JoinAsync(await ReserveByIdAsync(connection.RemoteAddress, request.Target), connection,
+                    options);
             default:
                 return await ReconnectAsync(connection, request);
         }
@@ -38,17 +40,14 @@ public sealed partial class RoomServer
     private async Task<(Room, Client)> ReconnectAsync(ClientConnection connection, JoinRequest request)
     {
         var address = connection.RemoteAddress;
-        if (_joinLimiter.IsLimited(address))
-        {
-            throw TooManyAttempts();
-        }
+        await ThrowIfLockedOutAsync(address).ConfigureAwait(false);
         if (!_reconnectionLimiter.TryRecord(address))
         {
             throw new MatchmakeException(CloseCodes.TooManyAttempts, "Too many reconnections; try again in a minute");
         }
         if (FindRoom(request.Target) is not { IsDisposed: false } room)
         {
-            _joinLimiter.Record(address);
+            await RecordFailureAsync(address).ConfigureAwait(false);
             throw new MatchmakeException(CloseCodes.RoomNotFound, $"Room \"{request.Target}\" not found");
         }
         try
@@ -59,21 +58,18 @@ public sealed partial class RoomServer
         }
         catch (MatchmakeException refusal) when (refusal.Code != CloseCodes.TooManyAttempts)
         {
-            _joinLimiter.Record(address);
+            await RecordFailureAsync(address).ConfigureAwait(false);
             throw;
         }
     }
 
-    private Room ReserveById(string address, string roomId)
+    private async Task<Room> ReserveByIdAsync(string address, string roomId)
     {
-        if (_joinLimiter.IsLimited(address))
-        {
-            throw TooManyAttempts();
-        }
+        await ThrowIfLockedOutAsync(address).ConfigureAwait(false);
         var room = FindRoom(roomId);
         if (room is null || room.IsLocked || !room.TryReserveSeat())
         {
-            _joinLimiter.Record(address);
+            await RecordFailureAsync(address).ConfigureAwait(false);
             throw new MatchmakeException(CloseCodes.RoomNotFound,
                 room is null ? $"Room \"{roomId}\" not found" : $"Room \"{roomId}\" cannot be joined");
         }
@@ -191,6 +187,39 @@ public sealed partial class RoomServer
         room.Post(room.Disconnect);
     }
 
-    private static MatchmakeException TooManyAttempts() =>
-        new(CloseCodes.TooManyAttempts, "Too many failed attempts; try again in a minute");
+    private async Task ThrowIfLockedOutAsync(string address)
+    {
+        bool lockedOut;
+        try
+        {
+            lockedOut = await _failedJoins.IsLockedOutAsync(address, _stopping.Token).ConfigureAwait(false);
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            throw CounterUnavailable(error);
+        }
+        if (lockedOut)
+        {
+            throw new MatchmakeException(CloseCodes.TooManyAttempts, "Too many failed attempts; try again in a minute");
+        }
+    }
+
+    private async Task RecordFailureAsync(string address)
+    {
+        try
+        {
+            await _failedJoins.RecordFailureAsync(address, _stopping.Token).ConfigureAwait(false);
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            throw CounterUnavailable(error);
+        }
+    }
+
+    // A join that cannot be counted is refused: a lockout that fails open would let guessing through.
+    private MatchmakeException CounterUnavailable(Exception error)
+    {
+        _logger.LogError(error, "The failed-join count is unavailable");
+        return new MatchmakeException(CloseCodes.ServerError, "The server cannot take joins by id right now");
+    }
 }

@@ -19,7 +19,7 @@ public sealed partial class RoomServer : IAsyncDisposable
     private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _roomsByAddress = new(StringComparer.Ordinal);
     private readonly Lock _roomsLock = new();
-    private readonly AddressRateLimiter _joinLimiter;
+    private readonly IFailedJoinCounter _failedJoins;
     private readonly AddressRateLimiter _creationLimiter;
     private readonly AddressRateLimiter _reconnectionLimiter;
     private int _liveRooms;
@@ -32,8 +32,8 @@ public sealed partial class RoomServer : IAsyncDisposable
         Options = options ?? new RoomServerOptions();
         LoggerFactory = Options.LoggerFactory ?? NullLoggerFactory.Instance;
         _logger = LoggerFactory.CreateLogger<RoomServer>();
-        _joinLimiter = new AddressRateLimiter(Options.MaxFailedJoinsPerAddress, Options.FailedJoinWindow,
-            Options.TimeProvider);
+        _failedJoins = Options.FailedJoins ?? new LocalFailedJoinCounter(Options.MaxFailedJoinsPerAddress,
+            Options.FailedJoinWindow, Options.TimeProvider);
         _creationLimiter = new AddressRateLimiter(Options.MaxRoomCreationsPerAddress, Options.RoomCreationWindow,
             Options.TimeProvider);
         _reconnectionLimiter = new AddressRateLimiter(Options.MaxReconnectionsPerAddress, Options.ReconnectionRateWindow,
@@ -126,13 +126,22 @@ public sealed partial class RoomServer : IAsyncDisposable
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
+        var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        if (!RelayHeaders.TryRead(context.Request, Options.Relay, out var relayedFor))
+        {
+            _logger.LogWarning("Refused a relayed connection from {Address}: not signed by a known server", address);
+            context.Response.StatusCode = StatusCodes.Status401Unauthorized;
+            return;
+        }
         using var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext
         {
             KeepAliveInterval = Options.KeepAliveInterval,
             KeepAliveTimeout = Options.KeepAliveTimeout,
         }).ConfigureAwait(false);
-        var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-        var connection = new ClientConnection(socket, address, Options, _logger);
+        var connection = new ClientConnection(socket, relayedFor ?? address, Options, _logger)
+        {
+            IsRelayed = relayedFor is not null,
+        };
         var writer = connection.RunWriterAsync();
         try
         {

@@ -40,6 +40,15 @@ public sealed record RoomServerOptions
 
     public TimeSpan FailedJoinWindow { get; init; } = TimeSpan.FromMinutes(1);
 
+    /// <summary>
+    /// Where failed joins are counted when several servers share the count; null counts them in this server with
+    /// <see cref="MaxFailedJoinsPerAddress"/> and <see cref="FailedJoinWindow"/>.
+    /// </summary>
+    public IFailedJoinCounter? FailedJoins { get; init; }
+
+    /// <summary>Relays joins for rooms that other servers hold; null serves only this server's rooms.</summary>
+    public RoomRelayOptions? Relay { get; init; }
+
     /// <summary>Live rooms of this server (of every type); a create beyond it is refused with 4213.</summary>
     public int MaxRooms { get; init; } = 10_000;
 

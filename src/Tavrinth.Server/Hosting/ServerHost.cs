@@ -38,6 +38,7 @@ public static class ServerHost
         RoomServer? lobbyServer = null;
         Uri? lobbyEndpoint = null;
         HttpClient? reservationClient = null;
+        RedisLobbyNode? node = null;
         try
         {
             if (options.GamePort >= 0)
@@ -91,15 +92,31 @@ public static class ServerHost
                 {
                     allocator = InProcess(options, gameEndpoint, reservations, bindAddress, logger);
                 }
-                var lobbySettings = new LobbyRoomSettings(new LobbyIdRegistry(), allocator)
+                var lobbyOptions = Configure(baseOptions with { MaxRooms = options.MaxLobbies });
+                ILobbyCodes codes = new LobbyIdRegistry();
+                if (!string.IsNullOrWhiteSpace(options.Nodes.Redis))
+                {
+                    node = await RedisLobbyNode.ConnectAsync(options.Nodes, lobbyOptions, IsUnspecified(bindAddress),
+                        loggerFactory).ConfigureAwait(false);
+                    codes = node.Codes;
+                    lobbyOptions = lobbyOptions with { FailedJoins = node.FailedJoins, Relay = node.Relay };
+                }
+                var lobbySettings = new LobbyRoomSettings(codes, allocator)
                 {
                     ReconnectionWindow = options.LobbyReconnectionWindow,
                     Limits = options.Limits,
                 };
-                lobbyServer = new RoomServer(Configure(baseOptions with { MaxRooms = options.MaxLobbies }))
+                lobbyServer = new RoomServer(lobbyOptions)
                     .Define(RoomNames.Lobby, () => new LobbyRoom(lobbySettings), RoomAdmission.ByIdOnly);
                 lobbyEndpoint = await lobbyServer
                     .ListenAsync(new IPEndPoint(bindAddress, options.LobbyPort), cancellation).ConfigureAwait(false);
+                if (node is not null)
+                {
+                    var advertised = node.AdvertisedEndpoint ?? lobbyEndpoint;
+                    node.Codes.Start(advertised);
+                    logger.LogInformation("Lobby node {NodeId} reached by the other nodes at {Endpoint}", node.NodeId,
+                        advertised);
+                }
                 logger.LogInformation("Matchmaker listening on {Endpoint}", lobbyEndpoint);
             }
         }
@@ -114,9 +131,16 @@ public static class ServerHost
                 await lobbyServer.DisposeAsync().ConfigureAwait(false);
             }
             reservationClient?.Dispose();
+            if (node is not null)
+            {
+                await node.DisposeAsync().ConfigureAwait(false);
+            }
             throw;
         }
-        return new TavrinthServer(lobbyServer, lobbyEndpoint, gameServer, gameEndpoint, reservations, reservationClient);
+        return new TavrinthServer(lobbyServer, lobbyEndpoint, gameServer, gameEndpoint, reservations, reservationClient)
+        {
+            Node = node,
+        };
     }
 
     private static IGameServerAllocator InProcess(ServerOptions options, Uri? gameEndpoint,
@@ -130,7 +154,7 @@ public static class ServerHost
         var host = options.PublicGameHost;
         if (string.IsNullOrWhiteSpace(host))
         {
-            var unspecified = bindAddress.Equals(IPAddress.Any) || bindAddress.Equals(IPAddress.IPv6Any);
+            var unspecified = IsUnspecified(bindAddress);
             if (unspecified)
             {
                 logger.LogWarning("Game server bound to all addresses without PublicGameHost; allocations give out loopback");
@@ -140,6 +164,9 @@ public static class ServerHost
         var port = (ushort)(options.PublicGamePort ?? gameEndpoint.Port);
         return new InProcessAllocator(new GameServerAddress(host, port), reservations);
     }
+
+    private static bool IsUnspecified(IPAddress address) =>
+        address.Equals(IPAddress.Any) || address.Equals(IPAddress.IPv6Any);
 
     private static IPAddress ParseBindAddress(string address) =>
         address.Equals("localhost", StringComparison.OrdinalIgnoreCase) ? IPAddress.Loopback

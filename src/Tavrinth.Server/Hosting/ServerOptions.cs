@@ -60,4 +60,7 @@ public sealed class ServerOptions
     public bool OpenGameRooms { get; set; }
 
     public MessageLimits Limits { get; set; } = new();
+
+    /// <summary>Several lobby nodes on one Redis; by default the lobbies stay in this process.</summary>
+    public LobbyNodeOptions Nodes { get; set; } = new();
 }

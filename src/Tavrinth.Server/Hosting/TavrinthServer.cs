@@ -29,6 +29,9 @@ public sealed class TavrinthServer : IAsyncDisposable
     /// <summary>The game rooms this process's game server expects, or null when it runs no game server.</summary>
     public GameReservations? Reservations { get; }
 
+    /// <summary>This process's share of the lobby nodes on Redis, or null when its lobbies stay in-process.</summary>
+    public RedisLobbyNode? Node { get; init; }
+
     public int LiveLobbies => _lobbyServer?.CountRooms(RoomNames.Lobby) ?? 0;
 
     public int LiveGames => _gameServer?.CountRooms(RoomNames.Game) ?? 0;
@@ -40,5 +43,9 @@ public sealed class TavrinthServer : IAsyncDisposable
         var game = _gameServer?.DisposeAsync().AsTask() ?? Task.CompletedTask;
         await Task.WhenAll(lobby, game).ConfigureAwait(false);
         _reservationClient?.Dispose();
+        if (Node is not null)
+        {
+            await Node.DisposeAsync().ConfigureAwait(false);
+        }
     }
 }

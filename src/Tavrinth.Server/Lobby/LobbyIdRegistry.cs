@@ -5,9 +5,9 @@ namespace Tavrinth.Server;
 
 /// <summary>
 /// Hands out invitation codes (drawn from <see cref="InvitationCodes.Alphabet"/> by a cryptographic RNG) that no
-/// live lobby holds, and takes them back when a lobby closes.
+/// live lobby of this process holds, and takes them back when a lobby closes.
 /// </summary>
-public sealed class LobbyIdRegistry
+public sealed class LobbyIdRegistry : ILobbyCodes
 {
     private const int MaxDraws = 64;
 
@@ -39,4 +39,12 @@ public sealed class LobbyIdRegistry
     }
 
     public void Release(string id) => _live.TryRemove(id, out _);
+
+    public ValueTask<string> ReserveAsync(CancellationToken cancellation) => ValueTask.FromResult(Reserve());
+
+    public ValueTask ReleaseAsync(string code)
+    {
+        Release(code);
+        return ValueTask.CompletedTask;
+    }
 }

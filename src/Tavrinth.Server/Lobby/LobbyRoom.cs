@@ -14,14 +14,16 @@ public sealed class LobbyRoom : Room<MatchmakerLobbyState>
     private readonly CancellationTokenSource _disposed = new();
     private GameServerAddress? _allocated;
     private int _allocationRequests;
+    private bool _holdsCode;
 
     public LobbyRoom(LobbyRoomSettings settings) => _settings = settings;
 
     private MessageLimits Limits => _settings.Limits;
 
-    protected override Task OnCreate(Payload options)
+    protected override async Task OnCreate(Payload options)
     {
-        RoomId = _settings.Ids.Reserve();
+        RoomId = await _settings.Codes.ReserveAsync(_disposed.Token);
+        _holdsCode = true;
         MaxClients = LobbyRules.MaxPlayers;
         OnMessage(LobbyMessages.SwitchRoomsPlayer, (_, _) => LobbyRules.SwitchCharacters(State));
         OnMessage(LobbyMessages.SetStartingLevel, (client, payload) =>
@@ -38,7 +40,6 @@ public sealed class LobbyRoom : Room<MatchmakerLobbyState>
             return AllocateAsync(LobbyRules.ReadRetry(new PayloadReader(payload), Limits));
         });
         Logger.LogInformation("Lobby {RoomId} created", RoomId);
-        return Task.CompletedTask;
     }
 
     /// <summary>Voice goes between the seated players only, never into the state.</summary>
@@ -67,13 +68,15 @@ public sealed class LobbyRoom : Room<MatchmakerLobbyState>
             RoomId, consented);
     }
 
-    protected override Task OnDispose()
+    protected override async Task OnDispose()
     {
         _disposed.Cancel();
-        _settings.Ids.Release(RoomId);
         _settings.Allocator.Release(RoomId);
         Logger.LogInformation("Lobby {RoomId} closed", RoomId);
-        return Task.CompletedTask;
+        if (_holdsCode)
+        {
+            await _settings.Codes.ReleaseAsync(RoomId);
+        }
     }
 
     private async Task AllocateAsync(int retry)

@@ -1,7 +1,7 @@
 namespace Tavrinth.Server;
 
 /// <summary>What every lobby of one matchmaker shares.</summary>
-public sealed record LobbyRoomSettings(LobbyIdRegistry Ids, IGameServerAllocator Allocator)
+public sealed record LobbyRoomSettings(ILobbyCodes Codes, IGameServerAllocator Allocator)
 {
     public TimeSpan ReconnectionWindow { get; init; } = TimeSpan.FromSeconds(1020);
 
