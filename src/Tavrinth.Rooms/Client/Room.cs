@@ -198,7 +198,7 @@ public sealed class Room<TState> where TState : Schema, new()
         }
         try
         {
-            var (sessionId, packet) = Frames.ParseVoice(frame);
+            var (sessionId, packet) = Frames.ParseRelayedVoice(frame);
             handler(sessionId, packet.Span);
         }
         catch (Exception error) when (error is InvalidDataException or IndexOutOfRangeException)

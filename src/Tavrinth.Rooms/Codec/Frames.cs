@@ -63,23 +63,12 @@ internal static class Frames
         return frame;
     }
 
-    /// <summary>A relayed voice frame: <c>15</c> <c>sessionId:str</c> then the packet.</summary>
-    public static byte[] Voice(byte kind, string sessionId, ReadOnlySpan<byte> packet)
-    {
-        var writer = new ByteWriter(packet.Length + sessionId.Length + 8);
-        writer.WriteByte(kind);
-        writer.WriteString(sessionId);
-        writer.WriteBytes(packet);
-        return writer.ToArray();
-    }
+    /// <summary>A relayed voice frame, <c>15</c> <c>sessionId:str</c> then the packet: laid out like a message.</summary>
+    public static byte[] RelayedVoice(string sessionId, ReadOnlySpan<byte> packet) =>
+        Message(FrameKind.ServerVoice, sessionId, packet);
 
-    public static (string SessionId, ReadOnlyMemory<byte> Packet) ParseVoice(ReadOnlyMemory<byte> frame)
-    {
-        var reader = new ByteReader(frame.Span);
-        reader.ReadByte();
-        var sessionId = reader.ReadString() ?? "";
-        return (sessionId, frame[reader.Position..]);
-    }
+    public static (string SessionId, ReadOnlyMemory<byte> Packet) ParseRelayedVoice(ReadOnlyMemory<byte> frame) =>
+        ParseMessage(frame, int.MaxValue);
 
     public static byte[] Joined(string roomId, string sessionId, string token)
     {

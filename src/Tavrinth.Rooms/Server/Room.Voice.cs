@@ -29,7 +29,7 @@ public abstract partial class Room
             {
                 continue;
             }
-            relayed ??= Frames.Voice(FrameKind.ServerVoice, client.SessionId, frame.AsSpan(1));
+            relayed ??= Frames.RelayedVoice(client.SessionId, frame.AsSpan(1));
             partner.Enqueue(relayed);
         }
     });

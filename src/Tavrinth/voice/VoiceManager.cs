@@ -30,7 +30,9 @@ public sealed class VoiceManager : Component
     private float _retryAt;
     private bool _speakerFailed;
 
-    public static VoiceManager? Instance { get; private set; }
+    private static VoiceManager? _instance;
+
+    public static VoiceManager? Instance => Singleton.Alive(_instance);
 
     /// <summary>Opens the sound devices; the desktop host sets it. Without it voice stays off.</summary>
     public static Func<IVoiceDevices>? DeviceFactory { get; set; }
@@ -66,15 +68,12 @@ public sealed class VoiceManager : Component
 
     protected override void Awake()
     {
-        if (Instance is { isDestroyed: false } other && other != this)
+        if (!Singleton.TryRegister(ref _instance, this, surviveSceneChanges: true))
         {
             _skipCleanup = true;
-            SceneObject.Destroy(sceneObject);
             return;
         }
 
-        Instance = this;
-        SceneObject.DontDestroyOnLoad(sceneObject);
         settings = SettingsFile.Load();
         ApplySettings();
     }
@@ -105,10 +104,7 @@ public sealed class VoiceManager : Component
         CloseDevices();
         _devices?.Dispose();
         _devices = null;
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        Singleton.Release(ref _instance, this);
     }
 
     /// <summary>Turns built-in voice on or off and remembers it.</summary>

@@ -94,10 +94,10 @@ public sealed class GoldenBytesTests
     [Fact]
     public void Relayed_voice_frame_matches_the_documented_example()
     {
-        var frame = Frames.Voice(FrameKind.ServerVoice, "k3JxQ2aBc", [0x07, 0x00, 0xF8, 0xFF, 0xFE]);
+        var frame = Frames.RelayedVoice("k3JxQ2aBc", [0x07, 0x00, 0xF8, 0xFF, 0xFE]);
 
         Assert.Equal("150A6B334A7851326142630700F8FFFE", Convert.ToHexString(frame));
-        var (sessionId, packet) = Frames.ParseVoice(frame);
+        var (sessionId, packet) = Frames.ParseRelayedVoice(frame);
         Assert.Equal(("k3JxQ2aBc", "0700F8FFFE"), (sessionId, Convert.ToHexString(packet.Span)));
     }
 
