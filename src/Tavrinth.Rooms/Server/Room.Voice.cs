@@ -1,5 +1,3 @@
-using Tavrinth.Rooms.Codec;
-
 namespace Tavrinth.Rooms.Server;
 
 public abstract partial class Room
@@ -11,26 +9,23 @@ public abstract partial class Room
     protected virtual bool RelaysVoiceFrom(Client client) => false;
 
     /// <summary>
-    /// Passes a voice frame on to every other connected client, unchanged after the sender's session id. Voice
-    /// is never part of the state and is not kept; a partner whose queue is backed up misses frames instead of
+    /// Passes a relayed voice frame (already built from the sender's) to every other connected client. Voice is
+    /// never part of the state and is not kept; a partner whose queue is backed up misses frames instead of
     /// falling further behind.
     /// </summary>
-    internal void ReceiveVoice(Client client, ClientConnection connection, byte[] frame) => Post(() =>
+    internal void ReceiveVoice(Client client, ClientConnection connection, byte[] relayed) => Post(() =>
     {
         if (!ReferenceEquals(client.Connection, connection) || !_clients.Contains(client) || !RelaysVoiceFrom(client))
         {
             return;
         }
-        byte[]? relayed = null;
         foreach (var other in _clients)
         {
-            if (ReferenceEquals(other, client) || other.Connection is not { } partner
-                || partner.QueuedFrames > Server.Options.MaxQueuedFramesForVoice)
+            if (!ReferenceEquals(other, client) && other.Connection is { } partner
+                && partner.QueuedFrames <= Server.Options.MaxQueuedFramesForVoice)
             {
-                continue;
+                partner.Enqueue(relayed);
             }
-            relayed ??= Frames.RelayedVoice(client.SessionId, frame.AsSpan(1));
-            partner.Enqueue(relayed);
         }
     });
 }
