@@ -47,7 +47,9 @@ public sealed class VoiceRelayTests
             Assert.Equal(a.SessionId, v.From);
             Assert.Equal(Packet, v.Packet);
         });
-        Assert.Equal(Packet, heardC.First().Packet);
+        // The two senders' frames may interleave on the way; each arrives whole and from its speaker.
+        Assert.Equal(5, heardC.Count(v => v.From == a.SessionId && v.Packet.SequenceEqual(Packet)));
+        Assert.Single(heardC, v => v.From == b.SessionId && v.Packet.SequenceEqual(new byte[] { 1, 2, 3 }));
         Assert.Equal(b.SessionId, heardA.Single().From);
         Assert.Equal([1, 2, 3], heardA.Single().Packet);
         // A message after the voice: its patch is the only one, so the voice changed nothing in the state.
