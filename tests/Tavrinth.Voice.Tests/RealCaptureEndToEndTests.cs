@@ -89,12 +89,13 @@ public sealed class RealCaptureEndToEndTests : IAsyncLifetime
 
         double deviceBuffers;
         int channels;
-        using (var devices = new SdlVoiceDevices(new Dictionary<string, string>
-               {
-                   ["SDL_AUDIO_DRIVER"] = "disk",
-                   ["SDL_AUDIO_DISK_INPUT_FILE"] = input,
-                   ["SDL_AUDIO_DISK_OUTPUT_FILE"] = output,
-               }))
+        var diskDriver = new Dictionary<string, string>
+        {
+            ["SDL_AUDIO_DRIVER"] = "disk",
+            ["SDL_AUDIO_DISK_INPUT_FILE"] = input,
+            ["SDL_AUDIO_DISK_OUTPUT_FILE"] = output,
+        };
+        using (var devices = new SdlVoiceDevices(diskDriver))
         {
             Assert.Equal("disk", devices.Driver);
             using var speaker = (SdlAudioStream)devices.OpenSpeaker(guestPlayback);
