@@ -36,12 +36,20 @@ public sealed class JitterBufferTests
     public void A_lost_frame_is_recovered_from_the_next_one_and_a_run_of_losses_is_concealed()
     {
         var buffer = new JitterBuffer();
-        foreach (ushort s in new ushort[] { 0, 1, 2, 4, 8, 9 })
+        var sent = new HashSet<ushort> { 0, 1, 2, 4, 8, 9 };
+        var kinds = new List<PlayoutKind>();
+        for (ushort step = 0; step < 13; step++)
         {
-            buffer.Add(s, Opus, 0);
+            // Each packet arrives three frames before its turn, as a steady network delivers them.
+            if (sent.Contains(step))
+            {
+                buffer.Add(step, Opus, step * 20);
+            }
+            if (step >= 3)
+            {
+                kinds.Add(Drain(buffer, 1)[0].Kind);
+            }
         }
-
-        var kinds = Drain(buffer, 10).Select(p => p.Kind).ToArray();
 
         Assert.Equal([PlayoutKind.Packet, PlayoutKind.Packet, PlayoutKind.Packet, PlayoutKind.Recovered, PlayoutKind.Packet,
             PlayoutKind.Concealed, PlayoutKind.Concealed, PlayoutKind.Recovered, PlayoutKind.Packet, PlayoutKind.Packet], kinds);
@@ -135,6 +143,6 @@ public sealed class JitterBufferTests
         var first = Drain(buffer, 1)[0];
 
         Assert.Equal(PlayoutKind.Packet, first.Kind);
-        Assert.True(buffer.BufferedFrames <= buffer.TargetFrames + 3, $"{buffer.BufferedFrames} frames held");
+        Assert.True(buffer.BufferedFrames <= buffer.TargetFrames + JitterBuffer.MaxExcessFrames, $"{buffer.BufferedFrames} frames held");
     }
 }

@@ -116,7 +116,7 @@ internal static class Signals
 
     /// <summary>
     /// Compares speech piece by piece, for a playout that may shift in time (a jitter buffer that waits out a
-    /// late frame or a slow sender moves the rest of the speech later by a frame). Each 100 ms window in which
+    /// late frame or a slow sender moves the rest of the speech later by a frame). Each 60 ms window in which
     /// the input speaks is matched at the best lag within <paramref name="maxShift"/> samples of the previous
     /// window's; returns the mean of the windows' correlations, the longest run of dead 20 ms frames (as in
     /// <see cref="LongestGapFrames"/>) and the lags used.
@@ -124,7 +124,7 @@ internal static class Signals
     public static (double MeanCorrelation, int LongestGapFrames, List<int> Lags) Tracked(short[] input, short[] output,
         int maxLag, int maxShift = 4 * VoiceFormat.FrameSamples)
     {
-        const int window = 5 * VoiceFormat.FrameSamples;
+        const int window = 3 * VoiceFormat.FrameSamples;
         var correlations = new List<double>();
         var lags = new List<int>();
         int? previous = null;

@@ -156,6 +156,7 @@ internal abstract unsafe class SdlAudioStream : IDisposable
             DeviceBufferMilliseconds = 1000.0 * frames / deviceSpec.freq;
             DeviceChannels = deviceSpec.channels;
         }
+        OnOpened();
         SDL_ResumeAudioStreamDevice(_stream);
         return true;
     }
@@ -175,6 +176,10 @@ internal abstract unsafe class SdlAudioStream : IDisposable
     }
 
     protected abstract void Transfer(SDL_AudioStream* stream, int bytes, Span<short> buffer);
+
+    protected virtual void OnOpened()
+    {
+    }
 
     protected virtual void OnClosed()
     {
@@ -196,8 +201,30 @@ internal abstract unsafe class SdlAudioStream : IDisposable
         }
     }
 
+    /// <summary>
+    /// The microphone: SDL's callback only copies the samples into a ring; a thread of its own cuts, encodes and
+    /// sends them, so the device's thread never waits for the encoder (a driver that paces itself by its thread,
+    /// like the disk driver, would otherwise run slow).
+    /// </summary>
     internal sealed class Capture(VoiceTransmitter target) : SdlAudioStream
     {
+        private const int RingSamples = VoiceFormat.SampleRate;
+
+        private readonly short[] _ring = new short[RingSamples];
+        private readonly short[] _chunk = new short[BufferSamples];
+        private readonly object _gate = new();
+        private readonly AutoResetEvent _ready = new(false);
+        private Thread? _encoder;
+        private volatile bool _stopping;
+        private int _read;
+        private int _count;
+
+        protected override void OnOpened()
+        {
+            _encoder = new Thread(Encode) { IsBackground = true, Name = "Voice encoder" };
+            _encoder.Start();
+        }
+
         protected override void Transfer(SDL_AudioStream* stream, int bytes, Span<short> buffer)
         {
             fixed (short* data = buffer)
@@ -205,12 +232,65 @@ internal abstract unsafe class SdlAudioStream : IDisposable
                 int read;
                 while ((read = SDL_GetAudioStreamData(stream, (IntPtr)data, buffer.Length * sizeof(short))) > 0)
                 {
-                    target.Write(buffer[..(read / sizeof(short))]);
+                    Push(buffer[..(read / sizeof(short))]);
+                }
+            }
+            _ready.Set();
+        }
+
+        protected override void OnClosed()
+        {
+            _stopping = true;
+            _ready.Set();
+            _encoder?.Join();
+            _ready.Dispose();
+            target.Stop();
+        }
+
+        // The oldest samples give way if the encoder falls a whole second behind.
+        private void Push(ReadOnlySpan<short> samples)
+        {
+            lock (_gate)
+            {
+                foreach (var sample in samples)
+                {
+                    if (_count == RingSamples)
+                    {
+                        _read = (_read + 1) % RingSamples;
+                        _count--;
+                    }
+                    _ring[(_read + _count) % RingSamples] = sample;
+                    _count++;
                 }
             }
         }
 
-        protected override void OnClosed() => target.Stop();
+        private void Encode()
+        {
+            while (!_stopping)
+            {
+                _ready.WaitOne();
+                while (Pop() is var taken and > 0)
+                {
+                    target.Write(_chunk.AsSpan(0, taken));
+                }
+            }
+        }
+
+        private int Pop()
+        {
+            lock (_gate)
+            {
+                var taken = Math.Min(_count, _chunk.Length);
+                for (var i = 0; i < taken; i++)
+                {
+                    _chunk[i] = _ring[_read];
+                    _read = (_read + 1) % RingSamples;
+                }
+                _count -= taken;
+                return taken;
+            }
+        }
     }
 
     internal sealed class Playback(VoicePlayback source) : SdlAudioStream

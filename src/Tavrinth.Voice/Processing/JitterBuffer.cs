@@ -15,6 +15,9 @@ public sealed class JitterBuffer
     /// <summary>Frames concealed in an underrun (waiting for the next packet) before the spurt counts as ended.</summary>
     public const int MaxStretchFrames = 3;
 
+    /// <summary>Frames beyond the target that may pile up (a sender whose clock runs fast) before the oldest go.</summary>
+    public const int MaxExcessFrames = 1;
+
     private const int Slots = 64;
     private const int MeasurementsBeforeAdapting = 8;
 
@@ -227,7 +230,7 @@ public sealed class JitterBuffer
     // Keeps the delay from growing without end when the sender's clock runs fast or after a stall.
     private void DropIfTooFarBehind()
     {
-        while (_count > Target() + 3 && Holds(_next % Slots, _next))
+        while (_count > Target() + MaxExcessFrames && Holds(_next % Slots, _next))
         {
             _filled[_next % Slots] = false;
             _count--;
