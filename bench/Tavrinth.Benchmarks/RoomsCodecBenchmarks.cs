@@ -9,7 +9,9 @@ namespace Tavrinth.Benchmarks;
 
 /// <summary>
 /// One typical change of the game state sent three ways: as our patch, as JSON of the whole state and as
-/// MessagePack of the whole state. Encode includes making the change; decode applies it on a client.
+/// MessagePack of the whole state. Encode includes making the change; decode applies it on a client. The
+/// setup prints the patch size of the first change and of the same change after a session of 1,000 patches;
+/// "HitDirections1" and "HitDirections50" turn the direction (x/y) of one or fifty existing beam hits a little.
 /// </summary>
 [MemoryDiagnoser]
 public class RoomsCodecBenchmarks
@@ -27,7 +29,7 @@ public class RoomsCodecBenchmarks
     private byte[] _messagePack = null!;
     private int _step;
 
-    [Params("KnobStep", "ForkliftMove", "FiveBeamHits")]
+    [Params("KnobStep", "ForkliftMove", "FiveBeamHits", "HitDirections1", "HitDirections50")]
     public string Change { get; set; } = "KnobStep";
 
     [GlobalSetup]
@@ -47,6 +49,13 @@ public class RoomsCodecBenchmarks
                 gamePlatform = "Linux",
             };
         }
+        var turning = Change switch { "HitDirections1" => 1, "HitDirections50" => 50, _ => 0 };
+        for (var i = 0; i < turning; i++)
+        {
+            var hit = NewHit(i, 0);
+            (hit.directionX, hit.directionY) = (MathF.Cos(0.6f), -MathF.Sin(0.6f));
+            _server.level3.beamHits1.Add(hit);
+        }
         _tracker = new ChangeTracker(_server);
         var client = new NetworkGameState();
         _mirror = new DecodeContext(client);
@@ -56,9 +65,18 @@ public class RoomsCodecBenchmarks
         _dto = ToDto(_server);
 
         _patches = [EncodeChange(1), EncodeChange(2)];
+        _mirror.Apply(_patches[0]);
+        _mirror.Apply(_patches[1]);
         _json = JsonSerializer.SerializeToUtf8Bytes(_dto);
         _messagePack = MessagePackSerializer.Serialize(_dto, MessagePackOptions);
-        Console.WriteLine($"// Sizes for {Change}: patch {_patches[0].Length} B, JSON {_json.Length} B, MessagePack {_messagePack.Length} B");
+        var late = _patches[1];
+        for (var step = 3; step <= 1000; step++)
+        {
+            late = EncodeChange(step);
+            _mirror.Apply(late);
+        }
+        _step = 1000;
+        Console.WriteLine($"// Sizes for {Change}: patch {_patches[0].Length} B (after 1,000 patches {late.Length} B), JSON {_json.Length} B, MessagePack {_messagePack.Length} B");
     }
 
     [Benchmark(Baseline = true)]
@@ -106,20 +124,21 @@ public class RoomsCodecBenchmarks
                 forklift.direction = (byte)(step % 4);
                 forklift.bumping = false;
                 break;
+            case "HitDirections1" or "HitDirections50":
+                // A slow turn: 0.01 rad per patch.
+                var angle = 0.6f + step * 0.01f;
+                foreach (var hit in _server.level3.beamHits1)
+                {
+                    hit.directionX = MathF.Cos(angle);
+                    hit.directionY = -MathF.Sin(angle);
+                }
+                break;
             default:
                 var hits = _server.level3.beamHits1;
                 hits.Clear();
                 for (var i = 0; i < 5; i++)
                 {
-                    hits.Add(new NetworkBeamHit
-                    {
-                        yOffset = i * 0.5f + step,
-                        directionX = 0.7f,
-                        directionY = -0.7f,
-                        remainingLength = 12.5f - i,
-                        color = "Red",
-                        hitHole = "Left",
-                    });
+                    hits.Add(NewHit(i, step));
                 }
                 break;
         }
@@ -127,6 +146,16 @@ public class RoomsCodecBenchmarks
         _tracker.WritePatch(_writer);
         return _writer.ToArray();
     }
+
+    private static NetworkBeamHit NewHit(int index, int step) => new()
+    {
+        yOffset = index * 0.5f + step,
+        directionX = 0.7f,
+        directionY = -0.7f,
+        remainingLength = 12.5f - index,
+        color = "Red",
+        hitHole = "Left",
+    };
 
     private void ChangeDto(int step)
     {
@@ -138,6 +167,15 @@ public class RoomsCodecBenchmarks
             case "ForkliftMove":
                 _dto.level2.forklift.x = (ushort)(1 + step % 2);
                 _dto.level2.forklift.direction = (byte)(step % 4);
+                break;
+            case "HitDirections1" or "HitDirections50":
+                var angle = 0.6f + step * 0.01f;
+                _dto.level3.beamHits1 = [.. Enumerable.Range(0, Change == "HitDirections1" ? 1 : 50).Select(i =>
+                    new RoomsStateDto.BeamHit
+                    {
+                        yOffset = i * 0.5f, directionX = MathF.Cos(angle), directionY = -MathF.Sin(angle),
+                        remainingLength = 12.5f - i, color = "Red", hitHole = "Left",
+                    })];
                 break;
             default:
                 _dto.level3.beamHits1 = [.. Enumerable.Range(0, 5).Select(i => new RoomsStateDto.BeamHit

@@ -16,6 +16,8 @@ internal sealed class AllocationCounter : IAsyncDisposable
     private long _samples;
     private double _maxQueueLength;
     private double _maxThreads;
+    private double _maxTimeInGc;
+    private long _gcCount;
 
     private AllocationCounter(EventPipeSession session)
     {
@@ -34,6 +36,18 @@ internal sealed class AllocationCounter : IAsyncDisposable
             lock (_session)
             {
                 return (_maxQueueLength, _maxThreads);
+            }
+        }
+    }
+
+    /// <summary>Garbage collections counted so far (every collection includes generation 0), and the highest "time-in-gc" sample (%).</summary>
+    public (long Collections, double MaxTimeInGc) GarbageCollections
+    {
+        get
+        {
+            lock (_session)
+            {
+                return (_gcCount, _maxTimeInGc);
             }
         }
     }
@@ -70,6 +84,18 @@ internal sealed class AllocationCounter : IAsyncDisposable
                     lock (_session)
                     {
                         _maxThreads = Math.Max(_maxThreads, Convert.ToDouble(payload["Max"]));
+                    }
+                    return;
+                case "gen-0-gc-count":
+                    lock (_session)
+                    {
+                        _gcCount += (long)Convert.ToDouble(payload["Increment"]);
+                    }
+                    return;
+                case "time-in-gc":
+                    lock (_session)
+                    {
+                        _maxTimeInGc = Math.Max(_maxTimeInGc, Convert.ToDouble(payload["Mean"]));
                     }
                     return;
                 case "alloc-rate":

@@ -24,6 +24,9 @@ Console.WriteLine(result.Format(options));
 var (queue, threads) = counters.ThreadPoolPeaks;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"server thread pool peaks: queue length {queue:F0}, threads {threads:F0}"));
+var (collections, timeInGc) = counters.GarbageCollections;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"server garbage collections over the run: {collections}, highest time in GC {timeInGc:F1} %"));
 
 await Task.WhenAll(clients.Select(client => client.LeaveAsync()));
 return result.Lost > result.Sent / 100 ? 1 : 0;

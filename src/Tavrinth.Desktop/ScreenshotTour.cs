@@ -42,12 +42,24 @@ public static class ScreenshotTour
         if (!SameForBoth(level))
             name.Append('-').Append(detective);
         if (closeUp != null)
-        {
-            name.Append('-');
-            foreach (char c in closeUp)
-                name.Append(char.IsAsciiLetterOrDigit(c) ? char.ToLowerInvariant(c) : '-');
-        }
+            name.Append('-').Append(Slug(closeUp));
         return name.Append(".png").ToString();
+    }
+
+    /// <summary>"Fax Close-up" becomes "fax-close-up": lower-case letters and digits, single dashes between.</summary>
+    static string Slug(string closeUp)
+    {
+        var slug = new StringBuilder();
+        foreach (char c in closeUp)
+        {
+            if (char.IsAsciiLetterOrDigit(c))
+                slug.Append(char.ToLowerInvariant(c));
+            else if (slug.Length > 0 && slug[^1] != '-')
+                slug.Append('-');
+        }
+        var text = slug.ToString().TrimEnd('-');
+        // A name without letters or digits must not overwrite the scene's own picture.
+        return text.Length > 0 ? text : "close-up";
     }
 
     /// <summary>Opens the window, takes the tour and closes; returns the exit code.</summary>
@@ -75,25 +87,15 @@ public static class ScreenshotTour
                 yield return null;
                 yield return new WaitWhile(() => SceneManager.isLoading);
                 yield return new WaitForSecondsRealtime(SceneSettleSeconds);
+                // An achievement note is taken fully shown or not at all, never half faded over what lies below.
+                yield return new WaitWhile(() => AchievementToast.Current is { isFading: true });
                 saveNextFrame(Path.Combine(folder, FileName(index, level, detective)));
                 yield return null;
                 yield return null;
 
-                var triggers = SceneObject.FindObjectsOfType<ZoomTrigger>(includeInactive: true);
-                foreach (var zoom in SceneObject.FindObjectsOfType<ZoomHandler>(includeInactive: true))
+                foreach (var zoom in CloseUps.OpenableHere())
                 {
-                    // A close-up opened from a prop is taken only where this detective sees the prop.
-                    var opener = triggers.Where(t => t.zoomToOpen == zoom).ToArray();
-                    if (opener.Length > 0 && !opener.Any(t => t.sceneObject.activeInHierarchy))
-                        continue;
                     zoom.Show();
-                    if (!zoom.sceneObject.activeInHierarchy)
-                    {
-                        // It belongs to the other detective's half.
-                        zoom.Hide();
-                        continue;
-                    }
-
                     yield return new WaitForSecondsRealtime(CloseUpSettleSeconds);
                     saveNextFrame(Path.Combine(folder, FileName(index, level, detective, zoom.name)));
                     yield return null;

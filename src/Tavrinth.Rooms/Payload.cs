@@ -9,15 +9,15 @@ namespace Tavrinth.Rooms;
 /// </summary>
 public sealed class Payload : IReadOnlyDictionary<string, object?>
 {
-    private readonly Dictionary<string, object?> _values;
+    private readonly PayloadMap _values;
 
-    internal Payload(Dictionary<string, object?> values, ReadOnlyMemory<byte> raw)
+    internal Payload(PayloadMap values, ReadOnlyMemory<byte> raw)
     {
         _values = values;
         Raw = raw;
     }
 
-    public static Payload Empty { get; } = new([], PayloadCodec.Nil);
+    public static Payload Empty { get; } = new(PayloadMap.Empty, PayloadCodec.Nil);
 
     /// <summary>The MessagePack bytes the payload was decoded from.</summary>
     public ReadOnlyMemory<byte> Raw { get; }
@@ -28,7 +28,7 @@ public sealed class Payload : IReadOnlyDictionary<string, object?>
 
     public IEnumerable<object?> Values => _values.Values;
 
-    public object? this[string key] => _values.GetValueOrDefault(key);
+    public object? this[string key] => _values.TryGetValue(key, out var value) ? value : null;
 
     public bool ContainsKey(string key) => _values.ContainsKey(key);
 

@@ -1,6 +1,7 @@
 using System.Text;
 using MessagePack;
 using MessagePack.Resolvers;
+using Tavrinth.Rooms.Codec;
 
 namespace Tavrinth.Rooms;
 
@@ -30,7 +31,16 @@ public static class PayloadCodec
     }
 
     /// <summary>Decodes a map (or nil, giving an empty payload); throws <see cref="PayloadException"/> otherwise.</summary>
-    public static Payload Parse(ReadOnlyMemory<byte> bytes, PayloadLimits limits)
+    public static Payload Parse(ReadOnlyMemory<byte> bytes, PayloadLimits limits) => Parse(bytes, limits, null, false);
+
+    /// <summary>
+    /// As <see cref="Parse(ReadOnlyMemory{byte}, PayloadLimits)"/>, for bytes in a buffer that is reused: the
+    /// payload keeps a copy (none for nil), and map keys come from <paramref name="keys"/>.
+    /// </summary>
+    internal static Payload ParseBorrowed(ReadOnlyMemory<byte> bytes, PayloadLimits limits, TextCache keys) =>
+        Parse(bytes, limits, keys, true);
+
+    private static Payload Parse(ReadOnlyMemory<byte> bytes, PayloadLimits limits, TextCache? keys, bool copy)
     {
         if (bytes.IsEmpty)
         {
@@ -39,14 +49,14 @@ public static class PayloadCodec
         try
         {
             var reader = new MessagePackReader(bytes);
-            Dictionary<string, object?> values;
+            PayloadMap values;
             if (reader.TryReadNil())
             {
-                values = [];
+                values = PayloadMap.Empty;
             }
             else if (reader.NextMessagePackType == MessagePackType.Map)
             {
-                values = ReadMap(ref reader, limits, 1);
+                values = ReadMap(ref reader, limits, 1, keys);
             }
             else
             {
@@ -56,7 +66,11 @@ public static class PayloadCodec
             {
                 throw new PayloadException("Bytes after the end of the payload.");
             }
-            return new Payload(values, bytes);
+            if (values.Count == 0 && copy)
+            {
+                return Payload.Empty;
+            }
+            return new Payload(values, copy ? bytes.ToArray() : bytes);
         }
         catch (Exception error) when (error is MessagePackSerializationException or EndOfStreamException
                                           or InvalidOperationException or OverflowException)
@@ -65,7 +79,7 @@ public static class PayloadCodec
         }
     }
 
-    private static object? ReadValue(ref MessagePackReader reader, PayloadLimits limits, int depth)
+    private static object? ReadValue(ref MessagePackReader reader, PayloadLimits limits, int depth, TextCache? keys)
     {
         switch (reader.NextMessagePackType)
         {
@@ -81,15 +95,15 @@ public static class PayloadCodec
             case MessagePackType.String:
                 return ReadString(ref reader, limits);
             case MessagePackType.Array:
-                return ReadList(ref reader, limits, depth + 1);
+                return ReadList(ref reader, limits, depth + 1, keys);
             case MessagePackType.Map:
-                return ReadMap(ref reader, limits, depth + 1);
+                return ReadMap(ref reader, limits, depth + 1, keys);
             default:
                 throw new PayloadException($"Unsupported payload value of type {reader.NextMessagePackType}.");
         }
     }
 
-    private static string ReadString(ref MessagePackReader reader, PayloadLimits limits)
+    private static string ReadString(ref MessagePackReader reader, PayloadLimits limits, TextCache? cache = null)
     {
         var sequence = reader.ReadStringSequence() ?? throw new PayloadException("Null string.");
         // UTF-8 needs at least one byte per character, so the byte count bounds the work before decoding.
@@ -97,7 +111,8 @@ public static class PayloadCodec
         {
             throw new PayloadException($"String longer than {limits.MaxStringLength} characters.");
         }
-        var text = Encoding.UTF8.GetString(sequence);
+        var text = cache is not null && sequence.IsSingleSegment ? cache.Get(sequence.FirstSpan)
+            : Encoding.UTF8.GetString(sequence);
         if (text.Length > limits.MaxStringLength)
         {
             throw new PayloadException($"String longer than {limits.MaxStringLength} characters.");
@@ -105,7 +120,7 @@ public static class PayloadCodec
         return text;
     }
 
-    private static List<object?> ReadList(ref MessagePackReader reader, PayloadLimits limits, int depth)
+    private static List<object?> ReadList(ref MessagePackReader reader, PayloadLimits limits, int depth, TextCache? keys)
     {
         CheckDepth(depth, limits);
         var count = reader.ReadArrayHeader();
@@ -113,25 +128,25 @@ public static class PayloadCodec
         var list = new List<object?>(count);
         for (var i = 0; i < count; i++)
         {
-            list.Add(ReadValue(ref reader, limits, depth));
+            list.Add(ReadValue(ref reader, limits, depth, keys));
         }
         return list;
     }
 
-    private static Dictionary<string, object?> ReadMap(ref MessagePackReader reader, PayloadLimits limits, int depth)
+    private static PayloadMap ReadMap(ref MessagePackReader reader, PayloadLimits limits, int depth, TextCache? keys)
     {
         CheckDepth(depth, limits);
         var count = reader.ReadMapHeader();
         CheckCount(count, limits);
-        var map = new Dictionary<string, object?>(count, StringComparer.Ordinal);
+        var map = new PayloadMap(count);
         for (var i = 0; i < count; i++)
         {
             if (reader.NextMessagePackType != MessagePackType.String)
             {
                 throw new PayloadException("Map keys must be strings.");
             }
-            var key = ReadString(ref reader, limits);
-            map[key] = ReadValue(ref reader, limits, depth);
+            var key = ReadString(ref reader, limits, keys);
+            map.Set(key, ReadValue(ref reader, limits, depth, keys));
         }
         return map;
     }

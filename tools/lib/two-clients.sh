@@ -1,10 +1,14 @@
 # Shared setup of the two-client play scripts: sourced after the script sets
 #   root, out, limit           the repository, the screenshot folder and the time limit in seconds
 #   play_name, play_scene      a short name for temporary files, and the scene both clients open
-#   lobby_port (optional)      the standalone server's matchmaker port, -1 (default) for none
+#   lobby_port (optional)      the standalone server's matchmaker port, 0 for one the system chooses, -1 (default)
+#                              for none; with a matchmaker the clients are pointed at it ($lobby), so that none
+#                              starts a background server of its own
 #   client_env (optional)      an array of VAR=VALUE given to each client
+#   names (optional)           the two players' names (default Bram and Alina)
 # It starts the server and the two clients (Old Dog first, then Ally, each on its own Xvfb display) and defines
-# stop_all (run on exit), wait_for_line, shot, click, drag_line, drag_around and in_scene.
+# stop_all (run on exit), wait_for_line, shot, click, drag_line, drag_around and in_scene; $olddog and $ally are
+# the two displays, ${client_pids[1]} and ${client_pids[2]} the clients and $work their logs' folder.
 #   drag_pauses (optional)     the pauses of drag_line, see there
 # shellcheck shell=bash
 lobby_port=${lobby_port:--1}
@@ -61,10 +65,15 @@ dotnet "$server_dll" --Server:BindAddress=127.0.0.1 --Server:GamePort=0 --Server
 pids+=($!)
 game=$(wait_for_line "$work/server.log" 30 'Game server listening on ws://127\.0\.0\.1:[0-9]+' | grep -oE 'ws://127\.0\.0\.1:[0-9]+')
 echo "server: $game"
+if [ "$lobby_port" != -1 ]; then
+    lobby=$(wait_for_line "$work/server.log" 30 'Matchmaker listening on ws://127\.0\.0\.1:[0-9]+' | grep -oE 'ws://127\.0\.0\.1:[0-9]+')
+    echo "matchmaker: $lobby"
+    client_env+=("TAVRINTH_MATCHMAKERENDPOINTS=$lobby")
+fi
 
 # Client 1 is Old Dog (it creates the test room), client 2 Ally.
 display=$(free_display 91)
-names=(Bram Alina)
+if [ -z "${names+set}" ]; then names=(Bram Alina); fi
 detectives=(OldDog Ally)
 for i in 1 2; do
     Xvfb ":$display" -screen 0 1600x900x24 -nolisten tcp >"$work/xvfb$i.log" 2>&1 &
@@ -75,6 +84,7 @@ for i in 1 2; do
     DISPLAY=":$display" TAVRINTH_EMBEDDEDSERVERIDLESECONDS=5 env "${client_env[@]}" dotnet "$desktop_dll" -scene "$play_scene" -profile "$work/profile$i" -autostartEndpoint "$game" \
         -name "${names[$((i - 1))]}" >"$work/client$i.log" 2>&1 &
     pids+=($!)
+    client_pids[$i]=$!
     wait_for_line "$work/server.log" 60 "joined game .* as ${detectives[$((i - 1))]}" >/dev/null
     display=$(free_display $((display + 1)))
 done

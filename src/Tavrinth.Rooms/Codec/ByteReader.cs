@@ -50,7 +50,7 @@ internal ref struct ByteReader(ReadOnlySpan<byte> data)
         return (int)value;
     }
 
-    public string? ReadString()
+    public string? ReadString(TextCache? cache = null)
     {
         var prefix = ReadVarUInt();
         if (prefix == 0)
@@ -61,7 +61,8 @@ internal ref struct ByteReader(ReadOnlySpan<byte> data)
         {
             throw new InvalidDataException("String runs past the end of the data.");
         }
-        return Encoding.UTF8.GetString(Take((int)(prefix - 1)));
+        var bytes = Take((int)(prefix - 1));
+        return cache is null ? Encoding.UTF8.GetString(bytes) : cache.Get(bytes);
     }
 
     public ReadOnlySpan<byte> ReadSlice(int count) => Take(count);
@@ -74,7 +75,7 @@ internal ref struct ByteReader(ReadOnlySpan<byte> data)
             case ValueCategory.Fixed2: Take(2); break;
             case ValueCategory.Fixed4: Take(4); break;
             case ValueCategory.Text: ReadString(); break;
-            case ValueCategory.RefId: ReadVarUInt(); break;
+            case ValueCategory.RefId or ValueCategory.FloatStep: ReadVarUInt(); break;
             default: throw new InvalidDataException($"Unknown value category {(int)category}.");
         }
     }

@@ -42,11 +42,12 @@ internal static class Frames
         return writer.ToArray();
     }
 
-    public static (string Type, ReadOnlyMemory<byte> Payload) ParseMessage(ReadOnlyMemory<byte> frame, int maxTypeLength)
+    public static (string Type, ReadOnlyMemory<byte> Payload) ParseMessage(ReadOnlyMemory<byte> frame, int maxTypeLength,
+        TextCache? types = null)
     {
         var reader = new ByteReader(frame.Span);
         reader.ReadByte();
-        var type = reader.ReadString() ?? throw new InvalidDataException("Message type missing.");
+        var type = reader.ReadString(types) ?? throw new InvalidDataException("Message type missing.");
         if (type.Length > maxTypeLength)
         {
             throw new InvalidDataException("Message type too long.");

@@ -2,13 +2,20 @@ using Tavrinth.Rooms.Codec;
 
 namespace Tavrinth.Rooms;
 
-/// <summary>Server side of a state tree: hands out reference ids and collects the nodes changed since the last patch.</summary>
+/// <summary>
+/// Server side of a state tree: hands out reference ids and collects the nodes changed since the last patch.
+/// The id of a node that left the tree is handed out again (the lowest free one first), so ids stay as short as
+/// the tree is small however many records a session replaces; but only after the patch that removed the node
+/// went out, so that every client has let go of the old node before it meets the id again.
+/// </summary>
 internal sealed class ChangeTracker
 {
     public const int RootRefId = 1;
 
     private readonly List<(SchemaNode Node, int RefId)> _dirty = [];
     private readonly ByteWriter _section = new();
+    private readonly PriorityQueue<int, int> _freeIds = new();
+    private readonly List<int> _releasedIds = [];
     private int _nextRefId = RootRefId;
 
     public ChangeTracker(Schema root)
@@ -31,7 +38,7 @@ internal sealed class ChangeTracker
         }
         node.Tracker = this;
         node.Parent = parent;
-        node.RefId = _nextRefId++;
+        node.RefId = _freeIds.TryDequeue(out var free, out _) ? free : _nextRefId++;
         node.MarkAllChanged();
         MarkDirty(node);
         node.AttachChildren();
@@ -45,6 +52,7 @@ internal sealed class ChangeTracker
         }
         node.DetachChildren();
         node.ClearChanges();
+        node.Tracker._releasedIds.Add(node.RefId);
         node.Tracker = null;
         node.Parent = null;
         node.RefId = 0;
@@ -88,6 +96,7 @@ internal sealed class ChangeTracker
             WriteSection(writer, refId, _section);
         }
         _dirty.Clear();
+        FreeReleasedIds();
     }
 
     /// <summary>Writes every node of the tree, top-down, as if all of it were new.</summary>
@@ -101,6 +110,16 @@ internal sealed class ChangeTracker
             node.InDirtyList = false;
         }
         _dirty.Clear();
+        FreeReleasedIds();
+    }
+
+    private void FreeReleasedIds()
+    {
+        foreach (var id in _releasedIds)
+        {
+            _freeIds.Enqueue(id, id);
+        }
+        _releasedIds.Clear();
     }
 
     private void WriteFull(ByteWriter writer, SchemaNode node)

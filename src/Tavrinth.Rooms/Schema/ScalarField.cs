@@ -8,6 +8,8 @@ internal sealed class ScalarField<T>(
 {
     public Action<Schema, T> Set { get; } = set;
 
+    public T Get(Schema owner) => get(owner);
+
     public override void Write(Schema owner, ByteWriter writer)
     {
         writer.WriteByte(OpByte);
@@ -16,7 +18,12 @@ internal sealed class ScalarField<T>(
 
     public override void Read(Schema owner, ref ByteReader reader, DecodeContext context, ref List<DataChange>? changes)
     {
-        var value = codec.Read(ref reader);
+        Apply(owner, codec.Read(ref reader), ref changes);
+    }
+
+    /// <summary>Client side: takes a received value, noting the change when it differs.</summary>
+    public void Apply(Schema owner, T value, ref List<DataChange>? changes)
+    {
         var previous = get(owner);
         if (EqualityComparer<T>.Default.Equals(previous, value))
         {

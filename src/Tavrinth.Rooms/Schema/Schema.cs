@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tavrinth.Rooms.Codec;
 
 namespace Tavrinth.Rooms;
@@ -12,6 +13,10 @@ public abstract class Schema : SchemaNode
 {
     private SchemaType? _type;
     private uint _changed;
+    // True from attaching until the first patch: the record goes out complete, with plain values.
+    private bool _fresh;
+    // Server side: each changed float field's value as of the last patch, which the clients hold.
+    private float[]? _sentFloats;
     private Listeners<Action<IReadOnlyList<DataChange>>>? _onChange;
 
     internal SchemaType Type => _type ??= SchemaType.Of(GetType());
@@ -31,6 +36,10 @@ public abstract class Schema : SchemaNode
             return;
         }
         BeforeChange();
+        if (typeof(T) == typeof(float) && Tracker is not null && (_changed & (1u << index)) == 0)
+        {
+            (_sentFloats ??= new float[Type.Fields.Length])[index] = Unsafe.As<T, float>(ref storage);
+        }
         storage = value;
         if (Tracker is not null)
         {
@@ -67,9 +76,17 @@ public abstract class Schema : SchemaNode
         }
     }
 
-    internal override void MarkAllChanged() => _changed = Type.AllFieldsMask;
+    internal override void MarkAllChanged()
+    {
+        _changed = Type.AllFieldsMask;
+        _fresh = true;
+    }
 
-    internal override void ClearChanges() => _changed = 0;
+    internal override void ClearChanges()
+    {
+        _changed = 0;
+        _fresh = false;
+    }
 
     internal override void WriteChanges(ByteWriter writer)
     {
@@ -78,7 +95,15 @@ public abstract class Schema : SchemaNode
         {
             var index = BitOperations.TrailingZeroCount(mask);
             mask &= mask - 1;
-            Type.Fields[index]!.Write(this, writer);
+            var field = Type.Fields[index]!;
+            if (!_fresh && _sentFloats is { } sent && field is ScalarField<float> number
+                && Float32Codec.ShortStep(sent[index], number.Get(this)) is { } step)
+            {
+                writer.WriteByte((byte)(((int)ValueCategory.FloatStep << 5) | index));
+                writer.WriteVarUInt(step);
+                continue;
+            }
+            field.Write(this, writer);
         }
     }
 
@@ -111,6 +136,11 @@ public abstract class Schema : SchemaNode
             var index = op & 0x1F;
             var category = (ValueCategory)(op >> 5);
             var field = index < fields.Length ? fields[index] : null;
+            if (category == ValueCategory.FloatStep && field is ScalarField<float> number)
+            {
+                number.Apply(this, Float32Codec.ApplyStep(number.Get(this), reader.ReadVarUInt()), ref changes);
+                continue;
+            }
             if (field is null || field.Category != category)
             {
                 reader.Skip(category);

@@ -8,4 +8,7 @@ internal enum ValueCategory : byte
     Fixed4 = 2,
     Text = 3,
     RefId = 4,
+
+    /// <summary>A "float32" as the change of its bit pattern since the last patch: a zigzag varuint.</summary>
+    FloatStep = 5,
 }

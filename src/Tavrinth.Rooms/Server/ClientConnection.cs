@@ -1,39 +1,56 @@
+using System.Collections.Concurrent;
 using System.Net.WebSockets;
+using System.Runtime.CompilerServices;
 using System.Text;
-using System.Threading.Channels;
 using Microsoft.Extensions.Logging;
+using Tavrinth.Rooms.Codec;
 
 namespace Tavrinth.Rooms.Server;
 
-/// <summary>One WebSocket on the server: a bounded outbound queue drained by one writer, and framed reads with a size limit.</summary>
+/// <summary>
+/// One WebSocket on the server: a bounded outbound queue and framed reads with a size limit. The queue is
+/// drained by whoever queues into an idle connection, on its own thread, until the first send that has to wait;
+/// everything queued by then goes out as one write when the transport is a <see cref="BatchingStream"/>.
+/// </summary>
 internal sealed class ClientConnection
 {
     private readonly WebSocket _socket;
+    private readonly BatchingStream? _batch;
     private readonly RoomServerOptions _options;
     private readonly ILogger _logger;
-    private readonly Channel<Outbound> _outbound = Channel.CreateUnbounded<Outbound>(new UnboundedChannelOptions
-    {
-        SingleReader = true,
-    });
+    private readonly ConcurrentQueue<Outbound> _outbound = new();
+    private readonly TaskCompletionSource _writerDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly byte[] _receiveBuffer;
     private int _queuedFrames;
     private long _queuedBytes;
     private int _closing;
+    // 1 while a drain runs; 0 when the queue may hold frames nobody sends yet.
+    private int _draining;
+    // Set once nothing more will be queued: the writer ends when the queue is empty.
+    private volatile bool _outboundComplete;
 
-    public ClientConnection(WebSocket socket, string remoteAddress, RoomServerOptions options, ILogger logger)
+    public ClientConnection(WebSocket socket, string remoteAddress, RoomServerOptions options, ILogger logger,
+        BatchingStream? batch = null)
     {
         _socket = socket;
+        _batch = batch;
         _options = options;
         _logger = logger;
         RemoteAddress = remoteAddress;
         _receiveBuffer = new byte[options.MaxFrameSize];
     }
 
+    /// <summary>Completes when the writer has sent what was queued (and the close frame, if any) or failed.</summary>
+    public Task WriterCompletion => _writerDone.Task;
+
     /// <summary>The client's address; for a relayed connection the one the relaying server vouches for.</summary>
     public string RemoteAddress { get; }
 
     /// <summary>Another server relays this client: its joins are served here or refused, never relayed again.</summary>
     public bool IsRelayed { get; init; }
+
+    /// <summary>Message types and payload keys this client sent lately (used by the receive loop only).</summary>
+    public TextCache Texts { get; } = new();
 
     /// <summary>The code this side closed with, when it closed first.</summary>
     public int? LocalCloseCode { get; private set; }
@@ -55,7 +72,8 @@ internal sealed class ClientConnection
             Abort(CloseCodes.SlowConsumer);
             return;
         }
-        _outbound.Writer.TryWrite(new Outbound(frame, 0, null));
+        _outbound.Enqueue(new Outbound(frame, 0, null));
+        Drain();
     }
 
     /// <summary>Sends what is queued, then a close frame with <paramref name="code"/>.</summary>
@@ -66,8 +84,8 @@ internal sealed class ClientConnection
             return;
         }
         LocalCloseCode = code;
-        _outbound.Writer.TryWrite(new Outbound(null, code, reason));
-        _outbound.Writer.TryComplete();
+        _outbound.Enqueue(new Outbound(null, code, reason));
+        CompleteWriter();
     }
 
     /// <summary>Answers a close frame the peer sent.</summary>
@@ -77,15 +95,15 @@ internal sealed class ClientConnection
         {
             return;
         }
-        _outbound.Writer.TryWrite(new Outbound(null, code, null));
-        _outbound.Writer.TryComplete();
+        _outbound.Enqueue(new Outbound(null, code, null));
+        CompleteWriter();
     }
 
     /// <summary>No more frames will be queued: the writer ends after what is already queued.</summary>
     public void CompleteOutbound()
     {
         Interlocked.Exchange(ref _closing, 1);
-        _outbound.Writer.TryComplete();
+        CompleteWriter();
     }
 
     public void Abort(int code)
@@ -94,11 +112,13 @@ internal sealed class ClientConnection
         {
             LocalCloseCode = code;
         }
-        _outbound.Writer.TryComplete();
         _socket.Abort();
+        CompleteWriter();
     }
 
-    public async Task<ReceiveResult> ReceiveAsync(CancellationToken cancellation)
+    /// <summary>Reads one frame into the receive buffer; the result's frame is overwritten by the next receive.</summary>
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    public async ValueTask<ReceiveResult> ReceiveAsync(CancellationToken cancellation)
     {
         var count = 0;
         while (true)
@@ -119,7 +139,7 @@ internal sealed class ClientConnection
             count += result.Count;
             if (result.EndOfMessage)
             {
-                return new ReceiveResult(ReceiveStatus.Frame, _receiveBuffer.AsSpan(0, count).ToArray());
+                return new ReceiveResult(ReceiveStatus.Frame, _receiveBuffer.AsMemory(0, count));
             }
         }
     }
@@ -148,11 +168,59 @@ internal sealed class ClientConnection
         }
     }
 
-    public async Task RunWriterAsync()
+    private void CompleteWriter()
+    {
+        _outboundComplete = true;
+        Drain();
+    }
+
+    /// <summary>Starts a drain unless one runs; the running one sees what was queued before it stops.</summary>
+    private void Drain()
+    {
+        if (Interlocked.CompareExchange(ref _draining, 1, 0) == 0)
+        {
+            _ = DrainAsync();
+        }
+    }
+
+    private async Task DrainAsync()
     {
         try
         {
-            await foreach (var item in _outbound.Reader.ReadAllAsync().ConfigureAwait(false))
+            while (true)
+            {
+                if (await SendQueuedAsync().ConfigureAwait(false) || (_outboundComplete && _outbound.IsEmpty))
+                {
+                    _writerDone.TrySetResult();
+                    return;
+                }
+                Interlocked.Exchange(ref _draining, 0);
+                // A frame queued after the last dequeue but before the flag was cleared found a drain running.
+                if ((_outbound.IsEmpty && !_outboundComplete) || Interlocked.CompareExchange(ref _draining, 1, 0) != 0)
+                {
+                    return;
+                }
+            }
+        }
+        catch (Exception error)
+        {
+            if (error is not (WebSocketException or OperationCanceledException or ObjectDisposedException or IOException))
+            {
+                _logger.LogError(error, "Sending to {Address} failed", RemoteAddress);
+            }
+            Interlocked.Exchange(ref _closing, 1);
+            _socket.Abort();
+            _writerDone.TrySetResult();
+        }
+    }
+
+    /// <summary>Sends what is queued as one batch; true when a close frame went out (the writer is done).</summary>
+    private async ValueTask<bool> SendQueuedAsync()
+    {
+        _batch?.BeginBatch();
+        try
+        {
+            while (_outbound.TryDequeue(out var item))
             {
                 if (item.Frame is { } frame)
                 {
@@ -162,17 +230,24 @@ internal sealed class ClientConnection
                     Interlocked.Add(ref _queuedBytes, -frame.Length);
                     continue;
                 }
+                if (_batch is { } pending)
+                {
+                    await pending.FlushBatchAsync().ConfigureAwait(false);
+                }
                 using var timeout = new CancellationTokenSource(_options.CloseTimeout);
                 await _socket.CloseOutputAsync((WebSocketCloseStatus)item.CloseCode, Truncate(item.Reason), timeout.Token)
                     .ConfigureAwait(false);
-                break;
+                return true;
             }
         }
-        catch (Exception error) when (error is WebSocketException or OperationCanceledException or ObjectDisposedException
-                                          or IOException)
+        finally
         {
-            _socket.Abort();
+            if (_batch is { } batch)
+            {
+                await batch.FlushBatchAsync().ConfigureAwait(false);
+            }
         }
+        return false;
     }
 
     /// <summary>A close reason has at most 123 bytes of UTF-8.</summary>

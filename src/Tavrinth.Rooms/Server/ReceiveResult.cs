@@ -1,3 +1,4 @@
 namespace Tavrinth.Rooms.Server;
 
-internal readonly record struct ReceiveResult(ReceiveStatus Status, byte[]? Frame = null, int? CloseCode = null);
+/// <summary>A received frame lies in the connection's receive buffer and stays valid until the next receive.</summary>
+internal readonly record struct ReceiveResult(ReceiveStatus Status, ReadOnlyMemory<byte> Frame = default, int? CloseCode = null);

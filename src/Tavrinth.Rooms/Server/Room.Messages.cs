@@ -5,8 +5,14 @@ namespace Tavrinth.Rooms.Server;
 
 public abstract partial class Room
 {
-    internal void Receive(Client client, ClientConnection connection, string type, Payload payload) => Post(() =>
+    /// <summary>From the connection's receive loop: runs the message on the room's thread, at once when the room is idle.</summary>
+    internal void Receive(Client client, ClientConnection connection, string type, Payload payload) =>
+        _queue?.PostAndRun(RoomWork.Message(client, connection, type, payload));
+
+    private void HandleMessage(RoomWork work)
     {
+        var (client, connection, type, payload) =
+            ((Client)work.Target!, (ClientConnection)work.State!, (string)work.Extra!, (Payload)work.Payload!);
         if (!ReferenceEquals(client.Connection, connection))
         {
             return;
@@ -27,7 +33,7 @@ public abstract partial class Room
         {
             ReportHandlerFailure(error, client, type);
         }
-    });
+    }
 
     private async Task ObserveHandlerAsync(Task pending, Client client, string type)
     {

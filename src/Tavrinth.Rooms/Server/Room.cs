@@ -123,11 +123,10 @@ public abstract partial class Room
         _server = server;
         Logger = server.LoggerFactory.CreateLogger(GetType());
         RoomId = server.NewRoomId();
-        _queue = new RoomQueue(FlushPatch, error => Logger.LogError(error, "Room {RoomId} failed", RoomId));
+        _queue = new RoomQueue(FlushPatch, error => Logger.LogError(error, "Room {RoomId} failed", RoomId), HandleMessage);
         _clock = new RoomClock(server.Options.TimeProvider, work => _queue.Post(work));
         var queue = _queue;
         Tracker.IsOwnerThread = () => queue.IsCurrent;
-        _queue.Start();
     }
 
     /// <summary>Runs <paramref name="work"/> on the room's thread (from any thread); its changes go out in the next patch.</summary>

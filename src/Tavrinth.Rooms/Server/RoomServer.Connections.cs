@@ -31,10 +31,13 @@ public sealed partial class RoomServer
                 return;
             }
         }
-        if (await CheckFrameAsync(connection, first, handshake: true).ConfigureAwait(false) is not { } frame)
+        if (!IsFrame(first))
         {
+            await RefuseFrameAsync(connection, first, handshake: true).ConfigureAwait(false);
             return;
         }
+        // The join request outlives the receive buffer (the room keeps its options).
+        var frame = first.Frame.ToArray();
         JoinRequest request;
         Payload options;
         try
@@ -108,24 +111,27 @@ public sealed partial class RoomServer
                 connection.AcknowledgeClose(result.CloseCode ?? (int)WebSocketCloseStatus.NormalClosure);
                 return result.CloseCode == CloseCodes.Consented;
             }
-            if (await CheckFrameAsync(connection, result, handshake: false).ConfigureAwait(false) is not { } frame)
+            if (!IsFrame(result))
             {
+                await RefuseFrameAsync(connection, result, handshake: false).ConfigureAwait(false);
                 return false;
             }
+            var frame = result.Frame;
             if (!client.MessageBudget.TryTake())
             {
                 connection.Close(CloseCodes.LimitExceeded, "Too many messages");
                 return false;
             }
-            if (frame[0] != FrameKind.Message)
+            if (frame.Span[0] != FrameKind.Message)
             {
                 connection.Close(CloseCodes.ProtocolError, "Unexpected frame kind");
                 return false;
             }
             try
             {
-                var (type, payloadBytes) = Frames.ParseMessage(frame, Options.MaxMessageTypeLength);
-                room.Receive(client, connection, type, PayloadCodec.Parse(payloadBytes, Options.PayloadLimits));
+                var (type, payloadBytes) = Frames.ParseMessage(frame, Options.MaxMessageTypeLength, connection.Texts);
+                room.Receive(client, connection, type,
+                    PayloadCodec.ParseBorrowed(payloadBytes, Options.PayloadLimits, connection.Texts));
             }
             catch (InvalidDataException error)
             {
@@ -140,24 +146,24 @@ public sealed partial class RoomServer
         }
     }
 
-    /// <summary>Returns the frame, or closes the connection when the result is not a usable frame.</summary>
-    private async Task<byte[]?> CheckFrameAsync(ClientConnection connection, ReceiveResult result, bool handshake)
+    private static bool IsFrame(ReceiveResult result) => result is { Status: ReceiveStatus.Frame, Frame.IsEmpty: false };
+
+    /// <summary>Closes the connection for a result that is not a usable frame.</summary>
+    private async Task RefuseFrameAsync(ClientConnection connection, ReceiveResult result, bool handshake)
     {
         switch (result.Status)
         {
-            case ReceiveStatus.Frame when result.Frame is { Length: > 0 } frame:
-                return frame;
             case ReceiveStatus.Closed:
                 connection.AcknowledgeClose(result.CloseCode ?? (int)WebSocketCloseStatus.NormalClosure);
-                return null;
+                return;
             case ReceiveStatus.TooLarge:
                 await RefuseAsync(connection, CloseCodes.LimitExceeded,
                     $"Frame larger than {Options.MaxFrameSize} bytes", handshake).ConfigureAwait(false);
-                return null;
+                return;
             default:
                 await RefuseAsync(connection, CloseCodes.ProtocolError, "Only non-empty binary frames are accepted",
                     handshake).ConfigureAwait(false);
-                return null;
+                return;
         }
     }
 

@@ -133,16 +133,12 @@ public sealed partial class RoomServer : IAsyncDisposable
             context.Response.StatusCode = StatusCodes.Status401Unauthorized;
             return;
         }
-        using var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext
-        {
-            KeepAliveInterval = Options.KeepAliveInterval,
-            KeepAliveTimeout = Options.KeepAliveTimeout,
-        }).ConfigureAwait(false);
-        var connection = new ClientConnection(socket, relayedFor ?? address, Options, _logger)
+        var (socket, batch) = await WebSocketUpgrade.AcceptAsync(context, Options).ConfigureAwait(false);
+        using var disposeSocket = socket;
+        var connection = new ClientConnection(socket, relayedFor ?? address, Options, _logger, batch)
         {
             IsRelayed = relayedFor is not null,
         };
-        var writer = connection.RunWriterAsync();
         try
         {
             await ServeAsync(connection, context.RequestAborted).ConfigureAwait(false);
@@ -153,7 +149,7 @@ public sealed partial class RoomServer : IAsyncDisposable
             connection.Abort(CloseCodes.ServerError);
         }
         connection.CompleteOutbound();
-        await writer.ConfigureAwait(false);
+        await connection.WriterCompletion.ConfigureAwait(false);
     }
 
     public async Task StopAsync()

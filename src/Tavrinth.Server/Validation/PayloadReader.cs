@@ -34,7 +34,7 @@ public readonly struct PayloadReader
         {
             throw new PayloadException($"'{key}' is longer than {maxLength} characters");
         }
-        if (text.Any(char.IsControl))
+        if (ContainsControl(text))
         {
             throw new PayloadException($"'{key}' holds control characters");
         }
@@ -120,6 +120,18 @@ public readonly struct PayloadReader
             throw new PayloadException($"'{key}' is missing");
         }
         return value;
+    }
+
+    private static bool ContainsControl(string text)
+    {
+        foreach (var c in text.AsSpan())
+        {
+            if (char.IsControl(c))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static Dictionary<string, object?> ToStringKeyed(IDictionary map)

@@ -13,6 +13,8 @@ public sealed class AchievementToast : Component
     public const string Prefix = "Achievement unlocked: ";
     public const float FadeSeconds = 0.3f;
     public const float ShownSeconds = 3.5f;
+    public static readonly Vector2 CardSize = new(1500f, 170f);
+    private const float CardTop = 30f;
 
     private static readonly HashSet<AchievementKey> Shown = new();
     private static AchievementToast? _current;
@@ -21,6 +23,9 @@ public sealed class AchievementToast : Component
     private float _age;
 
     public TextLabel? label { get; private set; }
+
+    /// <summary>Fading in or out: neither fully shown nor gone.</summary>
+    public bool isFading => _group is { alpha: > 0f and < 1f };
 
     public static AchievementToast? Current => _current is { isDestroyed: false } t ? t : null;
 
@@ -33,7 +38,11 @@ public sealed class AchievementToast : Component
         var root = Ui.Canvas("AchievementToast", SortingOrder);
         SceneObject.DontDestroyOnLoad(root);
         var toast = root.AddComponent<AchievementToast>();
-        var card = Ui.Element(root, "Card", new Vector2(1500f, 170f), new Vector2(0f, 900f));
+        // Over the drawing tutorial's place along the top edge, covering it whole while shown.
+        var card = Ui.Element(root, "Card", CardSize);
+        var rect = card.rectTransform!;
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0.5f, 1f);
+        rect.anchoredPosition = new Vector2(0f, -CardTop);
         toast._group = card.AddComponent<CanvasGroup>();
         toast._group.blocksRaycasts = false;
         toast._group.alpha = 0f;

@@ -18,7 +18,19 @@ public sealed class PartnerWaitingPanel : Component
 
     public bool isShown => sceneObject.activeSelf;
 
-    public static PartnerWaitingPanel Create()
+    // A level has its badge row along the top edge; the lobby's panel leaves only a margin above it, and the
+    // notice must not cover the lobby's heading.
+    private const float LevelTop = -190f;
+    private const float LobbyTop = -10f;
+    private const float LobbyScale = 0.72f;
+
+    /// <summary>The notice of a level: across the top, below the badge row.</summary>
+    public static PartnerWaitingPanel Create() => Create(LevelTop, 1f);
+
+    /// <summary>The lobby's notice: smaller, in the margin above the lobby's panel.</summary>
+    public static PartnerWaitingPanel CreateForLobby() => Create(LobbyTop, LobbyScale);
+
+    private static PartnerWaitingPanel Create(float top, float scale)
     {
         var root = Ui.Canvas("Partner Waiting", SortingOrder);
         var panel = root.AddComponent<PartnerWaitingPanel>();
@@ -26,7 +38,8 @@ public sealed class PartnerWaitingPanel : Component
         var rect = card.rectTransform!;
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
         rect.pivot = new Vector2(0.5f, 1f);
-        rect.anchoredPosition = new Vector2(0f, -190f);
+        rect.anchoredPosition = new Vector2(0f, top);
+        rect.localScale = new Vector3(scale, scale, 1f);
         Ui.Image(card, ModalArt.Panel, Color.White.WithAlpha(0.94f), sliced: true);
         panel.message = Ui.Text(Ui.Element(card, "Message", new Vector2(PanelSize.X - 160f, 100f), new Vector2(0f, 42f)),
             string.Empty, 64f, Palette.Cream);

@@ -22,6 +22,9 @@ public sealed class GameClient : IDisposable
         Logs = EngineLog.Capture();
         Preferences.Use(new PreferenceStore(Path.Combine(_folder, Preferences.FileName)));
         UserDataFolder.Override = _folder;
+
+        // The desktop's game service keeps its achievement file where the profile was when it was made.
+        GameServicesPlatform.Current = new LocalGameServices(LocalAchievementStore.InUserDataFolder());
         Host = new TestHost(frameStep: 1f / 30f);
     }
 

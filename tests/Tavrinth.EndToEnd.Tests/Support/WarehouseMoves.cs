@@ -14,24 +14,38 @@ public static class WarehouseMoves
     /// <summary>Ally: the keys into the ignition, then each route by the arrow keys; each crate's label shows in the cab.</summary>
     public static void Drive(GameClient client)
     {
+        InsertKeys(client);
+        for (var route = 0; route < Routes.Length; route++)
+        {
+            DriveRoute(client, route);
+        }
+    }
+
+    /// <summary>Ally: the keys dragged from the dashboard into the ignition.</summary>
+    public static void InsertKeys(GameClient client)
+    {
+        var host = client.Host;
+        host.Drag(host.WorldToScreen(WarehouseLayout.Cab.KeysStart), host.WorldToScreen(WarehouseLayout.Cab.KeyHole));
+        Assert.True(host.Find<ForkliftController>().keys!.inIgnition);
+    }
+
+    /// <summary>Ally: one of the <see cref="Routes"/> by the arrow keys, each move once the cab is idle; its crate's label shows.</summary>
+    public static void DriveRoute(GameClient client, int index)
+    {
         var host = client.Host;
         var cab = host.Find<ForkliftController>();
         var manager = host.Find<ForkliftManager>();
-        host.Drag(host.WorldToScreen(WarehouseLayout.Cab.KeysStart), host.WorldToScreen(WarehouseLayout.Cab.KeyHole));
-        Assert.True(cab.keys!.inIgnition);
-        foreach (var (route, crate) in Routes)
+        var (route, crate) = Routes[index];
+        foreach (var move in route)
         {
-            foreach (var move in route)
-            {
-                client.Until(() => !cab.isPlayingAction, "the cab is idle");
-                var before = (manager.currentPositionX, manager.currentPositionY, manager.dir);
-                host.TapKey(move switch { 'F' => Key.UpArrow, 'L' => Key.LeftArrow, _ => Key.RightArrow });
-                client.Until(() => (manager.currentPositionX, manager.currentPositionY, manager.dir) != before, "move " + move);
-            }
-
             client.Until(() => !cab.isPlayingAction, "the cab is idle");
-            Assert.True(OnScreen.Find("Clue " + crate).activeInHierarchy, crate + " label shown");
+            var before = (manager.currentPositionX, manager.currentPositionY, manager.dir);
+            host.TapKey(move switch { 'F' => Key.UpArrow, 'L' => Key.LeftArrow, _ => Key.RightArrow });
+            client.Until(() => (manager.currentPositionX, manager.currentPositionY, manager.dir) != before, "move " + move);
         }
+
+        client.Until(() => !cab.isPlayingAction, "the cab is idle");
+        Assert.True(OnScreen.Find("Clue " + crate).activeInHierarchy, crate + " label shown");
     }
 
     /// <summary>Ally: drags a ball of <paramref name="shape"/> from the tray into the chute behind <paramref name="gate"/>.</summary>

@@ -35,6 +35,16 @@ public sealed class DesktopOptionsTests
         Assert.Equal(profile ?? ScreenshotTour.DefaultProfile, options.Profile);
     }
 
+    [Theory]
+    [InlineData(1, LoadableLevel.MainMenu, Detective.OldDog, null, "01-MainMenu.png")]
+    [InlineData(5, LoadableLevel.Level1, Detective.Ally, null, "05-Level1-Ally.png")]
+    [InlineData(4, LoadableLevel.Level1, Detective.OldDog, "Fax Close-up", "04-Level1-OldDog-fax-close-up.png")]
+    [InlineData(12, LoadableLevel.Level2, Detective.Ally, " Cab / Keys (2) ", "12-Level2-Ally-cab-keys-2.png")]
+    [InlineData(3, LoadableLevel.Level3, Detective.OldDog, "../..", "03-Level3-OldDog-close-up.png")]
+    public void Tour_pictures_are_named_by_scene_detective_and_close_up_as_plain_file_names(int index, LoadableLevel level,
+        Detective detective, string? closeUp, string expected) =>
+        Assert.Equal(expected, ScreenshotTour.FileName(index, level, detective, closeUp));
+
     [Fact]
     public void Without_options_the_game_opens_normally()
     {

@@ -19,6 +19,8 @@ public sealed class GoldenBytesTests
         { "uint8", "01 02 03 C8" },
         { "uint16", "01 03 24 01 02" },
         { "float32", "01 05 45 00 00 C0 3F" },
+        // 1.5 down by three steps of its bit pattern: category 5, zigzag(-3) = 5.
+        { "float32 step", "01 02 A5 05" },
         { "ref", "01 02 86 04 04 02 00 01" },
         { "map add", "02 04 01 02 6B 04 04 02 00 00" },
         { "map delete", "02 03 02 02 6B" },
@@ -44,6 +46,10 @@ public sealed class GoldenBytesTests
         if (change is "null string")
         {
             server.text = "x";
+        }
+        if (change is "float32 step")
+        {
+            server.real = 1.5f;
         }
         var mirror = new GoldenRecord();
         var context = new DecodeContext(mirror);
@@ -102,6 +108,7 @@ public sealed class GoldenBytesTests
             case "uint8": record.octet = 200; break;
             case "uint16": record.word = 513; break;
             case "float32": record.real = 1.5f; break;
+            case "float32 step": record.real = BitConverter.Int32BitsToSingle(0x3FC00000 - 3); break;
             case "ref": record.child = new GoldenChild { flag = true }; break;
             case "map add": record.map["k"] = new GoldenChild(); break;
             case "map delete": record.map.Remove("k"); break;

@@ -73,7 +73,9 @@ public sealed class MirrorSyncTests
             case 9 or 10: state.hits.Add(new TestHit { x = random.NextSingle(), color = random.Next(2) == 0 ? null : "Red" }); break;
             case 11 when state.hits.Count > 0: state.hits.RemoveAt(random.Next(state.hits.Count)); break;
             case 12 when state.hits.Count > 0: state.hits[random.Next(state.hits.Count)] = new TestHit { color = "new" }; break;
-            case 13 when state.hits.Count > 0: state.hits[random.Next(state.hits.Count)]!.x += 1; break;
+            case 13 when state.hits.Count > 0:
+                state.hits[random.Next(state.hits.Count)]!.x += random.Next(3) switch { 0 => 1, 1 => 0.001f, _ => -0.0005f };
+                break;
             case 14 when random.Next(6) == 0: state.hits.Clear(); break;
             case 15 when random.Next(8) == 0: state.players.Clear(); break;
             default: state.puzzle.step++; break;

@@ -1,4 +1,5 @@
 using MessagePack;
+using Tavrinth.Rooms.Codec;
 
 namespace Tavrinth.Rooms.Tests.Codec;
 
@@ -29,6 +30,42 @@ public sealed class PayloadCodecTests
         Assert.Equal([1L, 2L], Assert.IsType<List<object?>>(payload["l"]));
         Assert.Throws<PayloadException>(() => payload.GetInt("s"));
         Assert.Empty(PayloadCodec.Parse(PayloadCodec.Serialize(null), Limits));
+    }
+
+    [Fact]
+    public void Payload_read_from_a_reused_buffer_keeps_its_own_bytes_and_the_last_of_a_repeated_key()
+    {
+        // {"k": 1, "m": {"x": "a"}, "k": 2}: a repeated key, and a nested map.
+        byte[] encoded = [0x83, 0xA1, (byte)'k', 0x01, 0xA1, (byte)'m', 0x81, 0xA1, (byte)'x', 0xA1, (byte)'a', 0xA1, (byte)'k', 0x02];
+        var buffer = encoded.ToArray();
+        var texts = new TextCache();
+
+        var payload = PayloadCodec.ParseBorrowed(buffer, new PayloadLimits(), texts);
+        Array.Fill(buffer, (byte)0xC0);
+
+        Assert.Equal(2, payload.Count);
+        Assert.Equal(2, payload.GetInt("k"));
+        var nested = Assert.IsAssignableFrom<IReadOnlyDictionary<string, object?>>(payload["m"]);
+        Assert.Equal("a", nested["x"]);
+        Assert.Equal(encoded, payload.Raw.ToArray());
+        Assert.Empty(PayloadCodec.ParseBorrowed(new byte[] { 0xC0 }, new PayloadLimits(), texts));
+    }
+
+    [Fact]
+    public void Text_cache_gives_the_same_string_for_the_same_bytes_only()
+    {
+        var cache = new TextCache();
+        var first = cache.Get("MovedToLevel"u8);
+
+        Assert.Same(first, cache.Get("MovedToLevel"u8));
+        Assert.Equal("MovedToLeve", cache.Get("MovedToLeve"u8));
+        Assert.Equal("MovedToLevel2", cache.Get("MovedToLevel2"u8));
+        Assert.Equal("", cache.Get([]));
+        for (var i = 0; i < 40; i++)
+        {
+            Assert.Equal($"type{i}", cache.Get(System.Text.Encoding.UTF8.GetBytes($"type{i}")));
+        }
+        Assert.Equal("MovedToLevel", cache.Get("MovedToLevel"u8));
     }
 
     public static TheoryData<string, byte[]> Refused => new()

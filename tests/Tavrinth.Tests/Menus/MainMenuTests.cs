@@ -405,4 +405,36 @@ public sealed class MainMenuTests : IDisposable
         menu.CloseMenu();
         Assert.True(menu.button.activeSelf);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_lobbys_partner_waiting_notice_leaves_the_heading_readable_and_stays_on_screen(bool asHost)
+    {
+        using var host = new TestHost();
+        OpenMainMenu(host);
+        var menu = host.Find<MainMenuHandler>();
+        var screen = asHost ? menu.createGame! : menu.joinGame!;
+        if (asHost) menu.GoToCreateGame();
+        else menu.GoToJoinGame();
+        var notice = screen.GetComponentInChildren<LobbyPartnerWaiting>()!.panelTemplate();
+        notice.Show(nameof(Detective.Ally), 30);
+        host.Step();
+
+        var card = Box(notice.sceneObject.transform.Find("Panel")!.sceneObject);
+        var heading = Box(screen.GetComponentsInChildren<TextLabel>().Single(l => l.sceneObject.name == "Heading").sceneObject);
+        Assert.False(card.Min.Y < heading.Max.Y && heading.Min.Y < card.Max.Y && card.Min.X < heading.Max.X && heading.Min.X < card.Max.X,
+            $"the notice {card} covers the heading {heading}");
+        // Overlay canvases are laid out in reference units around the screen's centre.
+        var half = Canvas.ReferenceResolution / 2f;
+        Assert.True(Vector2.Max(card.Max, -card.Min) is var reach && reach.X <= half.X && reach.Y <= half.Y, $"the notice {card} leaves the screen");
+    }
+
+    private static (Vector2 Min, Vector2 Max) Box(SceneObject obj)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        obj.rectTransform!.GetWorldCorners(corners);
+        return (Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3])),
+            Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3])));
+    }
 }

@@ -172,6 +172,20 @@ public sealed class LevelOverlaysTests : IDisposable
     }
 
     [Fact]
+    public void An_achievement_toast_hides_the_drawing_tutorial_whole_rather_than_crossing_it()
+    {
+        Assert.True(Tutorial.activeInHierarchy);
+        var toast = AchievementToast.Show(AchievementKey.TRAPPED)!;
+        _host.Step();
+
+        var (cardMin, cardMax) = Box(toast.sceneObject.transform.Find("Card")!.sceneObject);
+        var (tutorialMin, tutorialMax) = Box(Tutorial);
+        Assert.True(cardMin.X <= tutorialMin.X && cardMin.Y <= tutorialMin.Y && cardMax.X >= tutorialMax.X && cardMax.Y >= tutorialMax.Y,
+            $"the toast {cardMin}-{cardMax} leaves part of the tutorial {tutorialMin}-{tutorialMax} showing");
+        Assert.True(AchievementToast.SortingOrder > DrawingKit.TutorialSortingOrder);
+    }
+
+    [Fact]
     public void A_click_closes_the_drawing_tutorial_for_good()
     {
         _host.Click(Tutorial);

@@ -31,7 +31,7 @@ public static class Level1Scene
             var fax = FaxArt.Machine(FaxArt.MachineLook.Unplugged);
             LevelKit.Sprite(half, "Fax Machine", fax, Office.FaxMachine, Orders.FaxMachine);
             var props = LevelKit.PropsCanvas(half);
-            var closeUp = OfficeRoomBuilder.CloseUp(half, "Fax Close-up", fax, BeforeRadio.FaxCloseUpScale);
+            var closeUp = OfficeRoomBuilder.FaxCloseUp(half, fax, BeforeRadio.FaxCloseUpScale);
             Level1PropsBuilder.ZoomTrigger(props, Office.FaxMachine, FaxArt.MachineSize, closeUp, manager);
             if (detective == Detective.Ally)
             {

@@ -37,4 +37,21 @@ public static class OfficeRoomBuilder
     /// <summary>A close-up with the office's paper-and-ink close button.</summary>
     public static ZoomHandler CloseUp(SceneObject half, string name, Sprite picture, float scale) =>
         LevelKit.CloseUp(half, name, picture, scale, OfficePalette.Paper, OfficePalette.Ink);
+
+    /// <summary>The fax machine's close-up, with its keypad numbered so that a player can read out the keys.</summary>
+    public static ZoomHandler FaxCloseUp(SceneObject half, Sprite machine, float scale)
+    {
+        var closeUp = CloseUp(half, "Fax Close-up", machine, scale);
+        for (var row = 0; row < FaxArt.KeypadColumns; row++)
+        {
+            for (var column = 0; column < FaxArt.KeypadColumns; column++)
+            {
+                var digit = (row * FaxArt.KeypadColumns + column + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var key = Ui.Element(closeUp.sceneObject, "Key " + digit, FaxArt.KeySize * scale, FaxArt.KeyCentre(row, column) * scale);
+                Ui.Text(key, digit, FaxArt.KeySize.Y * scale * 0.7f, OfficePalette.Ink);
+            }
+        }
+
+        return closeUp;
+    }
 }

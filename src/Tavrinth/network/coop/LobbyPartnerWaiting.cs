@@ -1,12 +1,12 @@
 namespace Tavrinth;
 
 /// <summary>
-/// The lobby's notice while the partner's seat waits for them to reconnect: the same panel a level shows,
-/// updated each second from the lobby state and hidden when they are back or gone.
+/// The lobby's notice while the partner's seat waits for them to reconnect: the panel a level shows, smaller and
+/// above the lobby's panel, updated each second from the lobby state and hidden when they are back or gone.
 /// </summary>
 public sealed class LobbyPartnerWaiting : LobbyStateListener
 {
-    public Func<PartnerWaitingPanel> panelTemplate = PartnerWaitingPanel.Create;
+    public Func<PartnerWaitingPanel> panelTemplate = PartnerWaitingPanel.CreateForLobby;
 
     private PartnerWaitingPanel? _panel;
 

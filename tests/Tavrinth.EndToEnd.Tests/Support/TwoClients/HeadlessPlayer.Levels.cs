@@ -16,13 +16,16 @@ public sealed partial class HeadlessPlayer
 
     public void SkipCutscene() => CutsceneMoves.Skip(_client);
 
-    public void TuneRadio()
+    public void TuneRadio() => TurnKnobTo(IsOldDog ? WalkieTalkieManager.SolutionAmplitudeStep : WalkieTalkieManager.SolutionFrequencyStep);
+
+    public void TurnKnobTo(int step)
     {
         var oldDog = IsOldDog;
-        OfficeMoves.TuneOwnKnob(_client,
-            oldDog ? WalkieTalkieManager.SolutionAmplitudeStep : WalkieTalkieManager.SolutionFrequencyStep,
-            () => oldDog ? Room.level1.walkieTalkie.amplitude : Room.level1.walkieTalkie.frequency);
+        OfficeMoves.TuneOwnKnob(_client, step, () => oldDog ? Room.level1.walkieTalkie.amplitude : Room.level1.walkieTalkie.frequency);
     }
+
+    public (int Amplitude, int Frequency) RadioDisplay =>
+        Host.Find<WalkieTalkieManager>() is var radio ? (radio.visualAmplitudeStep, radio.visualFrequencyStep) : default;
 
     public void PlugInFax()
     {
@@ -45,6 +48,10 @@ public sealed partial class HeadlessPlayer
     public void OpenBox() => OfficeMoves.OpenBox(_client);
 
     public void Drive() => WarehouseMoves.Drive(_client);
+
+    public void InsertKeys() => WarehouseMoves.InsertKeys(_client);
+
+    public void DriveRoute(int index) => WarehouseMoves.DriveRoute(_client, index);
 
     public string ForkliftCell => Host.Find<ForkliftManager>() is var m ? $"{m.currentPositionX},{m.currentPositionY},{m.dir}" : "";
 

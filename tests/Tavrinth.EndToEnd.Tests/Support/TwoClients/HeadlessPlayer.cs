@@ -12,6 +12,7 @@ public sealed partial class HeadlessPlayer : IPlayer
 {
     private readonly GameClient _client;
     private object? _droppedRoom;
+    private bool _showedReconnecting;
 
     public HeadlessPlayer(string name, string lobbyEndpoint, string storedSavePoint)
     {
@@ -61,6 +62,8 @@ public sealed partial class HeadlessPlayer : IPlayer
 
     public bool InGameRoom => NetworkManager.IsInRoom;
 
+    public string GameRoomId => NetworkManager.Room?.Id ?? "";
+
     public string GameState => NetworkManager.Room is { } room ? StateDump.Of(room.State) : "";
 
     public string StoredSavePoint =>
@@ -85,9 +88,14 @@ public sealed partial class HeadlessPlayer : IPlayer
     {
         var room = NetworkManager.Room ?? throw new InvalidOperationException($"{Name} is in no game room.");
         _droppedRoom = room;
+        _showedReconnecting = false;
+        Host.AfterFrame += NoteIndicator;
         Transport.Drop(room);
-        _client.Until(() => OnScreen.Loading() == NetworkManager.LostConnectionText, "reconnecting indicator");
     }
+
+    private void NoteIndicator() => _showedReconnecting |= OnScreen.Loading() == NetworkManager.LostConnectionText;
+
+    public bool ShowedReconnecting => _showedReconnecting;
 
     public bool Reconnected =>
         _droppedRoom is not null && NetworkManager.IsInRoom && !ReferenceEquals(NetworkManager.Room, _droppedRoom) && OnScreen.Loading() is null;

@@ -37,6 +37,9 @@ public interface IPlayer : IDisposable
 
     bool InGameRoom { get; }
 
+    /// <summary>The id of the game room the client is in, "" outside one.</summary>
+    string GameRoomId { get; }
+
     /// <summary>The client's copy of the game room's state (<see cref="StateDump"/>), "" outside a room.</summary>
     string GameState { get; }
 
@@ -78,6 +81,12 @@ public interface IPlayer : IDisposable
     /// <summary>Drags the player's own knob notch by notch to the step the partner describes.</summary>
     void TuneRadio();
 
+    /// <summary>Drags the player's own knob to <paramref name="step"/>, each drag committed by the room.</summary>
+    void TurnKnobTo(int step);
+
+    /// <summary>The amplitude and frequency steps the radio's screen shows.</summary>
+    (int Amplitude, int Frequency) RadioDisplay { get; }
+
     void PlugInFax();
 
     /// <summary>Drags the player's half of the letter into the fax and presses send.</summary>
@@ -96,6 +105,11 @@ public interface IPlayer : IDisposable
 
     /// <summary>Ally: the keys into the ignition and the walkthrough's three routes by the arrow keys.</summary>
     void Drive();
+
+    void InsertKeys();
+
+    /// <summary>Ally: the walkthrough's route number <paramref name="index"/> (0 to K9, 1 to B4, 2 to A2).</summary>
+    void DriveRoute(int index);
 
     /// <summary>Where the forklift stands as this player's half shows it: column, row, heading.</summary>
     string ForkliftCell { get; }
@@ -137,8 +151,11 @@ public interface IPlayer : IDisposable
 
     // Faults and endings.
 
-    /// <summary>Cuts the game room's transport without a close frame, as a lost network does.</summary>
+    /// <summary>Cuts the game room's transport without a close frame, as a lost network does; the client notices in its next frames.</summary>
     void DropConnection();
+
+    /// <summary>Whether the reconnecting indicator has shown since <see cref="DropConnection"/>.</summary>
+    bool ShowedReconnecting { get; }
 
     /// <summary>Back in the game room on a new connection after <see cref="DropConnection"/>, indicator gone.</summary>
     bool Reconnected { get; }

@@ -18,6 +18,7 @@ public sealed class TwoPlayerGame : IDisposable
     private readonly TavrinthServer _server;
     private readonly List<IPlayer> _players = new();
     private bool _pairing;
+    private IPlayer? _away;
 
     private TwoPlayerGame(TavrinthServer server)
     {
@@ -73,9 +74,26 @@ public sealed class TwoPlayerGame : IDisposable
 
     public IPlayer Other(IPlayer player) => ReferenceEquals(player, First) ? Second : First;
 
+    /// <summary>
+    /// Runs <paramref name="meanwhile"/> while <paramref name="away"/> runs no frames, as a machine whose network went
+    /// quiet: what it would notice (a cut connection, the partner's moves) waits until it runs again.
+    /// </summary>
+    public void WhileAway(IPlayer away, Action meanwhile)
+    {
+        _away = away;
+        try
+        {
+            meanwhile();
+        }
+        finally
+        {
+            _away = null;
+        }
+    }
+
     private void Alongside(IPlayer other)
     {
-        if (_pairing)
+        if (_pairing || ReferenceEquals(other, _away))
         {
             return;
         }
@@ -103,7 +121,7 @@ public sealed class TwoPlayerGame : IDisposable
                 throw new TimeoutException($"Not reached within {seconds} s: {what}. {where}");
             }
 
-            First.Step();
+            (ReferenceEquals(First, _away) ? Second : First).Step();
             if (First.PendingWork == 0 && Second.PendingWork == 0)
             {
                 SpinWait.SpinUntil(() => First.PendingWork > 0 || Second.PendingWork > 0, 2);

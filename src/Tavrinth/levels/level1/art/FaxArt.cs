@@ -18,6 +18,13 @@ internal static class FaxArt
     public static readonly Vector2 MachineSize = new(840f, 560f);
     public static readonly Vector2 LetterSize = new(432f, 576f);
 
+    /// <summary>The keypad's keys, three by three, numbered as on a telephone: 1 2 3 in the top row.</summary>
+    public const int KeypadColumns = 3;
+    public static readonly Vector2 KeySize = new(44f, 36f);
+
+    /// <summary>The centre of the key in <paramref name="row"/> (0 at the top) and <paramref name="column"/>, relative to the machine's centre.</summary>
+    public static Vector2 KeyCentre(int row, int column) => new(200f + column * 60f, -40f - row * 52f);
+
     /// <summary>Slot mouth on top of the machine, relative to its centre.</summary>
     public static readonly Vector2 SlotCentre = new(-40f, 220f);
 
@@ -80,11 +87,11 @@ internal static class FaxArt
             }
         }
 
-        for (var row = 0; row < 3; row++)
+        for (var row = 0; row < KeypadColumns; row++)
         {
-            for (var col = 0; col < 3; col++)
+            for (var col = 0; col < KeypadColumns; col++)
             {
-                painter.Box(c + new Vector2(100 + col * 30, -20 - row * 26), new Vector2(11, 9), 3, Painter.Mix(Plastic, Color.White, 0.3f), 0.3f);
+                painter.Box(c + KeyCentre(row, col) / 2f, KeySize / 4f, 3, Painter.Mix(Plastic, Color.White, 0.3f), 0.3f);
             }
         }
 
