@@ -13,6 +13,7 @@ public static class DesktopGame
     {
         if (options.Profile != null)
             UserDataFolder.Override = options.Profile;
+        ArtCache.disk = DiskCache.ForUser();
 
         Tavrinth.UI.ScreenPreferences.Restore();
         MainMenuScene.Register();

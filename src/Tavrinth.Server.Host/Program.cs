@@ -16,21 +16,32 @@ using var loggerFactory = LoggerFactory.Create(logging => logging
 
 var options = configuration.GetSection("Server").Get<ServerOptions>(binder => binder.ErrorOnUnknownConfiguration = true)
     ?? new ServerOptions();
+// SIGINT stops at once. SIGTERM drains first when DrainTimeout is set (no new rooms; running ones finish or time
+// out); a second signal during the drain stops at once.
+using var drain = new CancellationTokenSource();
 using var stop = new CancellationTokenSource();
-void Stop(PosixSignalContext context)
+void OnSignal(PosixSignalContext context)
 {
     context.Cancel = true;
-    stop.Cancel();
+    if (context.Signal == PosixSignal.SIGINT || drain.IsCancellationRequested)
+    {
+        stop.Cancel();
+    }
+    drain.Cancel();
 }
-using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 
 await using var server = await ServerHost.StartAsync(options, new ServerServices { LoggerFactory = loggerFactory });
-try
+await Task.Delay(Timeout.Infinite, drain.Token).ContinueWith(_ => { }, TaskScheduler.Default);
+if (options.DrainTimeout > TimeSpan.Zero && !stop.IsCancellationRequested)
 {
-    await Task.Delay(Timeout.Infinite, stop.Token);
-}
-catch (OperationCanceledException)
-{
+    try
+    {
+        await server.DrainAsync(options.DrainTimeout, stop.Token);
+    }
+    catch (OperationCanceledException)
+    {
+    }
 }
 return 0;

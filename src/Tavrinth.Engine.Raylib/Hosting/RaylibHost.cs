@@ -59,7 +59,7 @@ public sealed class RaylibHost : IDisposable
         Application.clipboard = new RaylibClipboard();
         ScreenSettings.Backend = _screen;
 
-        _fonts = FontLibrary.Load(FontLocator.ForSystem().Locate());
+        _fonts = FontLibrary.Load(FontLocator.ForSystem().Locate(), cache: DiskCache.ForUser());
         if (!_fonts.UsesSystemFont)
             EngineLog.Warning("No TTF font found on this system; text uses the built-in bitmap font.");
         TextMeasurer.Current = new RaylibTextMeasurer(_fonts);

@@ -30,16 +30,20 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>The shader distance-field faces are drawn with; null when no face needs it.</summary>
     public Shader? DistanceFieldShader { get; }
 
-    public static FontLibrary Load(FontFiles files, bool distanceField = true)
+    /// <summary>
+    /// Loads both faces; distance-field atlases are read from <paramref name="cache"/> when it holds them for the
+    /// same font files, else built and kept there.
+    /// </summary>
+    public static FontLibrary Load(FontFiles files, bool distanceField = true, DiskCache? cache = null)
     {
         var codepoints = Codepoints();
-        var regular = (distanceField ? TryLoadDistanceField(files.Regular, codepoints) : null) ?? TryLoad(files.Regular, codepoints);
+        var regular = (distanceField ? TryLoadDistanceField(files.Regular, codepoints, cache) : null) ?? TryLoad(files.Regular, codepoints);
         if (regular is null)
         {
             var builtIn = new GlyphAtlas(Rl.GetFontDefault(), owned: false);
             return new FontLibrary(builtIn, builtIn, usesSystemFont: false);
         }
-        var bold = (regular.IsDistanceField ? TryLoadDistanceField(files.Bold, codepoints) : null)
+        var bold = (regular.IsDistanceField ? TryLoadDistanceField(files.Bold, codepoints, cache) : null)
             ?? TryLoad(files.Bold, codepoints) ?? regular;
         return new FontLibrary(regular, bold, usesSystemFont: true);
     }
@@ -68,7 +72,7 @@ internal sealed class FontLibrary : IDisposable
         return new GlyphAtlas(font, owned: true);
     }
 
-    static unsafe GlyphAtlas? TryLoadDistanceField(string? path, int[] codepoints)
+    static GlyphAtlas? TryLoadDistanceField(string? path, int[] codepoints, DiskCache? cache)
     {
         if (path is null || !File.Exists(path))
             return null;
@@ -77,22 +81,10 @@ internal sealed class FontLibrary : IDisposable
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
 
-        var glyphs = LoadDistanceFieldGlyphs(data, codepoints);
-        if (glyphs == null)
+        var atlas = LoadOrBuildAtlas(data, codepoints, cache, "font-" + Path.GetFileNameWithoutExtension(path));
+        if (atlas == null)
             return null;
-
-        Rectangle* recs = null;
-        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, DistanceFieldSize, 0, 1);
-        var font = new Raylib_cs.Font
-        {
-            BaseSize = DistanceFieldSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = 0,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Rl.LoadTextureFromImage(atlas),
-        };
-        Rl.UnloadImage(atlas);
+        var font = atlas.ToFont(DistanceFieldSize);
         if (font.Texture.Id == 0)
         {
             Rl.UnloadFont(font);
@@ -100,6 +92,18 @@ internal sealed class FontLibrary : IDisposable
         }
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new GlyphAtlas(font, owned: true, distanceField: true);
+    }
+
+    /// <summary>The face's atlas from the cache when it holds one for this font file, else built (and kept there).</summary>
+    internal static DistanceFieldAtlas? LoadOrBuildAtlas(byte[] fontFile, int[] codepoints, DiskCache? cache, string name)
+    {
+        var key = DistanceFieldAtlas.CacheKey(fontFile, codepoints, DistanceFieldSize);
+        if (cache?.TryRead(name, key) is { } kept && DistanceFieldAtlas.FromBytes(kept, codepoints.Length) is { } cached)
+            return cached;
+        var built = DistanceFieldAtlas.Build(fontFile, codepoints, DistanceFieldSize);
+        if (built != null)
+            cache?.Write(name, key, built.ToBytes());
+        return built;
     }
 
     /// <summary>

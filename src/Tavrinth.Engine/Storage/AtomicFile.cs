@@ -10,8 +10,17 @@ public static class AtomicFile
     /// <summary>Writes to a temporary file in the same folder, flushes it to disk and renames it over the target.</summary>
     public static void WriteAllText(string path, string contents)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(contents);
+        WriteAllBytes(path, Utf8NoBom.GetBytes(contents));
+    }
+
+    /// <summary>
+    /// Writes to a temporary file in the same folder, flushes it to disk (unless <paramref name="flushToDisk"/> is
+    /// false: for files that may be lost, such as cache entries) and renames it over the target.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = true)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
 
         string fullPath = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(fullPath)!;
@@ -21,9 +30,8 @@ public static class AtomicFile
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                byte[] bytes = Utf8NoBom.GetBytes(contents);
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk);
             }
 
             File.Move(temp, fullPath, overwrite: true);

@@ -9,6 +9,7 @@ public static class UserDataFolder
     public const string ProfileOption = "-profile";
     public const string FolderName = "tavrinth";
     public const string LogFolderName = "logs";
+    public const string CacheFolderName = "cache";
 
     private static string? _override;
     private static string? _resolved;
@@ -29,6 +30,34 @@ public static class UserDataFolder
 
     /// <summary>The folder holding the log files of the last runs (not created).</summary>
     public static string LogFolder => System.IO.Path.Combine(Path, LogFolderName);
+
+    /// <summary>
+    /// The folder for files kept only to save work (not created): the platform's cache folder, or "cache" inside
+    /// the folder given by <see cref="Override"/> or "-profile", so that each profile keeps its own.
+    /// </summary>
+    public static string CacheFolder => _override is not null || FindProfileOption(Application.GetCommandLineArgs()) is not null
+        ? System.IO.Path.Combine(Path, CacheFolderName)
+        : DefaultCacheFor(Application.platform, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The platform's default cache folder, from the environment and the home folder.</summary>
+    public static string DefaultCacheFor(RuntimePlatform platform, Func<string, string?> environment, string home)
+    {
+        switch (platform)
+        {
+            case RuntimePlatform.WindowsPlayer:
+                string localAppData = environment("LOCALAPPDATA") is { Length: > 0 } l
+                    ? l
+                    : System.IO.Path.Combine(home, "AppData", "Local");
+                return System.IO.Path.Combine(localAppData, "Tavrinth", "Cache");
+            case RuntimePlatform.OSXPlayer:
+                return System.IO.Path.Combine(home, "Library", "Caches", "Tavrinth");
+            default:
+                string cacheHome = environment("XDG_CACHE_HOME") is { Length: > 0 } x && System.IO.Path.IsPathRooted(x)
+                    ? x
+                    : System.IO.Path.Combine(home, ".cache");
+                return System.IO.Path.Combine(cacheHome, FolderName);
+        }
+    }
 
     /// <summary>Creates the folder if needed and returns its path.</summary>
     public static string EnsureExists()

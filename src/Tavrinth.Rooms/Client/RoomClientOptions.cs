@@ -1,3 +1,5 @@
+using System.Security.Cryptography.X509Certificates;
+
 namespace Tavrinth.Rooms.Client;
 
 public sealed record RoomClientOptions
@@ -20,6 +22,12 @@ public sealed record RoomClientOptions
 
     /// <summary>Largest state or message the client accepts from the server, in bytes.</summary>
     public int MaxInboundFrameSize { get; init; } = 64 * 1024 * 1024;
+
+    /// <summary>
+    /// For wss:// endpoints: trust only these certificates (a private server's own, say) instead of the system's
+    /// roots. Null: the system's usual validation.
+    /// </summary>
+    public X509Certificate2Collection? TrustedCertificates { get; init; }
 
     public PayloadLimits MessageLimits { get; init; } = new() { MaxStringLength = 1 << 20, MaxListLength = 1 << 16 };
 }

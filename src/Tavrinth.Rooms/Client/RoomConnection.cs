@@ -16,6 +16,10 @@ public sealed class RoomConnection
         _dispatcher = dispatcher;
         _socket.Options.KeepAliveInterval = options.KeepAliveInterval;
         _socket.Options.KeepAliveTimeout = options.KeepAliveTimeout;
+        if (options.TrustedCertificates is { } trusted)
+        {
+            _socket.Options.RemoteCertificateValidationCallback = CertificateTrust.Only(trusted);
+        }
     }
 
     private Action? _onOpen;

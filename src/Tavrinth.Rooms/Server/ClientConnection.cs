@@ -18,6 +18,7 @@ internal sealed class ClientConnection
     private readonly BatchingStream? _batch;
     private readonly RoomServerOptions _options;
     private readonly ILogger _logger;
+    private readonly RoomServerMetrics _metrics;
     private readonly ConcurrentQueue<Outbound> _outbound = new();
     private readonly TaskCompletionSource _writerDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly byte[] _receiveBuffer;
@@ -30,12 +31,13 @@ internal sealed class ClientConnection
     private volatile bool _outboundComplete;
 
     public ClientConnection(WebSocket socket, string remoteAddress, RoomServerOptions options, ILogger logger,
-        BatchingStream? batch = null)
+        RoomServerMetrics metrics, BatchingStream? batch = null)
     {
         _socket = socket;
         _batch = batch;
         _options = options;
         _logger = logger;
+        _metrics = metrics;
         RemoteAddress = remoteAddress;
         _receiveBuffer = new byte[options.MaxFrameSize];
     }
@@ -54,6 +56,12 @@ internal sealed class ClientConnection
 
     /// <summary>The code this side closed with, when it closed first.</summary>
     public int? LocalCloseCode { get; private set; }
+
+    /// <summary>The code the peer closed with, when it closed first.</summary>
+    public int? PeerCloseCode { get; private set; }
+
+    /// <summary>The code that ended the connection: this side's, else the peer's, else 1006 (no close frame).</summary>
+    public int EndCode => LocalCloseCode ?? PeerCloseCode ?? CloseCodes.Abnormal;
 
     public bool IsClosing => Volatile.Read(ref _closing) != 0;
 
@@ -95,6 +103,7 @@ internal sealed class ClientConnection
         {
             return;
         }
+        PeerCloseCode = code;
         _outbound.Enqueue(new Outbound(null, code, null));
         CompleteWriter();
     }
@@ -226,6 +235,7 @@ internal sealed class ClientConnection
                 {
                     await _socket.SendAsync(frame, WebSocketMessageType.Binary, true, CancellationToken.None)
                         .ConfigureAwait(false);
+                    _metrics.Sent(frame.Length);
                     Interlocked.Decrement(ref _queuedFrames);
                     Interlocked.Add(ref _queuedBytes, -frame.Length);
                     continue;

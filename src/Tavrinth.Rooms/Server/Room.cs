@@ -165,6 +165,7 @@ public abstract partial class Room
             return;
         }
         var frame = _frameWriter.ToArray();
+        _server?.Metrics.Patched(frame.Length);
         foreach (var client in _clients)
         {
             client.Connection?.Enqueue(frame);

@@ -117,6 +117,7 @@ public sealed partial class RoomServer
                 return false;
             }
             var frame = result.Frame;
+            Metrics.Received(frame.Length);
             if (!client.MessageBudget.TryTake())
             {
                 connection.Close(CloseCodes.LimitExceeded, "Too many messages");
@@ -168,10 +169,11 @@ public sealed partial class RoomServer
     }
 
     /// <summary>Closes with <paramref name="code"/>; during the handshake an ERROR frame with the reason goes first.</summary>
-    private static async Task RefuseAsync(ClientConnection connection, int code, string reason, bool handshake)
+    private async Task RefuseAsync(ClientConnection connection, int code, string reason, bool handshake)
     {
         if (handshake)
         {
+            Metrics.Refused(code);
             connection.Enqueue(Frames.Error(code, reason));
         }
         connection.Close(code, reason);

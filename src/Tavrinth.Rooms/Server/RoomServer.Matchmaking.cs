@@ -200,6 +200,7 @@ public sealed partial class RoomServer
         }
         if (lockedOut)
         {
+            Metrics.LockedOut();
             throw new MatchmakeException(CloseCodes.TooManyAttempts, "Too many failed attempts; try again in a minute");
         }
     }

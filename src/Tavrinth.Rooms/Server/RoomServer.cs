@@ -23,6 +23,7 @@ public sealed partial class RoomServer : IAsyncDisposable
     private readonly AddressRateLimiter _creationLimiter;
     private readonly AddressRateLimiter _reconnectionLimiter;
     private int _liveRooms;
+    private bool _refusingRooms;
     private readonly ILogger _logger;
     private readonly CancellationTokenSource _stopping = new();
     private WebApplication? _app;
@@ -41,6 +42,29 @@ public sealed partial class RoomServer : IAsyncDisposable
     }
 
     public RoomServerOptions Options { get; }
+
+    public RoomServerMetrics Metrics { get; } = new();
+
+    /// <summary>False once <see cref="RefuseNewRooms"/> was called: creates are refused, live rooms go on.</summary>
+    public bool AcceptsNewRooms
+    {
+        get
+        {
+            lock (_roomsLock)
+            {
+                return !_refusingRooms;
+            }
+        }
+    }
+
+    /// <summary>Refuses every create from now on (4213), for a server that drains before it stops.</summary>
+    public void RefuseNewRooms()
+    {
+        lock (_roomsLock)
+        {
+            _refusingRooms = true;
+        }
+    }
 
     internal ILoggerFactory LoggerFactory { get; }
 
@@ -90,7 +114,10 @@ public sealed partial class RoomServer : IAsyncDisposable
         }
     }
 
-    /// <summary>Starts a Kestrel listener (port 0 picks a free port) and returns its ws:// address.</summary>
+    /// <summary>
+    /// Starts a Kestrel listener (port 0 picks a free port) and returns its address: wss:// with
+    /// <see cref="RoomServerOptions.Certificate"/>, else ws://.
+    /// </summary>
     public async Task<Uri> ListenAsync(IPEndPoint endpoint, CancellationToken cancellation = default)
     {
         if (_app is not null)
@@ -99,7 +126,14 @@ public sealed partial class RoomServer : IAsyncDisposable
         }
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(kestrel => kestrel.Listen(endpoint));
+        var certificate = Options.Certificate;
+        builder.WebHost.UseKestrel(kestrel => kestrel.Listen(endpoint, listen =>
+        {
+            if (certificate is not null)
+            {
+                listen.UseHttps(certificate);
+            }
+        }));
         builder.WebHost.UseShutdownTimeout(Options.ShutdownTimeout);
         // The process that embeds the server owns SIGTERM and SIGINT and stops it; the default console
         // lifetime would swallow them and leave the rest of the process running.
@@ -110,7 +144,7 @@ public sealed partial class RoomServer : IAsyncDisposable
         await app.StartAsync(cancellation).ConfigureAwait(false);
         _app = app;
         var address = new Uri(app.Urls.First());
-        return new UriBuilder(address) { Scheme = "ws" }.Uri;
+        return new UriBuilder(address) { Scheme = certificate is null ? "ws" : "wss" }.Uri;
     }
 
     /// <summary>Serves one WebSocket request: the join handshake, then the client's messages until it leaves.</summary>
@@ -135,7 +169,7 @@ public sealed partial class RoomServer : IAsyncDisposable
         }
         var (socket, batch) = await WebSocketUpgrade.AcceptAsync(context, Options).ConfigureAwait(false);
         using var disposeSocket = socket;
-        var connection = new ClientConnection(socket, relayedFor ?? address, Options, _logger, batch)
+        var connection = new ClientConnection(socket, relayedFor ?? address, Options, _logger, Metrics, batch)
         {
             IsRelayed = relayedFor is not null,
         };
@@ -150,6 +184,7 @@ public sealed partial class RoomServer : IAsyncDisposable
         }
         connection.CompleteOutbound();
         await connection.WriterCompletion.ConfigureAwait(false);
+        Metrics.Closed(connection.EndCode);
     }
 
     public async Task StopAsync()
@@ -185,14 +220,15 @@ public sealed partial class RoomServer : IAsyncDisposable
 
     internal void Unregister(Room room)
     {
+        // One step, so that nobody sees the room gone while its place still counts against the limits.
         lock (_roomsLock)
         {
             if (_rooms.TryGetValue(room.RoomId, out var registered) && ReferenceEquals(registered, room))
             {
                 _rooms.Remove(room.RoomId);
             }
+            Discarded(room);
         }
-        Discarded(room);
     }
 
     /// <summary>Counts a room about to be created against the server's and the address's limits.</summary>
@@ -200,6 +236,10 @@ public sealed partial class RoomServer : IAsyncDisposable
     {
         lock (_roomsLock)
         {
+            if (_refusingRooms)
+            {
+                throw new MatchmakeException(CloseCodes.TooManyRooms, "The server is shutting down");
+            }
             if (_liveRooms >= Options.MaxRooms)
             {
                 throw new MatchmakeException(CloseCodes.TooManyRooms, "The server has no room for another room");

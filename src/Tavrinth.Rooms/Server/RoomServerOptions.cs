@@ -1,3 +1,4 @@
+using System.Security.Cryptography.X509Certificates;
 using Microsoft.Extensions.Logging;
 
 namespace Tavrinth.Rooms.Server;
@@ -79,6 +80,9 @@ public sealed record RoomServerOptions
 
     /// <summary>Answers plain HTTP requests on the listener (a status page, say); without it they get 400.</summary>
     public Microsoft.AspNetCore.Http.RequestDelegate? HttpHandler { get; init; }
+
+    /// <summary>Server certificate (with its private key): the listener speaks TLS (wss://) when it is set.</summary>
+    public X509Certificate2? Certificate { get; init; }
 
     /// <summary>How long stopping the listener waits for open connections before it aborts them.</summary>
     public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(1);

@@ -14,6 +14,7 @@ public sealed class GameReservations
     private readonly Dictionary<string, Reservation> _live = new(StringComparer.Ordinal);
     private readonly Queue<(string RoomId, long Made)> _expiry = new();
     private readonly Lock _lock = new();
+    private bool _refusingNew;
 
     public GameReservations(TimeProvider time, TimeSpan lifetime, Func<int> liveGames, int maxGames)
     {
@@ -50,13 +51,22 @@ public sealed class GameReservations
         lock (_lock)
         {
             Expire(now);
-            if (!_live.ContainsKey(roomId) && _live.Count + _liveGames() >= _maxGames)
+            if (!_live.ContainsKey(roomId) && (_refusingNew || _live.Count + _liveGames() >= _maxGames))
             {
                 return false;
             }
             _live[roomId] = new Reservation(seats, now);
             _expiry.Enqueue((roomId, now));
             return true;
+        }
+    }
+
+    /// <summary>From now on only renewals succeed: a draining server takes no new games.</summary>
+    public void RefuseNew()
+    {
+        lock (_lock)
+        {
+            _refusingNew = true;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Tavrinth.Rooms.Server;
@@ -17,10 +18,23 @@ public static class ServerHost
         var loggerFactory = services.LoggerFactory ?? NullLoggerFactory.Instance;
         var logger = loggerFactory.CreateLogger(typeof(ServerHost));
         var bindAddress = ParseBindAddress(options.BindAddress);
+        var reservesRemotely = options.GameServers.Count > 0 || options.Agones.Allocator.Enabled;
         if (options.LobbyPort >= 0 && options.GameServers.Count > 0 && string.IsNullOrEmpty(options.ReservationSecret))
         {
             throw new InvalidOperationException("GameServers needs a ReservationSecret shared with those game servers.");
         }
+        var owned = new List<IDisposable>();
+        var certificate = options.Tls.Enabled
+            ? CertificateFiles.LoadWithKey(options.Tls.CertificatePath!, options.Tls.KeyPath, options.Tls.CertificatePassword)
+            : null;
+        if (certificate is not null)
+        {
+            owned.Add(certificate);
+            logger.LogInformation("Serving wss:// with the certificate for {Subject}", certificate.Subject);
+        }
+        var metrics = new ServerMetrics();
+        TavrinthServer? running = null;
+        var probes = new ProbeEndpoints(metrics, () => running?.IsReady ?? false);
         var baseOptions = new RoomServerOptions
         {
             LoggerFactory = loggerFactory,
@@ -28,16 +42,24 @@ public static class ServerHost
             MaxRoomsPerAddress = options.MaxRoomsPerAddress,
             MaxRoomCreationsPerAddress = options.RoomCreationsPerAddressPerMinute,
             RoomCreationWindow = TimeSpan.FromMinutes(1),
+            Certificate = certificate,
         };
-        RoomServerOptions Configure(RoomServerOptions roomOptions) =>
-            services.ConfigureRooms?.Invoke(roomOptions) ?? roomOptions;
+        // Plain HTTP goes to the probes, then the reservations (on a game server), then the caller's own handler.
+        RoomServerOptions Configure(RoomServerOptions roomOptions, ReservationEndpoint? reservationEndpoint = null)
+        {
+            var configured = services.ConfigureRooms?.Invoke(roomOptions) ?? roomOptions;
+            var other = configured.HttpHandler;
+            RequestDelegate? inner = reservationEndpoint is null
+                ? other
+                : context => reservationEndpoint.HandleAsync(context, other);
+            return configured with { HttpHandler = context => probes.HandleAsync(context, inner) };
+        }
 
         RoomServer? gameServer = null;
         Uri? gameEndpoint = null;
         GameReservations? reservations = null;
         RoomServer? lobbyServer = null;
         Uri? lobbyEndpoint = null;
-        HttpClient? reservationClient = null;
         RedisLobbyNode? node = null;
         try
         {
@@ -57,13 +79,9 @@ public static class ServerHost
                     ? null
                     : new ReservationEndpoint(reservations, options.ReservationSecret,
                         loggerFactory.CreateLogger<ReservationEndpoint>());
-                var gameOptions = Configure(baseOptions with { MaxRooms = options.MaxGames });
-                if (endpoint is not null)
-                {
-                    var other = gameOptions.HttpHandler;
-                    gameOptions = gameOptions with { HttpHandler = context => endpoint.HandleAsync(context, other) };
-                }
-                server = gameServer = new RoomServer(gameOptions).Define(RoomNames.Game, () => new GameRoom(gameSettings), RoomAdmission.ByIdOnly);
+                server = gameServer = new RoomServer(Configure(baseOptions with { MaxRooms = options.MaxGames }, endpoint))
+                    .Define(RoomNames.Game, () => new GameRoom(gameSettings), RoomAdmission.ByIdOnly);
+                metrics.Watch(RoomNames.Game, gameServer, RoomNames.Game);
                 gameEndpoint = await gameServer.ListenAsync(new IPEndPoint(bindAddress, options.GamePort), cancellation)
                     .ConfigureAwait(false);
                 logger.LogInformation("Game server listening on {Endpoint}", gameEndpoint);
@@ -79,19 +97,8 @@ public static class ServerHost
 
             if (options.LobbyPort >= 0)
             {
-                IGameServerAllocator allocator;
-                if (options.GameServers.Count > 0)
-                {
-                    reservationClient = new HttpClient { Timeout = ReservationTimeout };
-                    var servers = options.GameServers.Select(GameServerAddressParser.Parse).ToList();
-                    logger.LogInformation("Allocating from {Count} configured game servers", servers.Count);
-                    allocator = new ConfiguredListAllocator(servers, new HttpGameServerReserver(reservationClient,
-                        options.ReservationSecret!, loggerFactory.CreateLogger<HttpGameServerReserver>()));
-                }
-                else
-                {
-                    allocator = InProcess(options, gameEndpoint, reservations, bindAddress, logger);
-                }
+                var (allocator, kind) = Allocator(options, gameEndpoint, reservations, bindAddress, loggerFactory,
+                    logger, owned, reservesRemotely);
                 var lobbyOptions = Configure(baseOptions with { MaxRooms = options.MaxLobbies });
                 ILobbyCodes codes = new LobbyIdRegistry();
                 if (!string.IsNullOrWhiteSpace(options.Nodes.Redis))
@@ -101,13 +108,15 @@ public static class ServerHost
                     codes = node.Codes;
                     lobbyOptions = lobbyOptions with { FailedJoins = node.FailedJoins, Relay = node.Relay };
                 }
-                var lobbySettings = new LobbyRoomSettings(codes, allocator)
+                var lobbySettings = new LobbyRoomSettings(codes,
+                    new MeasuredAllocator(allocator, kind, metrics, services.TimeProvider))
                 {
                     ReconnectionWindow = options.LobbyReconnectionWindow,
                     Limits = options.Limits,
                 };
                 lobbyServer = new RoomServer(lobbyOptions)
                     .Define(RoomNames.Lobby, () => new LobbyRoom(lobbySettings), RoomAdmission.ByIdOnly);
+                metrics.Watch(RoomNames.Lobby, lobbyServer, RoomNames.Lobby);
                 lobbyEndpoint = await lobbyServer
                     .ListenAsync(new IPEndPoint(bindAddress, options.LobbyPort), cancellation).ConfigureAwait(false);
                 if (node is not null)
@@ -130,17 +139,60 @@ public static class ServerHost
             {
                 await lobbyServer.DisposeAsync().ConfigureAwait(false);
             }
-            reservationClient?.Dispose();
+            owned.ForEach(item => item.Dispose());
             if (node is not null)
             {
                 await node.DisposeAsync().ConfigureAwait(false);
             }
             throw;
         }
-        return new TavrinthServer(lobbyServer, lobbyEndpoint, gameServer, gameEndpoint, reservations, reservationClient)
+        running = new TavrinthServer(lobbyServer, lobbyEndpoint, gameServer, gameEndpoint, reservations, metrics, owned,
+            services.TimeProvider, logger)
         {
             Node = node,
         };
+        if (options.Agones.Sdk.Enabled && gameServer is not null && reservations is not null)
+        {
+            var sidecar = new HttpClient { BaseAddress = options.Agones.Sdk.SidecarAddress(), Timeout = ReservationTimeout };
+            owned.Add(sidecar);
+            var game = gameServer;
+            var lifecycle = new AgonesLifecycle(new AgonesSdkClient(sidecar), options.Agones.Sdk, reservations,
+                () => game.CountRooms(RoomNames.Game), id => game.FindRoom(id) is not null,
+                options.ReservationLifetime, services.TimeProvider, loggerFactory.CreateLogger<AgonesLifecycle>());
+            logger.LogInformation("Reporting to the Agones sidecar at {Address}", sidecar.BaseAddress);
+            running.RunInBackground(lifecycle.RunAsync, "The Agones lifecycle");
+        }
+        return running;
+    }
+
+    private static (IGameServerAllocator Allocator, string Kind) Allocator(ServerOptions options, Uri? gameEndpoint,
+        GameReservations? reservations, IPAddress bindAddress, ILoggerFactory loggerFactory, ILogger logger,
+        List<IDisposable> owned, bool reservesRemotely)
+    {
+        HttpGameServerReserver? reserver = null;
+        if (reservesRemotely && !string.IsNullOrEmpty(options.ReservationSecret))
+        {
+            var reservationClient = new HttpClient { Timeout = ReservationTimeout };
+            owned.Add(reservationClient);
+            reserver = new HttpGameServerReserver(reservationClient, options.ReservationSecret,
+                loggerFactory.CreateLogger<HttpGameServerReserver>());
+        }
+        if (options.Agones.Allocator.Enabled)
+        {
+            var allocatorClient = AgonesAllocator.CreateHttpClient(options.Agones.Allocator);
+            owned.Add(allocatorClient);
+            logger.LogInformation("Allocating from Agones fleet {Fleet} through {Endpoint}", options.Agones.Allocator.Fleet,
+                options.Agones.Allocator.Endpoint);
+            return (new AgonesAllocator(allocatorClient, options.Agones.Allocator, reserver,
+                loggerFactory.CreateLogger<AgonesAllocator>()), "agones");
+        }
+        if (options.GameServers.Count > 0)
+        {
+            var servers = options.GameServers.Select(GameServerAddressParser.Parse).ToList();
+            logger.LogInformation("Allocating from {Count} configured game servers", servers.Count);
+            return (new ConfiguredListAllocator(servers, reserver!), "list");
+        }
+        return (InProcess(options, gameEndpoint, reservations, bindAddress, logger), "in-process");
     }
 
     private static IGameServerAllocator InProcess(ServerOptions options, Uri? gameEndpoint,

@@ -59,6 +59,18 @@ public sealed class ServerOptions
     /// </summary>
     public bool OpenGameRooms { get; set; }
 
+    /// <summary>
+    /// After SIGTERM: how long running rooms may go on (no new ones open) before the process stops anyway.
+    /// Zero (the default, for a server on a desk): SIGTERM stops at once, closing every room.
+    /// </summary>
+    public TimeSpan DrainTimeout { get; set; } = TimeSpan.Zero;
+
+    /// <summary>The certificate both listeners serve wss:// with; none: ws://.</summary>
+    public TlsOptions Tls { get; set; } = new();
+
+    /// <summary>Allocating game servers from an Agones fleet, and this game server's side of that fleet.</summary>
+    public AgonesOptions Agones { get; set; } = new();
+
     public MessageLimits Limits { get; set; } = new();
 
     /// <summary>Several lobby nodes on one Redis; by default the lobbies stay in this process.</summary>

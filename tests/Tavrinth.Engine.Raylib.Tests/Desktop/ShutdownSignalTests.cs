@@ -40,6 +40,26 @@ public sealed class ShutdownSignalTests : IDisposable
         Assert.Equal(Tavrinth.Rooms.CloseCodes.RoomClosed, await closed.WaitAsync(Bound - watch.Elapsed + TimeSpan.FromMilliseconds(200)));
     }
 
+    [Fact]
+    public async Task A_standalone_server_with_a_drain_time_lets_its_last_lobby_finish_after_SIGTERM()
+    {
+        int port = ChildProcess.FreePort();
+        using var server = ChildProcess.StartAssembly("tavrinth-server.dll",
+            [$"--Server:LobbyPort={port}", "--Server:GamePort=0", "--Server:DrainTimeout=00:01:00"]);
+        var lobby = await LobbyOn(port, server, "the draining server");
+        using var http = new HttpClient();
+        var readiness = new Uri($"http://127.0.0.1:{port}/readyz");
+        Assert.Equal(System.Net.HttpStatusCode.OK, (await http.GetAsync(readiness)).StatusCode);
+
+        server.Signal(PosixSignal.SIGTERM);
+
+        await Until.True(async () => (await http.GetAsync(readiness)).StatusCode == System.Net.HttpStatusCode.ServiceUnavailable,
+            TimeSpan.FromSeconds(10), "the server to report that it drains\n" + server.Output);
+        Assert.False(server.HasExited, server.Output);
+        await lobby.Leave();
+        Assert.True(await server.ExitsWithin(TimeSpan.FromSeconds(5)), "still running after its last lobby ended\n" + server.Output);
+    }
+
     [WindowTheory]
     [InlineData(PosixSignal.SIGTERM)]
     [InlineData(PosixSignal.SIGINT)]

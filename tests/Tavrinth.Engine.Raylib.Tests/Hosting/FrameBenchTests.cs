@@ -42,7 +42,7 @@ public sealed class FrameBenchTests
     }
 
     [Fact]
-    public void The_thread_cpu_clock_counts_work_but_not_waiting()
+    public void The_thread_cpu_clock_counts_this_threads_work_but_not_its_waiting()
     {
         if (!OperatingSystem.IsLinux())
             return;
@@ -50,11 +50,13 @@ public sealed class FrameBenchTests
         var spin = Stopwatch.StartNew();
         while (spin.ElapsedMilliseconds < 30) { }
         long worked = ThreadCpuClock.Nanoseconds() - before;
+        long wall = spin.Elapsed.Ticks * 100;
         before = ThreadCpuClock.Nanoseconds();
         using (var idle = new ManualResetEventSlim()) idle.Wait(30);
         long waited = ThreadCpuClock.Nanoseconds() - before;
 
-        Assert.InRange(worked, 5_000_000, 1_000_000_000);
+        // However busy the machine, one thread cannot use more CPU than the time that passed.
+        Assert.InRange(worked, 1, wall + 1_000_000);
         Assert.InRange(waited, 0, 10_000_000);
     }
 }

@@ -29,6 +29,24 @@ public sealed class UserDataFolderTests
     }
 
     [Theory]
+    [InlineData(RuntimePlatform.LinuxPlayer, "/cache/xdg", null, "/cache/xdg/tavrinth")]
+    [InlineData(RuntimePlatform.LinuxPlayer, null, null, "/home/u/.cache/tavrinth")]
+    [InlineData(RuntimePlatform.LinuxPlayer, "relative/xdg", null, "/home/u/.cache/tavrinth")]
+    [InlineData(RuntimePlatform.WindowsPlayer, null, "/local", "/local/Tavrinth/Cache")]
+    [InlineData(RuntimePlatform.OSXPlayer, "/cache/xdg", null, "/home/u/Library/Caches/Tavrinth")]
+    public void Default_cache_folder_per_platform(RuntimePlatform platform, string? xdg, string? localAppData, string expected)
+    {
+        string? Env(string name) => name switch
+        {
+            "XDG_CACHE_HOME" => xdg,
+            "LOCALAPPDATA" => localAppData,
+            _ => null,
+        };
+
+        Assert.Equal(expected, UserDataFolder.DefaultCacheFor(platform, Env, "/home/u"));
+    }
+
+    [Theory]
     [InlineData(new[] { "game", "-scene", "Level1", "-profile", "/tmp/p2" }, "/tmp/p2")]
     [InlineData(new[] { "game", "-profile" }, null)]
     [InlineData(new[] { "game", "-profile", "-scene", "Level1" }, null)]

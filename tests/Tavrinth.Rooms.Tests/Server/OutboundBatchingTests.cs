@@ -13,7 +13,7 @@ public sealed class OutboundBatchingTests
         var transport = new RecordingTransport();
         var batch = new BatchingStream(transport, () => { });
         var socket = WebSocket.CreateFromStream(batch, new WebSocketCreationOptions { IsServer = true });
-        var connection = new ClientConnection(socket, "127.0.0.1", new RoomServerOptions(), NullLogger.Instance, batch);
+        var connection = new ClientConnection(socket, "127.0.0.1", new RoomServerOptions(), NullLogger.Instance, new RoomServerMetrics(), batch);
 
         connection.Enqueue([1]);
         await transport.FirstWriteStarted.Task;

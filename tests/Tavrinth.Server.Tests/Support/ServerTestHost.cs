@@ -8,9 +8,13 @@ internal sealed class ServerTestHost : IAsyncDisposable
 {
     private readonly ILoggerFactory _loggerFactory;
 
-    private ServerTestHost(TavrinthServer server, ILoggerFactory loggerFactory, LogCapture log)
+    private readonly RoomClientOptions _clientOptions;
+
+    private ServerTestHost(TavrinthServer server, ILoggerFactory loggerFactory, LogCapture log,
+        RoomClientOptions clientOptions)
     {
         Server = server;
+        _clientOptions = clientOptions;
         _loggerFactory = loggerFactory;
         Log = log;
     }
@@ -22,7 +26,9 @@ internal sealed class ServerTestHost : IAsyncDisposable
     /// <summary>Bounds every client operation of a test.</summary>
     public CancellationToken Timeout { get; } = new CancellationTokenSource(TimeSpan.FromSeconds(30)).Token;
 
-    public static async Task<ServerTestHost> StartAsync(Action<ServerOptions>? configure = null)
+    /// <summary>Clients of this host use <paramref name="clientOptions"/> (the certificates they trust, say).</summary>
+    public static async Task<ServerTestHost> StartAsync(Action<ServerOptions>? configure = null,
+        RoomClientOptions? clientOptions = null)
     {
         var options = new ServerOptions
         {
@@ -37,12 +43,12 @@ internal sealed class ServerTestHost : IAsyncDisposable
         var log = new LogCapture();
         var loggerFactory = LoggerFactory.Create(builder => builder.AddProvider(log).SetMinimumLevel(LogLevel.Debug));
         var server = await ServerHost.StartAsync(options, new ServerServices { LoggerFactory = loggerFactory });
-        return new ServerTestHost(server, loggerFactory, log);
+        return new ServerTestHost(server, loggerFactory, log, clientOptions ?? new RoomClientOptions());
     }
 
-    public RoomClient LobbyClient() => new(Server.LobbyEndpoint!.ToString(), new RoomClientOptions());
+    public RoomClient LobbyClient() => new(Server.LobbyEndpoint!.ToString(), _clientOptions);
 
-    public RoomClient GameClient() => new(Server.GameEndpoint!.ToString(), new RoomClientOptions());
+    public RoomClient GameClient() => new(Server.GameEndpoint!.ToString(), _clientOptions);
 
     public async ValueTask DisposeAsync()
     {

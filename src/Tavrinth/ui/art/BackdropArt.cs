@@ -11,7 +11,7 @@ public static class BackdropArt
 
     private static Sprite? _night;
 
-    public static Sprite NightCity => _night ??= Sprite.Create(Draw(), name: "NightCity");
+    public static Sprite NightCity => _night ??= ArtCache.Load("night-city", () => Sprite.Create(Draw(), name: "NightCity"));
 
     private static Texture2D Draw()
     {

@@ -17,7 +17,9 @@ internal static class OfficeRoomArt
 
     /// <summary>Ally's front office: a rain-streaked window over the harbour; Old Dog's back office: shelves and a map.</summary>
     public static Sprite Backdrop(bool frontOffice) =>
-        frontOffice ? _front ??= PaintBackdrop(true) : _back ??= PaintBackdrop(false);
+        frontOffice
+            ? _front ??= ArtCache.Load("office-front", () => PaintBackdrop(true))
+            : _back ??= ArtCache.Load("office-back", () => PaintBackdrop(false));
 
     public static Sprite Desk => _desk ??= PaintDesk();
 

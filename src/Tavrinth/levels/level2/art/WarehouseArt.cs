@@ -14,7 +14,10 @@ internal static class WarehouseArt
 
     public static Painter Canvas(int width, int height, string name) => new(new Texture2D(width, height, name));
 
-    /// <summary>Paints a sprite once per name (afresh each time while every pixel is painted, to compare with).</summary>
+    /// <summary>
+    /// Paints a sprite once per name, or reads it from the art cache (afresh each time while every pixel is painted,
+    /// to compare with).
+    /// </summary>
     public static Sprite Cached(string name, Func<Sprite> paint)
     {
         if (Painter.paintEveryPixel)
@@ -24,7 +27,7 @@ internal static class WarehouseArt
 
         if (!Cache.TryGetValue(name, out var sprite))
         {
-            Cache[name] = sprite = paint();
+            Cache[name] = sprite = ArtCache.Load("warehouse-" + name, paint);
         }
 
         return sprite;

@@ -46,7 +46,7 @@ internal static class ContainerArt
     /// <summary>A slatted crate with broken glass glinting between the slats.</summary>
     public static Sprite GlassCrate => Cached("glass-crate", PaintGlassCrate);
 
-    // Painted afresh each time while every pixel is painted, to compare with.
+    // Painted once or read from the art cache; painted afresh each time while every pixel is painted, to compare with.
     private static Sprite Cached(string name, Func<Sprite> paint)
     {
         if (Painter.paintEveryPixel)
@@ -56,7 +56,7 @@ internal static class ContainerArt
 
         if (!Cache.TryGetValue(name, out var sprite))
         {
-            sprite = paint();
+            sprite = ArtCache.Load("container-" + name, paint);
             Cache[name] = sprite;
         }
 
