@@ -1,3 +1,4 @@
+using System.Net.Security;
 using System.Net.WebSockets;
 using Microsoft.Extensions.Logging;
 using Tavrinth.Rooms.Codec;
@@ -50,6 +51,14 @@ public sealed partial class RoomServer
         // An owner that vanishes without closing (its machine, not its process) is noticed like a silent client.
         upstream.Options.KeepAliveInterval = Options.KeepAliveInterval;
         upstream.Options.KeepAliveTimeout = Options.KeepAliveTimeout;
+        if (Options.Certificate is { } own)
+        {
+            // Nodes behind one public name share its certificate but reach each other by their own addresses:
+            // an owner is trusted when it shows exactly the certificate this server serves.
+            upstream.Options.RemoteCertificateValidationCallback = (_, certificate, _, errors) =>
+                errors == SslPolicyErrors.None
+                || (certificate is not null && certificate.GetRawCertData().AsSpan().SequenceEqual(own.RawData));
+        }
         using var ended = CancellationTokenSource.CreateLinkedTokenSource(aborted, _stopping.Token);
         try
         {
