@@ -18,12 +18,15 @@ internal static class FaxArt
     public static readonly Vector2 MachineSize = new(840f, 560f);
     public static readonly Vector2 LetterSize = new(432f, 576f);
 
-    /// <summary>The keypad's keys, three by three, numbered as on a telephone: 1 2 3 in the top row.</summary>
+    /// <summary>
+    /// The keypad's keys, three by three, numbered as on a telephone: 1 2 3 in the top row. They fit between the
+    /// display and the send button that the fax corner puts below them.
+    /// </summary>
     public const int KeypadColumns = 3;
-    public static readonly Vector2 KeySize = new(44f, 36f);
+    public static readonly Vector2 KeySize = new(40f, 28f);
 
     /// <summary>The centre of the key in <paramref name="row"/> (0 at the top) and <paramref name="column"/>, relative to the machine's centre.</summary>
-    public static Vector2 KeyCentre(int row, int column) => new(200f + column * 60f, -40f - row * 52f);
+    public static Vector2 KeyCentre(int row, int column) => new(200f + column * 56f, 4f - row * 34f);
 
     /// <summary>Slot mouth on top of the machine, relative to its centre.</summary>
     public static readonly Vector2 SlotCentre = new(-40f, 220f);
