@@ -1,4 +1,3 @@
-using System.Net.Security;
 using System.Net.WebSockets;
 using Microsoft.Extensions.Logging;
 using Tavrinth.Rooms.Codec;
@@ -53,11 +52,7 @@ public sealed partial class RoomServer
         upstream.Options.KeepAliveTimeout = Options.KeepAliveTimeout;
         if (Options.Certificate is { } own)
         {
-            // Nodes behind one public name share its certificate but reach each other by their own addresses:
-            // an owner is trusted when it shows exactly the certificate this server serves.
-            upstream.Options.RemoteCertificateValidationCallback = (_, certificate, _, errors) =>
-                errors == SslPolicyErrors.None
-                || (certificate is not null && certificate.GetRawCertData().AsSpan().SequenceEqual(own.RawData));
+            upstream.Options.RemoteCertificateValidationCallback = CertificateTrust.SystemOrOwn(own);
         }
         using var ended = CancellationTokenSource.CreateLinkedTokenSource(aborted, _stopping.Token);
         try

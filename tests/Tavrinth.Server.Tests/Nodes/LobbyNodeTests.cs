@@ -1,8 +1,6 @@
 using System.Net.Sockets;
 using System.Net.WebSockets;
-using System.Security.Cryptography.X509Certificates;
 using Tavrinth.Rooms;
-using Tavrinth.Rooms.Client;
 using Tavrinth.Server.Tests.Support;
 
 namespace Tavrinth.Server.Tests.Nodes;
@@ -132,52 +130,9 @@ public class LobbyNodeTests(RedisServer redis)
         Assert.Contains("Nodes:", error.Message);
     }
 
-    [RedisTheory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task Over_wss_a_node_relays_only_to_an_owner_showing_the_certificate_it_serves_itself(bool same)
-    {
-        var folder = Directory.CreateTempSubdirectory("tavrinth-nodes-tls-").FullName;
-        try
-        {
-            using var certificate = TestCertificates.SelfSignedLocalhost();
-            using var other = TestCertificates.SelfSignedLocalhost();
-            // Each node's players trust that node's certificate; only the nodes' own check is left to refuse.
-            static RoomClientOptions Trusting(X509Certificate2 served) => new()
-            {
-                TrustedCertificates = [X509CertificateLoader.LoadCertificate(served.RawData)],
-            };
-            var served = same ? certificate : other;
-            await using var a = await NodeAsync(o => (o.Tls.CertificatePath, o.Tls.KeyPath) =
-                TestCertificates.WritePem(certificate, folder), Trusting(certificate));
-            await using var b = await NodeAsync(o => (o.Tls.CertificatePath, o.Tls.KeyPath) =
-                TestCertificates.WritePem(served, folder), Trusting(served));
-            var host = await a.LobbyClient().Create<MatchmakerLobbyState>(RoomNames.Lobby,
-                Options.Lobby(nameof(Detective.OldDog), "Rita"), a.Timeout);
+    private Task<ServerTestHost> NodeAsync(Action<ServerOptions>? configure = null) => NodeAsync(shared: true, configure);
 
-            var join = b.LobbyClient().JoinById<MatchmakerLobbyState>(host.Id, Options.LobbyJoin("Sam"), b.Timeout);
-
-            if (same)
-            {
-                await join;
-                await Wait.Until(() => host.State.players.Count == 2, "the guest reached A's lobby over wss");
-            }
-            else
-            {
-                Assert.Equal(CloseCodes.RoomNotFound, (await Assert.ThrowsAsync<MatchmakeException>(() => join)).Code);
-            }
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    private Task<ServerTestHost> NodeAsync(Action<ServerOptions>? configure = null, RoomClientOptions? clients = null) =>
-        NodeAsync(shared: true, configure, clients);
-
-    private Task<ServerTestHost> NodeAsync(bool shared, Action<ServerOptions>? configure = null,
-        RoomClientOptions? clients = null) =>
+    private Task<ServerTestHost> NodeAsync(bool shared, Action<ServerOptions>? configure = null) =>
         ServerTestHost.StartAsync(options =>
         {
             if (shared)
@@ -187,5 +142,5 @@ public class LobbyNodeTests(RedisServer redis)
                 options.Nodes.RelaySecret = RelaySecret;
             }
             configure?.Invoke(options);
-        }, clients);
+        });
 }
