@@ -1,10 +1,7 @@
-using System.Numerics;
 using Tavrinth.EndToEnd.Tests.Support;
 using Tavrinth.Engine;
 using Tavrinth.Level1;
-using Tavrinth.Level1.TapeRecorder;
 using Tavrinth.Level1.WalkieTalkie;
-using Tavrinth.Scenes;
 using Tavrinth.Server;
 
 namespace Tavrinth.EndToEnd.Tests.Scenarios;

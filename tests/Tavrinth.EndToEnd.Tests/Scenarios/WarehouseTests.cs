@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tavrinth.EndToEnd.Tests.Support;
 using Tavrinth.Engine;
 using Tavrinth.Level2;
@@ -42,25 +41,7 @@ public sealed class WarehouseTests
     /// <summary>Ally: the keys into the ignition, then the walkthrough's route by the arrow keys; each crate shows its label.</summary>
     private static void Drive(GameWorld world)
     {
-        var host = world.Host;
-        var cab = host.Find<ForkliftController>();
-        var manager = host.Find<ForkliftManager>();
-        host.Drag(host.WorldToScreen(WarehouseLayout.Cab.KeysStart), host.WorldToScreen(WarehouseLayout.Cab.KeyHole));
-        Assert.True(cab.keys!.inIgnition);
-        foreach (var (route, crate) in new[] { ("FRFRFLFLFFLFFRFLF", "K9"), ("FRFRFLFFRFFFRFRF", "B4"), ("LF", "A2") })
-        {
-            foreach (var move in route)
-            {
-                world.Until(() => !cab.isPlayingAction, "the cab is idle");
-                var before = (manager.currentPositionX, manager.currentPositionY, manager.dir);
-                host.TapKey(move switch { 'F' => Key.UpArrow, 'L' => Key.LeftArrow, _ => Key.RightArrow });
-                world.Until(() => (manager.currentPositionX, manager.currentPositionY, manager.dir) != before, "move " + move);
-            }
-
-            world.Until(() => !cab.isPlayingAction, "the cab is idle");
-            Assert.True(OnScreen.Find("Clue " + crate).activeInHierarchy, crate + " label shown");
-        }
-
+        WarehouseMoves.Drive(world.Client);
         Assert.Equal(1, world.Count("Unlocking achievement { key = FORKLIFT_CERTIFIED }"));
     }
 
@@ -78,23 +59,13 @@ public sealed class WarehouseTests
             (BallType.Circle, WallColor.Red, 1), (BallType.Circle, WallColor.Red, 2), (BallType.Triangle, WallColor.Green, 1),
         })
         {
-            var ball = host.FindAll<Ball>(includeInactive: false).First(b => b.type == shape && b.canBeDragged);
-            var chute = WarehouseLayout.Machine.ChuteX[Array.IndexOf(WarehouseLayout.Machine.Gates, gate)];
-            host.Drag(host.ScreenPointOf(ball.sceneObject), host.WorldToScreen(new Vector2(chute, WarehouseLayout.Machine.ChuteTop + 80f)), steps: 30);
+            WarehouseMoves.DropBall(world.Client, shape, gate);
             world.Until(() => (shape == BallType.Circle ? pipe().ballSentCircle : pipe().ballSentTriangle) == delivered, $"{shape} {delivered} delivered", 20);
         }
     }
 
     /// <summary>Ally: the number Old Dog read from the teletext page on the remote, then OK.</summary>
-    private static void OpenTheDockGate(GameWorld world)
-    {
-        foreach (var digit in WarehouseClues.RemoteSolution)
-        {
-            world.Host.Click(OnScreen.Find("Remote " + digit));
-        }
-
-        world.Host.Click(OnScreen.Find("Remote OK"));
-    }
+    private static void OpenTheDockGate(GameWorld world) => WarehouseMoves.EnterOnRemote(world.Client, WarehouseClues.RemoteSolution);
 
     /// <summary>Old Dog: the forklift marker follows Ally's moves, the wall goes into B4's order, the load is weighed and 434 tuned.</summary>
     private static void GuideAndWeigh(GameWorld world, Partner partner)
@@ -112,12 +83,7 @@ public sealed class WarehouseTests
         world.Until(() => !marker.processingMovementQueue, "the marker arrived");
         Assert.Equal(marker.CellPosition(2, 4), marker.transform.localPosition);
 
-        host.Drag(OnScreen.Find("Monitor 4"), host.WorldToScreen(WarehouseLayout.Cctv.Slot(1) + new Vector2(60f, 40f)));
-        host.RunFor(1.0);
-        host.Drag(OnScreen.Find("Monitor 6"), host.WorldToScreen(WarehouseLayout.Cctv.Slot(3) + new Vector2(60f, 40f)));
-        host.RunFor(1.0);
-        var wall = host.Find<ScreenLocationManager>();
-        Assert.Equal(WarehouseClues.CameraOrder, Enumerable.Range(1, 6).Select(slot => wall.screenLocations.IndexOf(slot) + 1));
+        WarehouseMoves.ArrangeMonitors(world.Client);
 
         foreach (var word in new[] { "circle", "circle", "triangle" })
         {
@@ -129,13 +95,7 @@ public sealed class WarehouseTests
         host.RunFor(4.0);
         Assert.Equal("4.2", OnScreen.Text(OnScreen.Find("Scale Label")));
 
-        foreach (var key in new[] { "TV PWR", "TV 4", "TV 3", "TV 4" })
-        {
-            host.Click(OnScreen.Find(key));
-        }
-
-        host.RunFor(1.6);
-        Assert.True(host.Find<TVManager>().channel434!.activeSelf);
+        Assert.True(WarehouseMoves.ShowTeletext(world.Client));
     }
 
     private static void StartAtTheWarehouse(GameWorld world, Partner partner, Detective detective)
@@ -146,18 +106,9 @@ public sealed class WarehouseTests
         PartnerArrives(world, partner);
     }
 
-    private static void WaitForArrow(GameWorld world)
-    {
-        var cutscene = world.Host.Find<Cutscenes.ClickToAdvance>();
-        var arrow = OnScreen.Find("Arrow").GetComponent<Image>()!;
-        world.Until(() => cutscene.currentScene == cutscene.scenes.Length - 1 && arrow.raycastTarget && arrow.color.a >= 1f,
-            "arrow after the last picture", 40);
-    }
-
     private static void PlayThrough(GameWorld world, Partner partner, LoadableLevel next)
     {
-        WaitForArrow(world);
-        world.Host.Click(OnScreen.Find("Arrow"));
+        CutsceneMoves.Watch(world.Client);
         world.Until(() => world.InScene(next.ToString()), next.ToString(), 20);
         PartnerArrives(world, partner);
     }

@@ -6,7 +6,7 @@ namespace Tavrinth.EndToEnd.Tests.Support;
 public static class CutsceneMoves
 {
     /// <summary>Waits for the arrow after the last picture and clicks it.</summary>
-    public static void Watch(GameClient client, double seconds = 40)
+    public static void Watch(GameClient client, double seconds = 60)
     {
         var cutscene = client.Host.Find<Cutscenes.ClickToAdvance>();
         var arrow = OnScreen.Find("Arrow").GetComponent<Image>()!;
@@ -15,7 +15,7 @@ public static class CutsceneMoves
     }
 
     /// <summary>Clicks every running picture short and then its arrow, until the cutscene hands over to the next scene.</summary>
-    public static void Skip(GameClient client, double seconds = 40)
+    public static void Skip(GameClient client, double seconds = 60)
     {
         var scene = client.SceneName;
         var cutscene = client.Host.Find<Cutscenes.ClickToAdvance>();

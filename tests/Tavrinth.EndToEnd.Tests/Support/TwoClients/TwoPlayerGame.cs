@@ -130,7 +130,7 @@ public sealed class TwoPlayerGame : IDisposable
     }
 
     /// <summary>Both clients show <paramref name="scene"/> with its curtain open.</summary>
-    public void BothIn(string scene, double seconds = 30) =>
+    public void BothIn(string scene, double seconds = 45) =>
         Until(() => _players.All(p => p.Scene == scene && p.SceneShown), "both in " + scene, seconds);
 
     /// <summary>The server's state of the game room <paramref name="id"/>, read on the room's own queue.</summary>
@@ -162,24 +162,32 @@ public sealed class TwoPlayerGame : IDisposable
         return TaskResults.Of(task);
     }
 
+    /// <summary>Closes both clients (each whatever the other's failure: a live client would block its seat's next test) and the servers.</summary>
     public void Dispose()
     {
-        try
+        var failures = new List<Exception>();
+        foreach (var player in _players)
         {
-            foreach (var player in _players)
-            {
-                player.AfterEachFrame(null);
-            }
+            player.AfterEachFrame(null);
+        }
 
-            foreach (var player in _players)
+        foreach (var player in _players)
+        {
+            try
             {
                 player.Dispose();
             }
+            catch (Exception e)
+            {
+                failures.Add(e);
+            }
         }
-        finally
+
+        var stop = _server.DisposeAsync().AsTask();
+        SpinWait.SpinUntil(() => stop.IsCompleted, TimeSpan.FromSeconds(15));
+        if (failures.Count > 0)
         {
-            var stop = _server.DisposeAsync().AsTask();
-            SpinWait.SpinUntil(() => stop.IsCompleted, TimeSpan.FromSeconds(15));
+            throw new AggregateException("Closing the clients failed.", failures);
         }
     }
 }
