@@ -35,9 +35,9 @@ drive() {
     local move
     for move in $(echo "$1" | grep -o .); do
         case $move in
-            F) click "$ally" $(px -1000 -840) ;;
-            L) click "$ally" $(px -1250 -840) ;;
-            R) click "$ally" $(px -750 -840) ;;
+            F) click "$ally" $(px -580 -840) ;;
+            L) click "$ally" $(px -830 -840) ;;
+            R) click "$ally" $(px -330 -840) ;;
         esac
         sleep 0.9
     done
@@ -47,7 +47,7 @@ drive() {
 # 1. Both in the warehouse; Ally drags the keys into the ignition.
 sleep 10
 shot 1-start
-drag_line "$ally" $(px -1560 -800) $(px -1560 -470)
+drag_line "$ally" $(px -1140 -800) $(px -1140 -470)
 sleep 1
 
 # 2. Old Dog guides, Ally drives: K9, then B4, then A2; each label shows in the cab.

@@ -26,7 +26,7 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"server thread pool peaks: queue length {queue:F0}, threads {threads:F0}"));
 var (collections, timeInGc) = counters.GarbageCollections;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"server garbage collections over the run: {collections}, highest time in GC {timeInGc:F1} %"));
+    $"server garbage collections over the run: {collections}, highest time in GC {timeInGc:F1} %, peak working set {server.PeakWorkingSet / 1e6:F0} MB"));
 
 await Task.WhenAll(clients.Select(client => client.LeaveAsync()));
 return result.Lost > result.Sent / 100 ? 1 : 0;

@@ -29,15 +29,33 @@ internal sealed partial class ServerProcess : IAsyncDisposable
         }
     }
 
+    /// <summary>The server's peak working set so far, in bytes.</summary>
+    public long PeakWorkingSet
+    {
+        get
+        {
+            _process.Refresh();
+            return _process.PeakWorkingSet64;
+        }
+    }
+
     public static async Task<ServerProcess> StartAsync(LoadOptions options)
     {
         var limit = (options.Rooms + 100).ToString(CultureInfo.InvariantCulture);
-        var start = new ProcessStartInfo("dotnet")
+        var pinned = options.ServerCores > 0;
+        var start = new ProcessStartInfo(pinned ? "taskset" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (pinned)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add(string.Create(CultureInfo.InvariantCulture, $"0-{options.ServerCores - 1}"));
+            start.ArgumentList.Add("dotnet");
+            start.Environment["DOTNET_PROCESSOR_COUNT"] = options.ServerCores.ToString(CultureInfo.InvariantCulture);
+        }
         foreach (var argument in new[]
         {
             options.ServerPath,

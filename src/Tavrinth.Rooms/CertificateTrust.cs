@@ -1,4 +1,5 @@
 using System.Net.Security;
+using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 
 namespace Tavrinth.Rooms;
@@ -12,6 +13,17 @@ public static class CertificateTrust
     /// </summary>
     public static RemoteCertificateValidationCallback Only(X509Certificate2Collection roots) =>
         (_, certificate, _, errors) => IsTrusted(roots, certificate, errors);
+
+    /// <summary>
+    /// The system's usual validation, and besides it exactly <paramref name="own"/>: servers of one deployment that
+    /// share a certificate accept each other at addresses the certificate does not name (a node's pod address).
+    /// </summary>
+    public static RemoteCertificateValidationCallback SystemOrOwn(X509Certificate2 own)
+    {
+        var ownHash = own.GetCertHash(HashAlgorithmName.SHA256);
+        return (_, certificate, _, errors) => errors == SslPolicyErrors.None
+            || (certificate is not null && certificate.GetCertHash(HashAlgorithmName.SHA256).AsSpan().SequenceEqual(ownHash));
+    }
 
     public static bool IsTrusted(X509Certificate2Collection roots, X509Certificate? certificate, SslPolicyErrors errors)
     {

@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Tavrinth.Engine;
@@ -20,6 +21,9 @@ internal sealed class ColliderBinding
 
     public List<Fixture> fixtures { get; } = [];
 
+    /// <summary>Each fixture's shape as the overlap test reads it, built once with the fixture.</summary>
+    public List<DistanceProxy> proxies { get; } = [];
+
     public int shapeVersion { get; set; } = -1;
 
     public int transformVersion { get; set; } = -1;
@@ -28,6 +32,9 @@ internal sealed class ColliderBinding
 
     /// <summary>The collider's world scale when the shape was last built.</summary>
     public System.Numerics.Vector3 scale { get; set; }
+
+    /// <summary>The collider's pose relative to its body's object when the shape was last built.</summary>
+    public System.Numerics.Matrix3x2 poseInBody { get; set; }
 
     /// <summary>The shape in body space (metres), flattened, to see whether a rebuild is needed.</summary>
     public float[] shapeKey { get; set; } = [];

@@ -4,18 +4,23 @@ namespace Tavrinth.Engine;
 
 /// <summary>
 /// A collision as seen by one object: <see cref="otherCollider"/> is that object's own collider,
-/// <see cref="collider"/> the one it collided with.
+/// <see cref="collider"/> the one it collided with. A value: handing one to a handler allocates nothing, and a
+/// copy kept after the callback stays as it was.
 /// </summary>
-public sealed class Collision2D
+public readonly struct Collision2D
 {
-    private readonly ContactPoint2D[] _contacts;
+    private readonly ContactPoint2D _contact0;
+    private readonly ContactPoint2D _contact1;
 
-    internal Collision2D(Collider2D collider, Collider2D otherCollider, Vector2 relativeVelocity, ContactPoint2D[] contacts)
+    internal Collision2D(Collider2D collider, Collider2D otherCollider, Vector2 relativeVelocity, int contactCount,
+        ContactPoint2D contact0, ContactPoint2D contact1)
     {
         this.collider = collider;
         this.otherCollider = otherCollider;
         this.relativeVelocity = relativeVelocity;
-        _contacts = contacts;
+        this.contactCount = contactCount;
+        _contact0 = contact0;
+        _contact1 = contact1;
     }
 
     /// <summary>The collider of the other object.</summary>
@@ -38,9 +43,21 @@ public sealed class Collision2D
     /// </summary>
     public Vector2 relativeVelocity { get; }
 
-    public IReadOnlyList<ContactPoint2D> contacts => _contacts;
+    /// <summary>0 when the contact ends, otherwise 1 or 2.</summary>
+    public int contactCount { get; }
 
-    public int contactCount => _contacts.Length;
+    /// <summary>A new array of the contact points; per-frame code reads <see cref="GetContact"/> instead.</summary>
+    public IReadOnlyList<ContactPoint2D> contacts => contactCount switch
+    {
+        0 => [],
+        1 => [_contact0],
+        _ => [_contact0, _contact1],
+    };
 
-    public ContactPoint2D GetContact(int index) => _contacts[index];
+    public ContactPoint2D GetContact(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, contactCount);
+        return index == 0 ? _contact0 : _contact1;
+    }
 }

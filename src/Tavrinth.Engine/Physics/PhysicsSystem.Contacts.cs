@@ -12,9 +12,12 @@ internal sealed partial class PhysicsSystem
     private Dictionary<(int, int), (Collider2D A, Collider2D B)> _overlaps = [];
     private Dictionary<(int, int), (Collider2D A, Collider2D B)> _nextOverlaps = [];
     private List<PhysicsEvent> _events = [];
+    private List<PhysicsEvent> _spareEvents = [];
+    private readonly List<Component> _receivers = [];
     private QueryReportFixtureDelegate? _overlapQuery;
     private Collider2D? _queryTrigger;
     private Fixture? _queryFixture;
+    private int _queryProxy;
 
     private static (int, int) PairKey(Collider2D a, Collider2D b) =>
         a.physicsId < b.physicsId ? (a.physicsId, b.physicsId) : (b.physicsId, a.physicsId);
@@ -35,18 +38,12 @@ internal sealed partial class PhysicsSystem
 
         contact.GetWorldManifold(out var normal, out FixedArray2<nkast.Aether.Physics2D.Common.Vector2> points);
         int count = Math.Clamp(contact.Manifold.PointCount, 0, 2);
-        var forA = new ContactPoint2D[count];
-        var forB = new ContactPoint2D[count];
-        var n = PhysicsUnits.Direction(normal);
-        for (int i = 0; i < count; i++)
-        {
-            Vector2 point = PhysicsUnits.ToWorld(points[i]);
-            forA[i] = new ContactPoint2D(point, -n, b, a);
-            forB[i] = new ContactPoint2D(point, n, a, b);
-        }
-
         _events.Add(new PhysicsEvent(
-            PhysicsEventKind.CollisionEnter, a, b, BodyOf(a), BodyOf(b), RelativeVelocity(contact), forA, forB));
+            PhysicsEventKind.CollisionEnter, a, b, BodyOf(a), BodyOf(b), RelativeVelocity(contact),
+            PhysicsUnits.Direction(normal),
+            count,
+            count > 0 ? PhysicsUnits.ToWorld(points[0]) : default,
+            count > 1 ? PhysicsUnits.ToWorld(points[1]) : default));
         return true;
     }
 
@@ -71,7 +68,7 @@ internal sealed partial class PhysicsSystem
 
         _touching.Remove(key);
         _events.Add(new PhysicsEvent(
-            PhysicsEventKind.CollisionExit, a, b, BodyOf(a), BodyOf(b), RelativeVelocity(contact), [], []));
+            PhysicsEventKind.CollisionExit, a, b, BodyOf(a), BodyOf(b), RelativeVelocity(contact)));
     }
 
     private static Vector2 RelativeVelocity(Contact contact) =>
@@ -91,12 +88,14 @@ internal sealed partial class PhysicsSystem
                 continue;
             }
 
-            foreach (var fixture in binding.fixtures)
+            for (int i = 0; i < binding.fixtures.Count; i++)
             {
+                var fixture = binding.fixtures[i];
                 fixture.GetAABB(out AABB box, 0);
                 _queryTrigger = trigger;
                 _queryFixture = fixture;
-                _world.QueryAABB(_overlapQuery ??= other => CheckOverlap(_queryTrigger!, _queryFixture!, other), ref box);
+                _queryProxy = i;
+                _world.QueryAABB(_overlapQuery ??= other => CheckOverlap(_queryTrigger!, _queryFixture!, _queryProxy, other), ref box);
             }
         }
 
@@ -104,7 +103,7 @@ internal sealed partial class PhysicsSystem
         {
             if (!_overlaps.ContainsKey(key))
             {
-                _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair.A, pair.B, BodyOf(pair.A), BodyOf(pair.B), default, [], []));
+                _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair.A, pair.B, BodyOf(pair.A), BodyOf(pair.B), default));
             }
         }
 
@@ -112,14 +111,14 @@ internal sealed partial class PhysicsSystem
         {
             if (!_nextOverlaps.ContainsKey(key))
             {
-                _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B, BodyOf(pair.A), BodyOf(pair.B), default, [], []));
+                _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B, BodyOf(pair.A), BodyOf(pair.B), default));
             }
         }
 
         (_overlaps, _nextOverlaps) = (_nextOverlaps, _overlaps);
     }
 
-    private bool CheckOverlap(Collider2D trigger, Fixture own, Fixture other)
+    private bool CheckOverlap(Collider2D trigger, Fixture own, int ownProxy, Fixture other)
     {
         if (other.Tag is not Collider2D collider || collider == trigger || !other.Body.Enabled || other.Body == own.Body)
         {
@@ -132,14 +131,36 @@ internal sealed partial class PhysicsSystem
             return true;
         }
 
-        own.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform ownPose);
-        other.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform otherPose);
-        if (Collision.TestOverlap(own.Shape, 0, other.Shape, 0, ref ownPose, ref otherPose))
+        if (Overlap(trigger.binding!, ownProxy, collider.binding, other))
         {
             _nextOverlaps[key] = trigger.physicsId < collider.physicsId ? (trigger, collider) : (collider, trigger);
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// The solver's own overlap test, on shapes prepared with the fixtures: that test would copy both shapes on
+    /// every call.
+    /// </summary>
+    private static bool Overlap(ColliderBinding trigger, int ownProxy, ColliderBinding? other, Fixture otherFixture)
+    {
+        int otherProxy = other?.fixtures.IndexOf(otherFixture) ?? -1;
+        if (otherProxy < 0)
+        {
+            return false;
+        }
+
+        var input = new DistanceInput
+        {
+            ProxyA = trigger.proxies[ownProxy],
+            ProxyB = other!.proxies[otherProxy],
+            UseRadii = true,
+        };
+        trigger.body.GetTransform(out input.TransformA);
+        otherFixture.Body.GetTransform(out input.TransformB);
+        Distance.ComputeDistance(out DistanceOutput output, out _, input);
+        return output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
     }
 
     /// <summary>Overlaps count only when at least one side has a body that can move, as between two static shapes nothing happens.</summary>
@@ -153,57 +174,78 @@ internal sealed partial class PhysicsSystem
             return;
         }
 
+        // A handler that removes a body ends its contacts, which queues new events for the next step.
         var events = _events;
-        _events = [];
-        foreach (var e in events)
+        _events = _spareEvents;
+        for (int i = 0; i < events.Count; i++)
         {
-            switch (e.Kind)
-            {
-                case PhysicsEventKind.CollisionEnter:
-                    Send<ICollisionEnter2D>(e.A, e.BodyA, h => h.OnCollisionEnter2D(new Collision2D(e.B, e.A, e.VelocityAMinusB, e.ContactsForA)));
-                    Send<ICollisionEnter2D>(e.B, e.BodyB, h => h.OnCollisionEnter2D(new Collision2D(e.A, e.B, -e.VelocityAMinusB, e.ContactsForB)));
-                    break;
-                case PhysicsEventKind.CollisionExit:
-                    Send<ICollisionExit2D>(e.A, e.BodyA, h => h.OnCollisionExit2D(new Collision2D(e.B, e.A, e.VelocityAMinusB, [])));
-                    Send<ICollisionExit2D>(e.B, e.BodyB, h => h.OnCollisionExit2D(new Collision2D(e.A, e.B, -e.VelocityAMinusB, [])));
-                    break;
-                case PhysicsEventKind.TriggerEnter:
-                    Send<ITriggerEnter2D>(e.A, e.BodyA, h => h.OnTriggerEnter2D(e.B));
-                    Send<ITriggerEnter2D>(e.B, e.BodyB, h => h.OnTriggerEnter2D(e.A));
-                    break;
-                case PhysicsEventKind.TriggerExit:
-                    Send<ITriggerExit2D>(e.A, e.BodyA, h => h.OnTriggerExit2D(e.B));
-                    Send<ITriggerExit2D>(e.B, e.BodyB, h => h.OnTriggerExit2D(e.A));
-                    break;
-            }
+            var e = events[i];
+            Send(e, forA: true);
+            Send(e, forA: false);
         }
+
+        events.Clear();
+        _spareEvents = events;
     }
 
     /// <summary>Calls the handlers on the collider's object and, when the body sits elsewhere, on the body's object.</summary>
-    private void Send<THandler>(Collider2D self, Rigidbody2D? body, Action<THandler> call)
-        where THandler : class
+    private void Send(in PhysicsEvent e, bool forA)
     {
-        SendTo(self.sceneObject, call);
+        var self = forA ? e.A : e.B;
+        var body = forA ? e.BodyA : e.BodyB;
+        SendTo(self.sceneObject, e, forA);
         if (body is not null && body.sceneObject != self.sceneObject)
         {
-            SendTo(body.sceneObject, call);
+            SendTo(body.sceneObject, e, forA);
         }
     }
 
-    private void SendTo<THandler>(SceneObject target, Action<THandler> call)
-        where THandler : class
+    private void SendTo(SceneObject target, in PhysicsEvent e, bool forA)
     {
         if (target.isDestroyed || !target.activeInHierarchy)
         {
             return;
         }
 
-        foreach (var handler in target.GetComponents<THandler>())
+        // Handlers run one at a time and never step the world, so one list serves every call.
+        target.GetComponents(_receivers);
+        for (int i = 0; i < _receivers.Count; i++)
         {
-            if (handler is Component { isActiveAndEnabled: true } component)
+            var component = _receivers[i];
+            if (!component.isActiveAndEnabled)
             {
-                _runtime.Invoke(component, _ => call(handler));
+                continue;
             }
+
+            try
+            {
+                Call(component, e, forA);
+            }
+            catch (Exception exception)
+            {
+                _runtime.ReportException(exception, component);
+            }
+        }
+
+        _receivers.Clear();
+    }
+
+    private static void Call(Component component, in PhysicsEvent e, bool forA)
+    {
+        switch (e.Kind)
+        {
+            case PhysicsEventKind.CollisionEnter when component is ICollisionEnter2D handler:
+                handler.OnCollisionEnter2D(e.CollisionFor(forA));
+                break;
+            case PhysicsEventKind.CollisionExit when component is ICollisionExit2D handler:
+                handler.OnCollisionExit2D(e.CollisionFor(forA));
+                break;
+            case PhysicsEventKind.TriggerEnter when component is ITriggerEnter2D handler:
+                handler.OnTriggerEnter2D(forA ? e.B : e.A);
+                break;
+            case PhysicsEventKind.TriggerExit when component is ITriggerExit2D handler:
+                handler.OnTriggerExit2D(forA ? e.B : e.A);
+                break;
         }
     }
 }

@@ -8,6 +8,7 @@ internal sealed partial class PhysicsSystem
     private void BeforeStep(float dt)
     {
         _starts.Clear();
+        bool fast = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -68,8 +69,11 @@ internal sealed partial class PhysicsSystem
 
             rb.pendingMovePosition = null;
             rb.pendingMoveRotation = null;
+            fast |= IsFast(rb, body, dt);
             _starts.Add((rb, startPosition, startAngle, moved));
         }
+
+        SetSweeping(fast);
     }
 
     private void AfterStep()

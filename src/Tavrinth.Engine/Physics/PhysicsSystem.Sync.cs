@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -90,14 +91,18 @@ internal sealed partial class PhysicsSystem
         }
 
         var scale = t.lossyScale;
-        bool sameShapeInBody = collider.shapeVersion == binding.shapeVersion && t == owner && scale == binding.scale;
+        var poseInBody = t == owner ? Matrix3x2.Identity : Pose(t) * ToBodySpace(owner);
+        bool sameShapeInBody = collider.shapeVersion == binding.shapeVersion
+            && Near(scale, binding.scale) && Near(poseInBody, binding.poseInBody);
         binding.shapeVersion = collider.shapeVersion;
         binding.transformVersion = SettledVersion(t);
         binding.ownerTransformVersion = SettledVersion(owner);
         binding.scale = scale;
+        binding.poseInBody = poseInBody;
         if (sameShapeInBody)
         {
-            // The collider sits on the body's own object: moving or turning it leaves the shape unchanged in body space.
+            // The collider kept its place on the body (its own object, or a child carried along): the shape is
+            // unchanged in body space.
             return;
         }
 
@@ -120,6 +125,7 @@ internal sealed partial class PhysicsSystem
             PhysicsUnits.ToRadians(t.rotation),
             BodyType.Static);
         body.Tag = collider;
+        body.IgnoreCCD = !_sweeping;
         return body;
     }
 
@@ -163,6 +169,7 @@ internal sealed partial class PhysicsSystem
         }
 
         binding.fixtures.Clear();
+        binding.proxies.Clear();
         var toBody = ToBodySpace(owner);
         if (geometry.IsCircle)
         {
@@ -197,14 +204,25 @@ internal sealed partial class PhysicsSystem
         fixture.Friction = collider.friction;
         fixture.Restitution = collider.bounciness;
         binding.fixtures.Add(fixture);
+        binding.proxies.Add(new DistanceProxy(shape, 0));
     }
 
-    private static Matrix3x2 ToBodySpace(Transform owner)
+    private static Matrix3x2 Pose(Transform transform)
     {
-        var p = owner.position;
-        var pose = Matrix3x2.CreateRotation(PhysicsUnits.ToRadians(owner.rotation)) * Matrix3x2.CreateTranslation(p.X, p.Y);
-        return Matrix3x2.Invert(pose, out var inverse) ? inverse : Matrix3x2.Identity;
+        var p = transform.position;
+        return Matrix3x2.CreateRotation(PhysicsUnits.ToRadians(transform.rotation)) * Matrix3x2.CreateTranslation(p.X, p.Y);
     }
+
+    private static Matrix3x2 ToBodySpace(Transform owner) =>
+        Matrix3x2.Invert(Pose(owner), out var inverse) ? inverse : Matrix3x2.Identity;
+
+    /// <summary>Equal up to float noise (a thousandth of a unit, or of a unit vector's length).</summary>
+    private static bool Near(Matrix3x2 a, Matrix3x2 b) =>
+        Math.Abs(a.M11 - b.M11) < 1e-4f && Math.Abs(a.M12 - b.M12) < 1e-4f
+        && Math.Abs(a.M21 - b.M21) < 1e-4f && Math.Abs(a.M22 - b.M22) < 1e-4f
+        && Math.Abs(a.M31 - b.M31) < 1e-3f && Math.Abs(a.M32 - b.M32) < 1e-3f;
+
+    private static bool Near(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.DistanceSquared(a, b) < 1e-8f;
 
     private static nkast.Aether.Physics2D.Common.Vector2 ToSim(Vector2 world) => PhysicsUnits.ToSim(world);
 

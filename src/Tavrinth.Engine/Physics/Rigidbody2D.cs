@@ -211,6 +211,9 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>Half the thickness of the body's thinnest shape, in metres; kept with the shapes.</summary>
+    internal float coreRadius;
+
     internal void ApplySettings()
     {
         if (body is null)
@@ -245,6 +248,7 @@ public sealed class Rigidbody2D : Component
 
     internal void ApplyMass()
     {
+        coreRadius = body is null ? 0f : PhysicsSystem.CoreRadius(body);
         if (body is not null && _bodyType == RigidbodyType2D.Dynamic && body.FixtureList.Count > 0)
         {
             float inertiaPerMass = body.Mass > 0f ? body.Inertia / body.Mass : 0f;

@@ -4,7 +4,7 @@ namespace Tavrinth.Rooms.Server;
 /// The transport under a server WebSocket. Between <see cref="BeginBatch"/> and <see cref="FlushBatchAsync"/> the
 /// frames the socket writes are collected and then go out as one write (one flush, one send), instead of one
 /// each. Outside a batch (pings, pongs, close frames) writes pass straight through. The socket writes each frame
-/// with a single call, so a frame is either wholly in a batch or wholly outside it. Disposing it calls
+/// with a single call (and flushes after it), so a frame is either wholly in a batch or wholly outside it. Disposing it calls
 /// <c>onDispose</c>, which aborts the connection when the socket was aborted (disposing the transport alone
 /// does not end a pending read).
 /// </summary>
@@ -98,9 +98,20 @@ internal sealed class BatchingStream(Stream inner, Action onDispose) : Stream
 
     public override int Read(byte[] buffer, int offset, int count) => inner.Read(buffer, offset, count);
 
-    public override Task FlushAsync(CancellationToken cancellationToken) => inner.FlushAsync(cancellationToken);
+    /// <summary>The socket flushes after every frame: inside a batch that waits for the batch's one write.</summary>
+    public override Task FlushAsync(CancellationToken cancellationToken)
+    {
+        lock (_lock)
+        {
+            if (_batching && !_disposed)
+            {
+                return Task.CompletedTask;
+            }
+        }
+        return FlushThroughAsync(cancellationToken);
+    }
 
-    public override void Flush() => inner.Flush();
+    public override void Flush() => throw new NotSupportedException("Flushes are asynchronous only.");
 
     public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
 
@@ -131,6 +142,19 @@ internal sealed class BatchingStream(Stream inner, Action onDispose) : Stream
         try
         {
             await inner.WriteAsync(buffer, cancellation).ConfigureAwait(false);
+        }
+        finally
+        {
+            _writeGate.Release();
+        }
+    }
+
+    private async Task FlushThroughAsync(CancellationToken cancellation)
+    {
+        await _writeGate.WaitAsync(cancellation).ConfigureAwait(false);
+        try
+        {
+            await inner.FlushAsync(cancellation).ConfigureAwait(false);
         }
         finally
         {

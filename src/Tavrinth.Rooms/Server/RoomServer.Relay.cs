@@ -50,6 +50,10 @@ public sealed partial class RoomServer
         // An owner that vanishes without closing (its machine, not its process) is noticed like a silent client.
         upstream.Options.KeepAliveInterval = Options.KeepAliveInterval;
         upstream.Options.KeepAliveTimeout = Options.KeepAliveTimeout;
+        if (Options.Certificate is { } own)
+        {
+            upstream.Options.RemoteCertificateValidationCallback = CertificateTrust.SystemOrOwn(own);
+        }
         using var ended = CancellationTokenSource.CreateLinkedTokenSource(aborted, _stopping.Token);
         try
         {

@@ -40,7 +40,9 @@ public sealed class ContactTests
         Assert.InRange(hit.relativeVelocity.Length(), 1050f, 1250f);
         Assert.True(hit.relativeVelocity.Y < 0f);
         var contact = Assert.Single(hit.contacts);
-        Assert.InRange(contact.point.Y, -256f, -244f);
+        Assert.Equal(contact, hit.GetContact(0));
+        // On the ground's top (-250); at this speed the ball is not swept, so it may be up to one step's fall inside.
+        Assert.InRange(contact.point.Y, -250f - (1250f * 0.02f), -244f);
         Assert.True(contact.normal.Y > 0.99f);
 
         var groundSide = Assert.Single(groundLog.Enters);
@@ -146,5 +148,43 @@ public sealed class ContactTests
         host.RunFor(1.0);
         Assert.InRange(second.transform.position.Y, 35f, 45f);
         Assert.Single(goalLog.Log);
+    }
+
+    /// <summary>
+    /// Bodies are swept between steps only when they are fast for their size; slower ones are caught by the
+    /// ordinary contacts. Either way nothing passes through a wall two units thin: a ball (radius 50) just under
+    /// and just over the sweep speed, far over it, and a flat box (20 thick) that is swept at a speed the ball is not.
+    /// </summary>
+    [Theory]
+    [InlineData("ball", 1800f)]
+    [InlineData("ball", 2000f)]
+    [InlineData("ball", 9000f)]
+    [InlineData("box", 2500f)]
+    [InlineData("box", 9000f)]
+    public void Nothing_passes_through_a_thin_wall_however_fast_it_comes(string shape, float speed)
+    {
+        using var host = new TestHost(frameStep: 0.02f);
+        var wall = Box("Wall", new Vector2(0f, 0f), new Vector2(2f, 2000f));
+        var wallLog = wall.AddComponent<ContactRecorder>();
+        var mover = new SceneObject("Mover");
+        mover.transform.position = new Vector3(-600f, 0f, 0f);
+        if (shape == "ball")
+        {
+            mover.AddComponent<CircleCollider2D>(c => c.radius = 50f);
+        }
+        else
+        {
+            mover.AddComponent<BoxCollider2D>(b => b.size = new Vector2(20f, 300f));
+        }
+
+        mover.AddComponent<Rigidbody2D>(b =>
+        {
+            b.gravityScale = 0f;
+            b.velocity = new Vector2(speed, 0f);
+        });
+        host.RunFor(1.0);
+
+        Assert.True(mover.transform.position.X < 0f, $"the {shape} went through to x = {mover.transform.position.X}");
+        Assert.Equal(["collision enter Mover"], wallLog.Log.Take(1));
     }
 }

@@ -69,4 +69,82 @@ public sealed class PhysicsAllocationTests
         Assert.True(puck.transform.position.X > puckX + 40f);
         Assert.True(puckBody.velocity.X > 49f);
     }
+
+    /// <summary>Counts every contact callback and reads what a handler would: the speed and the first point.</summary>
+    private sealed class ContactCounter : Component, ICollisionEnter2D, ICollisionExit2D, ITriggerEnter2D, ITriggerExit2D
+    {
+        public int collisionEnters;
+        public int collisionExits;
+        public int triggerEnters;
+        public int triggerExits;
+        public float sum;
+
+        public void OnCollisionEnter2D(Collision2D collision)
+        {
+            collisionEnters++;
+            sum += collision.relativeVelocity.Length() + (collision.contactCount > 0 ? collision.GetContact(0).point.Y : 0f);
+        }
+
+        public void OnCollisionExit2D(Collision2D collision) => collisionExits++;
+
+        public void OnTriggerEnter2D(Collider2D other) => triggerEnters++;
+
+        public void OnTriggerExit2D(Collider2D other) => triggerExits++;
+    }
+
+    [Fact]
+    public void Contacts_that_begin_and_end_every_step_reach_their_handlers_without_allocating()
+    {
+        using var host = new TestHost(frameStep: 1f / 60f);
+        foreach (var (x, y, w, h) in new[] { (0f, -420f, 860f, 40f), (0f, 420f, 860f, 40f), (-420f, 0f, 40f, 860f), (420f, 0f, 40f, 860f) })
+        {
+            var wall = new SceneObject("Wall");
+            wall.transform.position = new Vector3(x, y, 0f);
+            wall.AddComponent<BoxCollider2D>(b => b.size = new Vector2(w, h));
+        }
+
+        var zone = new SceneObject("Zone");
+        zone.AddComponent<BoxCollider2D>(b => b.isTrigger = true).size = new Vector2(200f, 200f);
+        var counters = new List<ContactCounter>();
+        for (int i = 0; i < 30; i++)
+        {
+            // Half the balls carry their body on a parent, so the handlers on the body's object are reached too.
+            var ball = new SceneObject("Ball " + i);
+            ball.transform.position = new Vector3(-300f + i % 6 * 110f, -300f + i / 6 * 110f, 0f);
+            var shape = ball;
+            if (i % 2 == 1)
+            {
+                shape = new SceneObject("Shape", ball);
+                counters.Add(shape.AddComponent<ContactCounter>());
+            }
+
+            shape.AddComponent<CircleCollider2D>(c => c.radius = 40f);
+            ball.AddComponent<Rigidbody2D>();
+            counters.Add(ball.AddComponent<ContactCounter>());
+        }
+
+        float angle = 0f;
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                angle += 2f * MathF.PI / 180f;
+                Physics2D.gravity = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * 981f;
+                host.Step();
+            }
+        }
+
+        Frames(240);
+        int enters = counters.Sum(c => c.collisionEnters);
+        int exits = counters.Sum(c => c.collisionExits);
+        int triggers = counters.Sum(c => c.triggerEnters + c.triggerExits);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(240);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.True(counters.Sum(c => c.collisionEnters) - enters > 200, "the drum should keep contacts beginning");
+        Assert.True(counters.Sum(c => c.collisionExits) - exits > 200, "the drum should keep contacts ending");
+        Assert.True(counters.Sum(c => c.triggerEnters + c.triggerExits) - triggers > 20, "balls should cross the zone");
+    }
 }

@@ -25,8 +25,10 @@ public sealed class OutboundBatchingTests
         transport.ReleaseFirstWrite();
         await connection.WriterCompletion;
 
-        // The first frame, then the four queued behind it in one write, then the close frame.
+        // The first frame, then the four queued behind it in one write, then the close frame; the socket's
+        // flush after each frame reaches the transport only outside a batch (the close frame).
         Assert.Equal(3, transport.Writes.Count);
+        Assert.Equal(1, transport.Flushes);
         var reader = WebSocket.CreateFromStream(new MemoryStream(transport.Writes.SelectMany(w => w).ToArray()),
             new WebSocketCreationOptions { IsServer = false });
         var buffer = new byte[16];
@@ -47,6 +49,8 @@ public sealed class OutboundBatchingTests
         public TaskCompletionSource FirstWriteStarted { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public List<byte[]> Writes { get; } = [];
+
+        public int Flushes { get; private set; }
 
         public void ReleaseFirstWrite() => _release.SetResult();
 
@@ -70,7 +74,7 @@ public sealed class OutboundBatchingTests
         public override bool CanWrite => true;
         public override long Length => throw new NotSupportedException();
         public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-        public override void Flush() { }
+        public override void Flush() => Flushes++;
         public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
         public override void SetLength(long value) => throw new NotSupportedException();

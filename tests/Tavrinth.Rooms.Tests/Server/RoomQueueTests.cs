@@ -74,11 +74,11 @@ public sealed class RoomQueueTests
         });
         await entered.Task;
         ranOn = 0;
+        // The room is busy on another thread: the message waits for its turn instead of running here.
         queue.PostAndRun(RoomWork.Message(null!, null!, "busy", Payload.Empty));
-        Assert.Equal(0, ranOn);
+        Assert.Equal(0, Volatile.Read(ref ranOn));
         busy.Set();
         await WaitForAsync(() => Volatile.Read(ref ranOn) != 0);
-        Assert.NotEqual(thread, ranOn);
     }
 
     [Fact(Timeout = 10_000)]

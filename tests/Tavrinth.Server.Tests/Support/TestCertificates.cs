@@ -24,6 +24,7 @@ internal static class TestCertificates
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         var request = new CertificateRequest($"CN={name}", key, HashAlgorithmName.SHA256);
         request.CertificateExtensions.Add(new X509BasicConstraintsExtension(true, false, 0, true));
+        request.CertificateExtensions.Add(new X509SubjectKeyIdentifierExtension(request.PublicKey, false));
         request.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.KeyCertSign, true));
         return Usable(request.CreateSelfSigned(NotBefore, NotAfter));
     }
@@ -33,7 +34,7 @@ internal static class TestCertificates
     {
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         // Within the authority's own validity, which began a moment earlier.
-        using var signed = Request(subject, server, key).Create(authority, authority.NotBefore,
+        using var signed = Request(subject, server, key, authority).Create(authority, authority.NotBefore,
             authority.NotAfter.AddMinutes(-1), RandomNumberGenerator.GetBytes(8));
         return Usable(signed.CopyWithPrivateKey(key));
     }
@@ -57,9 +58,15 @@ internal static class TestCertificates
         return (certificatePath, keyPath);
     }
 
-    private static CertificateRequest Request(string subject, bool server, ECDsa key)
+    private static CertificateRequest Request(string subject, bool server, ECDsa key, X509Certificate2? issuer = null)
     {
         var request = new CertificateRequest(subject, key, HashAlgorithmName.SHA256);
+        // Key identifiers tell apart certificates with the same subject when a chain is built.
+        var keyId = new X509SubjectKeyIdentifierExtension(request.PublicKey, false);
+        request.CertificateExtensions.Add(keyId);
+        request.CertificateExtensions.Add(issuer is null
+            ? X509AuthorityKeyIdentifierExtension.CreateFromSubjectKeyIdentifier(keyId)
+            : X509AuthorityKeyIdentifierExtension.CreateFromCertificate(issuer, true, false));
         request.CertificateExtensions.Add(new X509BasicConstraintsExtension(false, false, 0, false));
         request.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.DigitalSignature, false));
         request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension(

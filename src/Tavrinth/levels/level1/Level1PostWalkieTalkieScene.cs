@@ -32,7 +32,7 @@ public static class Level1PostWalkieTalkieScene
             {
                 TapeRecorderBuilder.Build(props, AfterRadio.TapeCorner, transcriptOffset: AfterRadio.TranscriptOffset,
                     transcriptWidth: AfterRadio.TranscriptWidth);
-                new SceneObject("Follow Partner", half).AddComponent<FollowPartnerToNextLevel>().levelSwitcher = switcher;
+                LevelKit.FollowPartner(half, switcher);
             }
             else
             {

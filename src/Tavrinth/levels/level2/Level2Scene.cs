@@ -32,7 +32,8 @@ public static class Level2Scene
                 CctvBuilder.Build(half, forklift);
                 PipesBuilder.GuardSide(half, pipes);
                 TelevisionBuilder.Television(half);
-                new SceneObject("Follow Partner", half).AddComponent<Level1.FollowPartnerToNextLevel>().levelSwitcher = switcher;
+                GuardRoomProps.Build(half);
+                LevelKit.FollowPartner(half, switcher);
             }
         }
     }

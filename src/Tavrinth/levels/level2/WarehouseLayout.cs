@@ -24,33 +24,37 @@ public static class WarehouseLayout
         public const int Glow = 40;
     }
 
-    /// <summary>Ally's cab: windscreen, clue card, dashboard with keys, joystick, drive buttons and horn lever.</summary>
+    /// <summary>
+    /// Ally's cab: windscreen, clue card, dashboard with keys, joystick, drive buttons and horn lever; clear of the
+    /// Draw button on the screen's left edge (which reaches x = -1350).
+    /// </summary>
     public static class Cab
     {
-        public static readonly Vector2 Windscreen = new(-1000f, 360f);
+        public static readonly Vector2 Windscreen = new(-580f, 360f);
         public static readonly Vector2 WindscreenSize = new(1500f, 800f);
         /// <summary>Where each crate's label card shows: A2 and B4 are neighbours, so both can show at once.</summary>
         public static readonly Dictionary<string, Vector2> ClueCards = new()
         {
-            ["K9"] = new(-1000f, 420f),
-            ["A2"] = new(-1080f, 420f),
-            ["B4"] = new(-520f, 420f),
+            ["K9"] = new(-580f, 420f),
+            ["A2"] = new(-660f, 420f),
+            ["B4"] = new(-100f, 420f),
         };
 
         public static readonly Vector2 ClueCardSize = new(540f, 360f);
         public const float ClueLineHeight = 66f;
-        public static readonly Vector2 DustPoint = new(-1000f, 40f);
-        public static readonly Vector2 Dashboard = new(-1000f, -640f);
+        public static readonly Vector2 DustPoint = new(-580f, 40f);
+        public static readonly Vector2 Dashboard = new(-580f, -640f);
         public static readonly Vector2 DashboardSize = new(1500f, 620f);
-        public static readonly Vector2 KeyHole = new(-1560f, -470f);
-        public static readonly Vector2 KeysStart = new(-1560f, -800f);
-        public static readonly Vector2 Joystick = new(-1000f, -560f);
-        public static readonly Vector2 DriveLeft = new(-1250f, -840f);
-        public static readonly Vector2 DriveForward = new(-1000f, -840f);
-        public static readonly Vector2 DriveRight = new(-750f, -840f);
+        public static readonly Vector2 KeyHole = new(-1140f, -470f);
+        public static readonly Vector2 KeysStart = new(-1140f, -800f);
+        public static readonly Vector2 Joystick = new(-580f, -560f);
+        public static readonly Vector2 DriveLeft = new(-830f, -840f);
+        public static readonly Vector2 DriveForward = new(-580f, -840f);
+        public static readonly Vector2 DriveRight = new(-330f, -840f);
         public static readonly Vector2 DriveButtonSize = new(220f, 110f);
-        public static readonly Vector2 HornSlot = new(-420f, -600f);
-        public static readonly Vector2 HornRest = new(-420f, -420f);
+        public static readonly Vector2 LightSwitch = new(-860f, -470f);
+        public static readonly Vector2 HornSlot = new(0f, -600f);
+        public static readonly Vector2 HornRest = new(0f, -420f);
     }
 
     /// <summary>Ally's sorting machine: the tray the balls wait on above four chutes with their gates and containers.</summary>
@@ -95,11 +99,14 @@ public static class WarehouseLayout
         public static readonly Vector2 RemoteKeyStep = new(130f, -92f);
     }
 
-    /// <summary>Old Dog's floor plan with its forklift marker.</summary>
+    /// <summary>
+    /// Old Dog's floor plan with its forklift marker: right of the Draw button on the screen's left edge (which
+    /// reaches x = -1350), above the arrival sign.
+    /// </summary>
     public static class Plan
     {
-        public static readonly Vector2 Centre = new(-1130f, 380f);
-        public const float Cell = 180f;
+        public static readonly Vector2 Centre = new(-730f, 420f);
+        public const float Cell = 160f;
 
         public static Vector2 CellCentre(int column, int row) =>
             Centre + new Vector2((column - 4) * Cell, (3 - row) * Cell);
@@ -148,6 +155,9 @@ public static class WarehouseLayout
         public static readonly Vector2 TvKeySize = new(120f, 90f);
         public static readonly Vector2 TvKeyStep = new(150f, -110f);
         public static readonly Vector2 Rotator = new(100f, -620f);
+        public static readonly Vector2 Mug = new(1720f, -520f);
+        public static readonly Vector2 DeskLamp = new(1700f, -344f);
+        public static readonly Vector2 Chair = new(1730f, -960f);
         public const float RotatorScale = 0.45f;
     }
 }

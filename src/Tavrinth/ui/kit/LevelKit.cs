@@ -76,6 +76,14 @@ public static partial class LevelKit
         return root;
     }
 
+    /// <summary>For a half with nothing that ends the level: moves on once the partner has reached the next scene.</summary>
+    public static FollowPartnerToNextLevel FollowPartner(SceneObject half, LevelSwitcher switcher)
+    {
+        var follow = new SceneObject("Follow Partner", half).AddComponent<FollowPartnerToNextLevel>();
+        follow.levelSwitcher = switcher;
+        return follow;
+    }
+
     /// <summary>An overlay canvas inside a half for the pieces drawn as interface rather than as sprites.</summary>
     public static SceneObject PropsCanvas(SceneObject half)
     {

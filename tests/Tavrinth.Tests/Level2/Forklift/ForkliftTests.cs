@@ -239,4 +239,49 @@ public sealed class ForkliftTests
         var server = OnServer(world);
         Assert.Equal((1, 3, 1, false), (server.x, server.y, (int)server.direction, server.horn));
     }
+
+    /// <summary>
+    /// Each move brings in a second dust cloud, set off for the move (shrunk for forward, 2000 units aside for a
+    /// turn); once the move's first dust sequence ends, the new cloud is the current one and the old one stops
+    /// emitting and goes 5 s later.
+    /// </summary>
+    [Theory]
+    [InlineData('F', 0f, 0.1f)]
+    [InlineData('L', -2000f, 1f)]
+    [InlineData('R', 2000f, 1f)]
+    public void Each_move_brings_in_a_new_dust_cloud_and_retires_the_old_one(char move, float offsetX, float scale)
+    {
+        var (world, cab) = CabWorld.LoadJoined(Detective.Ally);
+        using var _ = world;
+        var host = world.Host;
+        cab.InsertKeys(host);
+        var first = cab.Cab.dustParticlesSpawned!;
+        first.GetComponent<ParticleEmitter>()!.Play();
+        var spawnX = first.transform.position.X;
+        var second = move switch
+        {
+            'F' => cab.Cab.moveForward2ParticlesFeedback!,
+            'L' => cab.Cab.turnLeft2ParticlesFeedback!,
+            _ => cab.Cab.turnRight2ParticlesFeedback!,
+        };
+        (SceneObject Cloud, float X, float Scale)? arriving = null;
+        second.played += () =>
+        {
+            var cloud = cab.Cab.dustParticlesUpcoming!;
+            arriving = (cloud, cloud.transform.position.X, cloud.transform.localScale.X);
+        };
+
+        Drive(world, cab, move.ToString());
+
+        var (cloud, x, cloudScale) = arriving!.Value;
+        Assert.Equal(spawnX + offsetX, x, 1);
+        Assert.Equal(scale, cloudScale, 3);
+        Assert.Same(cloud, cab.Cab.dustParticlesSpawned);
+        Assert.Null(cab.Cab.dustParticlesUpcoming);
+        Assert.False(first.GetComponent<ParticleEmitter>()!.isEmitting);
+        Assert.False(first.isDestroyed);
+        host.RunFor(ForkliftController.DustLifetimeAfterShuffle + 0.1);
+        Assert.True(first.isDestroyed);
+        Assert.False(cloud.isDestroyed);
+    }
 }

@@ -5,6 +5,7 @@ using Tavrinth.Level2.Forklift;
 using Tavrinth.Tests.Core;
 using Tavrinth.Tests.Flow;
 using Tavrinth.Tests.Level1;
+using Tavrinth.UI;
 using ClientRoom = Tavrinth.Rooms.Client.Room<Tavrinth.NetworkGameState>;
 
 namespace Tavrinth.Tests.Level2.Scenes;
@@ -114,5 +115,134 @@ public sealed class WarehouseSceneTests
 
         world.Run(() => partner.Send(GameMessages.MovedToLevelPlayer, new Dictionary<string, object?> { ["level"] = NextName }));
         world.WaitFor(() => SceneManager.GetActiveScene().name == NextName, what: "following Ally out");
+    }
+
+    /// <summary>
+    /// A ball follows the pointer only over the machine's reach (the tray and the funnels, a sorting layer above
+    /// "Default"): carried out over the cab, it waits at the edge until the pointer comes back.
+    /// </summary>
+    [Fact]
+    public void A_carried_ball_stays_put_while_the_pointer_is_over_the_default_layer()
+    {
+        var (world, _) = Warehouse(Detective.Ally);
+        using var __ = world;
+        var host = world.Host;
+        var ball = host.FindAll<Ball>(includeInactive: false).First();
+        Vector2 At() => new(ball.transform.position.X, ball.transform.position.Y);
+        // The drawing hint at the top of the screen would catch the pointer over the tray's upper edge.
+        host.Find<DrawOnAnythingButton>().HideTutorial();
+        host.RunFor(1.0);
+
+        // Above the other balls waiting on the tray: up first, then along.
+        var lifted = new Vector2(At().X, 930f);
+        var overTray = new Vector2(720f, 930f);
+        var overCab = WarehouseLayout.Cab.Windscreen;
+
+        host.PointerDown(host.ScreenPointOf(ball.sceneObject));
+        foreach (var (from, to) in new[] { (At(), lifted), (lifted, overTray) })
+        {
+            for (var i = 1; i <= 10; i++)
+            {
+                host.PointerMove(Screen(world, Vector2.Lerp(from, to, i / 10f)));
+            }
+        }
+
+        host.Step(2);
+        Assert.True(Vector2.Distance(At(), overTray) < 20f, $"the ball should follow over the tray; it is at {At()}");
+
+        host.PointerMove(Screen(world, overCab));
+        host.Step(5);
+        var held = At();
+        Assert.True(Vector2.Distance(held, overTray) < 20f, $"the ball should wait over the tray; it is at {held}");
+
+        host.PointerMove(Screen(world, overTray + new Vector2(150f, 0f)));
+        host.Step(2);
+        Assert.True(Vector2.Distance(At(), overTray + new Vector2(150f, 0f)) < 20f, $"the ball should follow again; it is at {At()}");
+        host.PointerUp();
+    }
+
+    private static string? Said(FlowWorld world) =>
+        world.Host.FindAll<SpeechBubbleHandler>(includeInactive: false).LastOrDefault(b => !b.isDestroyed)?.textToDisplay;
+
+    private static string Line(SpeechBubbleKeys key) => SpeechBubble.instance!.GetLocalizedText(key.ToString())!;
+
+    [Fact]
+    public void The_cab_lights_are_dead_without_the_keys_and_light_the_aisle_with_them()
+    {
+        var (world, _) = Warehouse(Detective.Ally);
+        using var __ = world;
+        var host = world.Host;
+        var beam = host.FindAll<SpriteRenderer>().Single(r => r.sceneObject.name == "Headlight Beam").sceneObject;
+
+        host.Click(Named("Lights"));
+        Assert.Equal(Line(SpeechBubbleKeys.L2_A_LIGHTS), Said(world));
+        Assert.False(beam.activeSelf);
+
+        host.Drag(Screen(world, WarehouseLayout.Cab.KeysStart), Screen(world, WarehouseLayout.Cab.KeyHole));
+        host.Click(Named("Lights"));
+        host.Step(2);
+        Assert.True(beam.activeSelf);
+        Assert.Equal(Line(SpeechBubbleKeys.L2_A_BRIGHTER), Said(world));
+        host.Click(Named("Lights"));
+        host.Step(2);
+        Assert.False(beam.activeSelf);
+
+        host.Click(Named("Windscreen"));
+        Assert.Equal(Line(SpeechBubbleKeys.L2_A_MAZE), Said(world));
+    }
+
+    [Fact]
+    public void Old_Dog_remarks_on_the_guards_mug_lamp_and_chair()
+    {
+        var (world, _) = Warehouse(Detective.OldDog);
+        using var __ = world;
+        foreach (var (prop, key) in new[]
+        {
+            ("Coffee Mug", SpeechBubbleKeys.L2_O_COFFEE), ("Desk Lamp", SpeechBubbleKeys.L2_O_LIGHT), ("Guard's Chair", SpeechBubbleKeys.L2_O_CHAIR),
+        })
+        {
+            world.Host.Click(Named(prop));
+            Assert.Equal(Line(key), Said(world));
+        }
+    }
+
+    /// <summary>
+    /// Two circles dragged straight through the row of waiting balls (at 30 frames a second, as a slow machine
+    /// runs) shove the others along the tray but fling none of them off the screen, and the triangle still goes down
+    /// its chute afterwards.
+    /// </summary>
+    [Fact]
+    public void Balls_carried_through_the_others_shove_them_but_fling_none_away()
+    {
+        var (world, partner) = Warehouse(Detective.Ally);
+        using var _ = world;
+        var host = world.Host;
+        host.FrameStep = 1f / 30f;
+        var pipe = () => NetworkManager.Room!.State.level2.pipe;
+        world.Run(() => partner.Send(GameMessages.ToggleWallLevel2, new ToggleWallPayload("red").ToMap()));
+        world.Run(() => partner.Send(GameMessages.ToggleWallLevel2, new ToggleWallPayload("green").ToMap()));
+        world.WaitFor(() => !host.Find<PipeManager>().isGreenWallToggled && !host.Find<PipeManager>().isRedWallToggled, what: "gates open");
+
+        void Drop(BallType shape, WallColor gate)
+        {
+            var ball = host.FindAll<Ball>(includeInactive: false).First(b => b.type == shape && b.canBeDragged);
+            var chute = WarehouseLayout.Machine.ChuteX[Array.IndexOf(WarehouseLayout.Machine.Gates, gate)];
+            host.Drag(host.ScreenPointOf(ball.sceneObject), Screen(world, new Vector2(chute, WarehouseLayout.Machine.ChuteTop + 80f)), steps: 30);
+        }
+
+        foreach (var delivered in new[] { 1, 2 })
+        {
+            Drop(BallType.Circle, WallColor.Red);
+            world.WaitFor(() => pipe().ballSentCircle == delivered, seconds: 20, what: "circle " + delivered);
+            host.RunFor(1.0);
+            foreach (var ball in host.FindAll<Ball>(includeInactive: false))
+            {
+                var at = ball.transform.position;
+                Assert.True(Math.Abs(at.X) < 1920f && Math.Abs(at.Y) < 1080f, $"a {ball.type} flew off to {at}");
+            }
+        }
+
+        Drop(BallType.Triangle, WallColor.Green);
+        world.WaitFor(() => pipe().ballSentTriangle == 1, seconds: 20, what: "the triangle");
     }
 }

@@ -35,6 +35,19 @@ internal static class ForkliftArt
         return painter.ToSprite();
     });
 
+    /// <summary>The headlights' light on the aisle ahead, laid over the windscreen.</summary>
+    public static Sprite HeadlightBeam(Vector2 size) => WarehouseArt.Cached("cab-headlights", () =>
+    {
+        var w = (int)(size.X / 2);
+        var h = (int)(size.Y / 2);
+        var painter = WarehouseArt.Canvas(w, h, "cab-headlights");
+        var vanish = new Vector2(w / 2f, h * 0.55f);
+        painter.Glow(p => Sdf.Polygon(p, [new(w * 0.1f, 24), new(w * 0.9f, 24), new(vanish.X + 110, vanish.Y - 20), new(vanish.X - 110, vanish.Y - 20)]),
+            Lamp.WithAlpha(0.28f), 40);
+        painter.Glow(p => Sdf.Circle(p, vanish - new Vector2(0, 60), 70), Lamp.WithAlpha(0.25f), 160);
+        return painter.ToSprite();
+    });
+
     public static Sprite Keys => WarehouseArt.Cached("cab-keys", () =>
     {
         var painter = WarehouseArt.Canvas(70, 70, "cab-keys");

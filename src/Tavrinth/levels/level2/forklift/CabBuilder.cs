@@ -79,7 +79,34 @@ public static class CabBuilder
         DriveButton(props, "Forward", "Forward", Cab.DriveForward, cab.MoveForward);
         DriveButton(props, "Right", "Right >", Cab.DriveRight, cab.TurnRight);
         Horn(root, manager);
+        LightSwitch(root, props, keys, window);
+        GuardRoomProps.Remark(window, SpeechBubbleKeys.L2_A_MAZE);
         return cab;
+    }
+
+    /// <summary>The headlights: a beam over the aisle ahead, once the keys give them power.</summary>
+    private static void LightSwitch(SceneObject root, SceneObject props, Keys keys, SceneObject window)
+    {
+        var beam = LevelKit.Sprite(window, "Headlight Beam", ForkliftArt.HeadlightBeam(Cab.WindscreenSize), Vector2.Zero, Orders.Part,
+            Cab.WindscreenSize).sceneObject;
+        beam.SetActive(false);
+        var lights = new SceneObject("Headlights", root).AddComponent<Headlights>();
+        lights.keys = keys;
+        lights.onNoPowerFeedback = LevelKit.Speech(root, "Lights Dead", SpeechBubbleKeys.L2_A_LIGHTS, SpeechBubbleKeys.L2_A_LIGHTS);
+        var brighter = LevelKit.Speech(root, "Lights Brighter", SpeechBubbleKeys.L2_A_BRIGHTER, SpeechBubbleKeys.L2_A_BRIGHTER);
+        lights.onSwitchOnFeedback = WarehouseFeedback.Sequence(root, "Lights On", s =>
+        {
+            s.Add(new SetActiveEffect { target = beam, activeOnPlay = true });
+            s.Add(new SoundFeedback { clip = WarehouseSounds.ScaleClick, volume = 0.5f });
+            s.Add(new CallbackEffect(() => brighter.Play()));
+        });
+        lights.onSwitchOffFeedback = WarehouseFeedback.Sequence(root, "Lights Off", s =>
+        {
+            s.Add(new SetActiveEffect { target = beam, activeOnPlay = false });
+            s.Add(new SoundFeedback { clip = WarehouseSounds.ScaleClick, volume = 0.5f });
+        });
+        var button = Ui.Button(props, "Lights", "Lights", Cab.DriveButtonSize, Cab.LightSwitch, 48f, UI.ButtonStyle.Secondary);
+        button.clicked += lights.Switch;
     }
 
     private static void DriveButton(SceneObject props, string name, string caption, Vector2 position, Action press)

@@ -37,7 +37,10 @@ public static class PipesBuilder
         ball.starSprite = PipeArt.Ball(BallType.Star);
         ball.changeCursorOnHover = obj.AddComponent<ChangeCursorOnHover>();
         ball.rollingAudioSource = rolling;
-        ball.onHitFeedback = LevelKit.Sound(obj, "Hit", WarehouseSounds.Hit, 0.5f);
+        // The bump replays on a source of its own: a one-shot per bump would start a new voice every time.
+        var hit = new SceneObject("Hit", obj);
+        ball.onHitFeedback = hit.AddComponent<FeedbackSequence>();
+        ball.onHitFeedback.Add(new SoundFeedback { clip = WarehouseSounds.Hit, volume = 0.5f, source = hit.AddComponent<AudioSource>() });
         return obj;
     });
 

@@ -1,6 +1,6 @@
 using Tavrinth.Engine;
 
-namespace Tavrinth.Level1;
+namespace Tavrinth;
 
 /// <summary>
 /// Moves this client on once the partner's room record shows the switcher's next level, for a detective whose
