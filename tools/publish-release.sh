@@ -6,7 +6,9 @@
 #   tools/publish-release.sh [VERSION] [RID ...]
 #
 # VERSION defaults to the one in Directory.Build.props; RIDs default to all below. Output goes to
-# artifacts/release/ (OUT=DIR changes that): one folder and one archive per build.
+# artifacts/release/ (OUT=DIR changes that): one folder and one archive per build. The macOS game builds are
+# also wrapped as Tavrinth.app (tavrinth-VERSION-RID.app.tar.gz; tar keeps the executable bit). With python3 at
+# hand, tools/check-release.py checks what cannot be run here: the Windows launchers' subsystem and the bundles.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -37,7 +39,50 @@ publish() { # project name rid
   esac
 }
 
-for rid in "${game_rids[@]}"; do publish src/Tavrinth.Desktop tavrinth "$rid"; done
-for rid in "${server_rids[@]}"; do publish src/Tavrinth.Server.Host tavrinth-server "$rid"; done
+bundle_app() { # rid: the published game folder as Tavrinth.app
+  local dir="$out/tavrinth-$version-$1" stage="$out/tavrinth-$version-$1.app"
+  # macOS wants a numeric bundle version: 1.2.3-beta is shown as 1.2.3.
+  local short="${version%%[-+]*}"
+  [[ "$short" =~ ^[0-9]+(\.[0-9]+){0,2}$ ]] || { echo "version $version does not start with N.N.N" >&2; exit 1; }
+  rm -rf "$stage"
+  mkdir -p "$stage/Tavrinth.app/Contents/MacOS"
+  cp -a "$dir/." "$stage/Tavrinth.app/Contents/MacOS/"
+  cat >"$stage/Tavrinth.app/Contents/Info.plist" <<PLIST
+<?xml version="1.0" encoding="UTF-8"?>
+<!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
+<plist version="1.0">
+<dict>
+  <key>CFBundleDevelopmentRegion</key><string>en</string>
+  <key>CFBundleDisplayName</key><string>Tavrinth</string>
+  <key>CFBundleExecutable</key><string>Tavrinth.Desktop</string>
+  <key>CFBundleIdentifier</key><string>com.tavrinth.game</string>
+  <key>CFBundleInfoDictionaryVersion</key><string>6.0</string>
+  <key>CFBundleName</key><string>Tavrinth</string>
+  <key>CFBundlePackageType</key><string>APPL</string>
+  <key>CFBundleShortVersionString</key><string>$short</string>
+  <key>CFBundleVersion</key><string>$short</string>
+  <key>NSHighResolutionCapable</key><true/>
+</dict>
+</plist>
+PLIST
+  printf 'APPL????' >"$stage/Tavrinth.app/Contents/PkgInfo"
+  tar -C "$stage" -czf "$out/tavrinth-$version-$1.app.tar.gz" Tavrinth.app
+  if command -v python3 >/dev/null; then python3 tools/check-release.py app "$out/tavrinth-$version-$1.app.tar.gz" "$short"; fi
+}
+
+for rid in "${game_rids[@]}"; do
+  publish src/Tavrinth.Desktop tavrinth "$rid"
+  case "$rid" in
+    osx-*) bundle_app "$rid" ;;
+    win-*) if command -v python3 >/dev/null; then python3 tools/check-release.py pe "$out/tavrinth-$version-$rid/Tavrinth.Desktop.exe" gui; fi ;;
+  esac
+done
+for rid in "${server_rids[@]}"; do
+  publish src/Tavrinth.Server.Host tavrinth-server "$rid"
+  # The server stays a console program: operators run it in a terminal or as a service.
+  if [[ "$rid" == win-* ]] && command -v python3 >/dev/null; then
+    python3 tools/check-release.py pe "$out/tavrinth-server-$version-$rid/tavrinth-server.exe" console
+  fi
+done
 echo "release builds in $out:"
 ls -1 "$out"
