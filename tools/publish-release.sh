@@ -7,8 +7,9 @@
 #
 # VERSION defaults to the one in Directory.Build.props; RIDs default to all below. Output goes to
 # artifacts/release/ (OUT=DIR changes that): one folder and one archive per build. The macOS game builds are
-# also wrapped as Tavrinth.app (tavrinth-VERSION-RID.app.tar.gz; tar keeps the executable bit). With python3 at
-# hand, tools/check-release.py checks what cannot be run here: the Windows launchers' subsystem and the bundles.
+# also wrapped as Tavrinth.app (tavrinth-VERSION-RID.app.tar.gz; tar keeps the executable bit), which needs python3:
+# tools/release-files.py makes the bundle's icon and checks what cannot be run here (the Windows launchers'
+# subsystem, where python3 is at hand, and the bundles).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -47,6 +48,8 @@ bundle_app() { # rid: the published game folder as Tavrinth.app
   rm -rf "$stage"
   mkdir -p "$stage/Tavrinth.app/Contents/MacOS"
   cp -a "$dir/." "$stage/Tavrinth.app/Contents/MacOS/"
+  mkdir -p "$stage/Tavrinth.app/Contents/Resources"
+  cp "$icon" "$stage/Tavrinth.app/Contents/Resources/Tavrinth.icns"
   cat >"$stage/Tavrinth.app/Contents/Info.plist" <<PLIST
 <?xml version="1.0" encoding="UTF-8"?>
 <!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
@@ -55,6 +58,7 @@ bundle_app() { # rid: the published game folder as Tavrinth.app
   <key>CFBundleDevelopmentRegion</key><string>en</string>
   <key>CFBundleDisplayName</key><string>Tavrinth</string>
   <key>CFBundleExecutable</key><string>Tavrinth.Desktop</string>
+  <key>CFBundleIconFile</key><string>Tavrinth.icns</string>
   <key>CFBundleIdentifier</key><string>com.tavrinth.game</string>
   <key>CFBundleInfoDictionaryVersion</key><string>6.0</string>
   <key>CFBundleName</key><string>Tavrinth</string>
@@ -67,21 +71,27 @@ bundle_app() { # rid: the published game folder as Tavrinth.app
 PLIST
   printf 'APPL????' >"$stage/Tavrinth.app/Contents/PkgInfo"
   tar -C "$stage" -czf "$out/tavrinth-$version-$1.app.tar.gz" Tavrinth.app
-  if command -v python3 >/dev/null; then python3 tools/check-release.py app "$out/tavrinth-$version-$1.app.tar.gz" "$short"; fi
+  python3 tools/release-files.py app "$out/tavrinth-$version-$1.app.tar.gz" "$short"
 }
+
+icon="$out/Tavrinth.icns"
+if [[ " ${game_rids[*]} " == *" osx-"* ]]; then # the window icon, drawn by the game, for the bundles
+  dotnet run --project src/Tavrinth.Desktop -c Release -v quiet -- -exportIcon "$out/icon.png"
+  python3 tools/release-files.py icns "$out/icon.png" "$icon"
+fi
 
 for rid in "${game_rids[@]}"; do
   publish src/Tavrinth.Desktop tavrinth "$rid"
   case "$rid" in
     osx-*) bundle_app "$rid" ;;
-    win-*) if command -v python3 >/dev/null; then python3 tools/check-release.py pe "$out/tavrinth-$version-$rid/Tavrinth.Desktop.exe" gui; fi ;;
+    win-*) if command -v python3 >/dev/null; then python3 tools/release-files.py pe "$out/tavrinth-$version-$rid/Tavrinth.Desktop.exe" gui; fi ;;
   esac
 done
 for rid in "${server_rids[@]}"; do
   publish src/Tavrinth.Server.Host tavrinth-server "$rid"
   # The server stays a console program: operators run it in a terminal or as a service.
   if [[ "$rid" == win-* ]] && command -v python3 >/dev/null; then
-    python3 tools/check-release.py pe "$out/tavrinth-server-$version-$rid/tavrinth-server.exe" console
+    python3 tools/release-files.py pe "$out/tavrinth-server-$version-$rid/tavrinth-server.exe" console
   fi
 done
 echo "release builds in $out:"

@@ -1,8 +1,9 @@
 #!/usr/bin/env python3
-"""Checks release builds by their files, where the target system is not at hand.
+"""Makes and checks release files where the target system is not at hand.
 
-  tools/check-release.py pe EXE [gui|console]   the PE optional header's subsystem (2 = GUI, 3 = console)
-  tools/check-release.py app ARCHIVE VERSION    a macOS Tavrinth.app in a .tar.gz: layout, Info.plist, exec bit
+  tools/release-files.py pe EXE [gui|console]   the PE optional header's subsystem (2 = GUI, 3 = console)
+  tools/release-files.py app ARCHIVE VERSION    a macOS Tavrinth.app in a .tar.gz: layout, Info.plist, exec bit
+  tools/release-files.py icns PNG ICNS          wraps a square PNG as a macOS icon file
 """
 import plistlib
 import stat
@@ -39,6 +40,23 @@ def check_pe(path, wanted="gui"):
 
 
 LC_CODE_SIGNATURE = 0x1D
+# Icon types that hold PNG data, by edge length.
+ICNS_TYPES = {16: b"icp4", 32: b"icp5", 64: b"icp6", 128: b"ic07", 256: b"ic08", 512: b"ic09", 1024: b"ic10"}
+
+
+def make_icns(png_path, icns_path):
+    with open(png_path, "rb") as f:
+        png = f.read()
+    if png[:8] != b"\x89PNG\r\n\x1a\n" or png[12:16] != b"IHDR":
+        raise SystemExit(f"{png_path}: not a PNG file")
+    width, height = struct.unpack_from(">2I", png, 16)
+    kind = ICNS_TYPES.get(width) if width == height else None
+    if kind is None:
+        raise SystemExit(f"{png_path}: {width}x{height} is not an icon size ({sorted(ICNS_TYPES)})")
+    entry = kind + struct.pack(">I", 8 + len(png)) + png
+    with open(icns_path, "wb") as f:
+        f.write(b"icns" + struct.pack(">I", 8 + len(entry)) + entry)
+    print(f"{icns_path}: {width}x{height} ({kind.decode()})")
 
 
 def macho_signed(data):
@@ -90,7 +108,7 @@ def check_app(archive, version):
             if f"Tavrinth.app/Contents/MacOS/{needed}" not in members:
                 raise SystemExit(f"{archive}: Contents/MacOS/{needed} is missing")
         icon = info.get("CFBundleIconFile")
-        if icon and f"Tavrinth.app/Contents/Resources/{icon}" not in members:
+        if not icon or f"Tavrinth.app/Contents/Resources/{icon}" not in members:
             raise SystemExit(f"{archive}: icon {icon} is missing from Contents/Resources")
     signatures = ", ".join(f"{name} {'signed' if ok else 'unsigned'}" for name, ok in signed.items())
     print(f"{archive}: Tavrinth.app {version}, {info['CFBundleIdentifier']}, "
@@ -100,6 +118,8 @@ def check_app(archive, version):
 if __name__ == "__main__":
     if len(sys.argv) >= 3 and sys.argv[1] == "pe":
         check_pe(sys.argv[2], *sys.argv[3:4])
+    elif len(sys.argv) == 4 and sys.argv[1] == "icns":
+        make_icns(sys.argv[2], sys.argv[3])
     elif len(sys.argv) == 4 and sys.argv[1] == "app":
         check_app(sys.argv[2], sys.argv[3])
     else:
