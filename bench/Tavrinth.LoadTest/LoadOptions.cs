@@ -50,7 +50,7 @@ internal sealed record LoadOptions
         }
         if (args.Length % 2 != 0 || server is null || rooms is < 1 or > 50_000 || rate is <= 0 or > 100
             || seconds is <= 0 or > 600 || warmup is < 0 or > 120 || parallel is < 1 or > 1024
-            || serverCores < 0 || serverCores > Environment.ProcessorCount)
+            || serverCores is < 0 or > 1024)
         {
             return null;
         }

@@ -2,9 +2,7 @@ using System.Collections;
 using System.Text;
 using Tavrinth.Engine;
 using Tavrinth.Engine.Raylib.Hosting;
-using Tavrinth.Level1;
 using Tavrinth.Scenes;
-using Tavrinth.UI;
 
 namespace Tavrinth.Desktop;
 

@@ -191,16 +191,23 @@ public sealed class PlaythroughTests
     }
 
     /// <summary>
-    /// Cuts <paramref name="dropped"/>'s connection; the partner does <paramref name="meanwhile"/> before the dropped
-    /// client has even noticed, so the server holds it when the client comes back.
+    /// Cuts <paramref name="dropped"/>'s connection; the partner is told that the seat waits and does
+    /// <paramref name="meanwhile"/> before the dropped client has even noticed, so the server holds it when the
+    /// client comes back.
     /// </summary>
     private static void DropAndReconnect(TwoPlayerGame game, IPlayer dropped, Action? meanwhile = null)
     {
         var scene = dropped.Scene;
+        var partner = game.Other(dropped);
         dropped.DropConnection();
-        game.WhileAway(dropped, () => meanwhile?.Invoke());
+        game.WhileAway(dropped, () =>
+        {
+            game.Until(() => partner.PartnerNotice == PartnerWaitingPanel.MessageFor(dropped.Detective), "the partner is told of the wait");
+            meanwhile?.Invoke();
+        });
         game.Until(() => dropped.Reconnected, dropped.Name + " reconnected", 40);
         Assert.True(dropped.ShowedReconnecting);
+        game.Until(() => partner.PartnerNotice is null, "the partner's notice gone");
         var room = dropped.GameRoomId;
         game.Until(() => game.ServerState(room) is var server && game.Both.All(p => p.GameState == server), "both clients' state equal to the server's");
         Assert.All(game.Both, p => Assert.Equal(scene, p.Scene));

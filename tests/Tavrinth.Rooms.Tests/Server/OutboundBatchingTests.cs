@@ -15,31 +15,44 @@ public sealed class OutboundBatchingTests
         var socket = WebSocket.CreateFromStream(batch, new WebSocketCreationOptions { IsServer = true });
         var connection = new ClientConnection(socket, "127.0.0.1", new RoomServerOptions(), NullLogger.Instance, new RoomServerMetrics(), batch);
 
-        connection.Enqueue([1]);
+        // Lengths on both sides of the frame header's 7-bit and 16-bit forms.
+        byte[][] frames = [[1], [2], [3], Filled(125, 4), Filled(126, 5), Filled(70_000, 6)];
+        connection.Enqueue(frames[0]);
         await transport.FirstWriteStarted.Task;
-        for (byte frame = 2; frame <= 5; frame++)
+        foreach (var frame in frames[1..])
         {
-            connection.Enqueue([frame]);
+            connection.Enqueue(frame);
         }
         connection.Close(CloseCodes.Kicked, "bye");
         transport.ReleaseFirstWrite();
         await connection.WriterCompletion;
 
-        // The first frame, then the four queued behind it in one write, then the close frame; the socket's
+        // The first frame, then the five queued behind it in one write, then the close frame; the socket's
         // flush after each frame reaches the transport only outside a batch (the close frame).
         Assert.Equal(3, transport.Writes.Count);
         Assert.Equal(1, transport.Flushes);
         var reader = WebSocket.CreateFromStream(new MemoryStream(transport.Writes.SelectMany(w => w).ToArray()),
             new WebSocketCreationOptions { IsServer = false });
-        var buffer = new byte[16];
-        for (byte expected = 1; expected <= 5; expected++)
+        var buffer = new byte[100_000];
+        foreach (var expected in frames)
         {
-            var result = await reader.ReceiveAsync(buffer, CancellationToken.None);
-            Assert.Equal((WebSocketMessageType.Binary, 1, expected), (result.MessageType, result.Count, buffer[0]));
+            var count = 0;
+            WebSocketReceiveResult result;
+            do
+            {
+                result = await reader.ReceiveAsync(new ArraySegment<byte>(buffer, count, buffer.Length - count),
+                    CancellationToken.None);
+                count += result.Count;
+            }
+            while (!result.EndOfMessage);
+            Assert.Equal(WebSocketMessageType.Binary, result.MessageType);
+            Assert.Equal(expected, buffer[..count]);
         }
         var close = await reader.ReceiveAsync(buffer, CancellationToken.None);
         Assert.Equal((WebSocketMessageType.Close, (WebSocketCloseStatus)CloseCodes.Kicked), (close.MessageType, close.CloseStatus));
     }
+
+    private static byte[] Filled(int length, byte value) => Enumerable.Repeat(value, length).ToArray();
 
     /// <summary>Records each write; the first one waits until released, as a full socket buffer would.</summary>
     private sealed class RecordingTransport : Stream

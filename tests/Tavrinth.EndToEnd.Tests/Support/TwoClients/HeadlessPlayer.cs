@@ -56,6 +56,9 @@ public sealed partial class HeadlessPlayer : IPlayer
 
     public string? Loading => OnScreen.Loading();
 
+    public string? PartnerNotice =>
+        Host.FindAll<PartnerWaitingPanel>().FirstOrDefault(p => !p.isDestroyed && p.isShown)?.message?.text;
+
     public IReadOnlyList<string> Alerts => OnScreen.Alerts();
 
     public string Detective => Player.localPlayer?.detective.ToString() ?? "";

@@ -30,6 +30,9 @@ public interface IPlayer : IDisposable
 
     string? Loading { get; }
 
+    /// <summary>The notice across the top while the partner's seat waits for them, else null.</summary>
+    string? PartnerNotice { get; }
+
     IReadOnlyList<string> Alerts { get; }
 
     /// <summary>"OldDog" or "Ally" once in a game, else "".</summary>
