@@ -2,12 +2,14 @@
 # Start-up and frame comparison of the desktop host against a bare Raylib-cs window, run interleaved under Xvfb.
 #   bench/compare.sh [ROUNDS] [SCENE...]            (default: 5 rounds; Main Level1)
 # Each scene runs once per round to its first settled frame (-bench SCENE -frames 1: the start-up) and, in the
-# last round, for 300 uncapped frames (the per-frame figures).
+# last round, for FRAMES uncapped frames (the per-frame figures; 300 by default: about three seconds, so a level's
+# later states, such as the container's frost grading, need more).
 # Round 1 counts as the cold start, the median of the others as warm. With OTHER=path/to/Tavrinth.Desktop.dll a
 # second build of the game (for example main before a change) runs in the same rounds, so both are compared side by side.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-5}
+frame_count=${FRAMES:-300}
 shift || true
 scenes=("$@")
 [ $# -eq 0 ] && scenes=(Main Level1)
@@ -31,10 +33,10 @@ for r in $(seq 1 "$rounds"); do
     xrun dotnet "$(dll "$b")" -bench Main -frames 1 -profile "$profile" | grep -E '^(.*bench Main|wall)' | tr '\n' ' ' >>"$out/$b.start"; echo >>"$out/$b.start"
     for s in "${scenes[@]}"; do
       xrun dotnet "$(dll "$b")" -bench "$s" -frames 1 -preview -profile "$profile" | grep -E 'bench |^wall' | tr '\n' ' ' >>"$out/$b.$s"; echo >>"$out/$b.$s"
-      [ "$r" = "$rounds" ] && xrun dotnet "$(dll "$b")" -bench "$s" -frames 300 -preview -profile "$profile" | grep -E 'bench ' >>"$out/$b.$s.frames"
+      [ "$r" = "$rounds" ] && xrun dotnet "$(dll "$b")" -bench "$s" -frames "$frame_count" -preview -profile "$profile" | grep -E 'bench ' >>"$out/$b.$s.frames"
     done
   done
-  xrun dotnet "$bare" 300 | grep -E '^bare' >>"$out/bare.frames"
+  xrun dotnet "$bare" "$frame_count" | grep -E '^bare' >>"$out/bare.frames"
 done
 
 # Field after a label in a line, e.g. "wall" -> seconds, "peak" -> KB, "present" -> median ms.

@@ -2,9 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tavrinth.Engine;
 using Tavrinth.Engine.Raylib.Drawing;
-using Tavrinth.Level1;
-using Tavrinth.Level2;
-using Tavrinth.Level3;
 using Tavrinth.Scenes;
 
 namespace Tavrinth.Benchmarks;
@@ -30,15 +27,9 @@ public class SceneFrameBenchmarks
     public void Setup()
     {
         var parts = Scene.Split(' ');
-        Action<Scene> build = parts[0] switch
-        {
-            "MainMenu" => MainMenuScene.Build,
-            "CutsceneIntro" => CutsceneIntro.Build,
-            "Level1" => Level1Scene.Build,
-            "Level2" => Level2Scene.Build,
-            "Level3" => Level3Scene.Build,
-            _ => throw new ArgumentException($"No scene \"{Scene}\" to measure."),
-        };
+        Action<Scene> build = parts[0] == "MainMenu"
+            ? MainMenuScene.Build
+            : SceneCatalog.BuilderOf(Enum.Parse<LoadableLevel>(parts[0])) ?? throw new ArgumentException($"No scene \"{Scene}\" to measure.");
         _runtime = new EngineRuntime(TimeProvider.System) { ScreenSize = new Vector2(1920, 1080) };
         _runtime.MakeCurrent();
         _runtime.Build(build);

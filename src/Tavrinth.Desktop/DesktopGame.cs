@@ -20,6 +20,8 @@ public static class DesktopGame
         _ = EmbeddedMatchmaker.StartIfNeeded(MatchmakerEndpoints.Configured(), inThisProcess: options.Host.ScreenshotPath != null || options.Tour != null);
         MatchmakerManager.LocalServerStarting = EmbeddedMatchmaker.Ready;
 
+        // Voice through SDL's audio (microphone capture and playback); opened when voice is on.
+        VoiceManager.DeviceFactory = () => new Tavrinth.Voice.SdlVoiceDevices();
         SceneCatalog.RegisterAll();
         TitleScene.Register();
         StoryTestScene.Register();

@@ -27,6 +27,9 @@ internal sealed class FrameRenderer : IDisposable
 
     public FrameRenderer(FontLibrary fonts) => _fonts = fonts;
 
+    /// <summary>GPU textures created so far (first uploads of engine textures).</summary>
+    public long TexturesCreated => _textures.Created;
+
     /// <summary>The last drawn frame at viewport resolution.</summary>
     public RenderTarget Scene => _scene;
 

@@ -14,6 +14,9 @@ internal sealed class TextureCache : IDisposable
     readonly List<Entry> _entries = new();
     int _framesSinceCollect;
 
+    /// <summary>GPU textures created so far: each first upload (or a change of size) allocates its entry.</summary>
+    public long Created { get; private set; }
+
     public uint Resolve(EngineTexture texture)
     {
         if (texture.backendHandle is Entry entry && !texture.isDirty)
@@ -46,6 +49,7 @@ internal sealed class TextureCache : IDisposable
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
                 entry = new Entry(Rl.LoadTextureFromImage(image), new WeakReference<EngineTexture>(texture));
+                Created++;
                 Rl.SetTextureWrap(entry.Gpu, TextureWrap.Clamp);
                 _entries.Add(entry);
                 texture.backendHandle = entry;

@@ -39,6 +39,9 @@ public sealed class InputField : Component, IPointerDownHandler
 
     public bool isFocused { get; private set; }
 
+    /// <summary>The field that has the keyboard, if any (keys typed there are no game keys).</summary>
+    public static InputField? focused { get; private set; }
+
     public string text
     {
         get => _cached;
@@ -66,6 +69,7 @@ public sealed class InputField : Component, IPointerDownHandler
     {
         if (!interactable || !isActiveAndEnabled) return;
         isFocused = true;
+        focused = this;
         _focusTime = Time.unscaledTime;
         _focusFrame = Time.frameCount;
         Refresh();
@@ -75,6 +79,7 @@ public sealed class InputField : Component, IPointerDownHandler
     {
         if (!isFocused) return;
         isFocused = false;
+        if (focused == this) focused = null;
         Refresh();
         onEndEdit?.Invoke(_cached);
     }

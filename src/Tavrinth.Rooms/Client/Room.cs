@@ -83,6 +83,19 @@ public sealed class Room<TState> where TState : Schema, new()
     public Task Send(string type, object? payload = null) =>
         Connection.SendAsync(Frames.Message(FrameKind.Message, type, PayloadCodec.Serialize(payload)));
 
+    /// <summary>
+    /// Sends a voice packet; the server passes it to the other players only. Skipped while the connection is not
+    /// open. Voice shares the socket with messages, one frame at a time.
+    /// </summary>
+    public Task SendVoice(ReadOnlySpan<byte> packet) =>
+        Connection.IsOpen ? Connection.SendAsync(Frames.Voice(packet)) : Task.CompletedTask;
+
+    /// <summary>
+    /// Voice from another player: its session id and packet. Raised on the socket's thread, not through the
+    /// dispatcher, so that arrival times stay true for the jitter buffer: a handler must be quick and thread-safe.
+    /// </summary>
+    public event VoiceHandler? OnVoice;
+
     /// <summary>Leaves the room; with consent the server frees the seat at once (close code 4000).</summary>
     public async Task Leave(bool consented = true)
     {
@@ -122,7 +135,15 @@ public sealed class Room<TState> where TState : Schema, new()
 
     private async Task ReceiveAsync()
     {
-        var code = await Connection.ReceiveAllAsync(frame => _dispatcher.Post(() => HandleFrame(frame))).ConfigureAwait(false);
+        var code = await Connection.ReceiveAllAsync(frame =>
+        {
+            if (frame[0] == FrameKind.ServerVoice)
+            {
+                HandleVoice(frame);
+                return;
+            }
+            _dispatcher.Post(() => HandleFrame(frame));
+        }).ConfigureAwait(false);
         _dispatcher.Post(() => HandleClosed(code));
     }
 
@@ -166,6 +187,23 @@ public sealed class Room<TState> where TState : Schema, new()
         {
             OnError?.Invoke(CloseCodes.ProtocolError, error.Message);
             Connection.Abort();
+        }
+    }
+
+    private void HandleVoice(byte[] frame)
+    {
+        if (OnVoice is not { } handler)
+        {
+            return;
+        }
+        try
+        {
+            var (sessionId, packet) = Frames.ParseRelayedVoice(frame);
+            handler(sessionId, packet.Span);
+        }
+        catch (Exception error) when (error is InvalidDataException or IndexOutOfRangeException)
+        {
+            // A malformed voice frame costs only that frame.
         }
     }
 

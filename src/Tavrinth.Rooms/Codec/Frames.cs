@@ -55,6 +55,22 @@ internal static class Frames
         return (type, frame[reader.Position..]);
     }
 
+    /// <summary>A client's voice frame: <c>03</c> then the packet.</summary>
+    public static byte[] Voice(ReadOnlySpan<byte> packet)
+    {
+        var frame = new byte[packet.Length + 1];
+        frame[0] = FrameKind.Voice;
+        packet.CopyTo(frame.AsSpan(1));
+        return frame;
+    }
+
+    /// <summary>A relayed voice frame, <c>15</c> <c>sessionId:str</c> then the packet: laid out like a message.</summary>
+    public static byte[] RelayedVoice(string sessionId, ReadOnlySpan<byte> packet) =>
+        Message(FrameKind.ServerVoice, sessionId, packet);
+
+    public static (string SessionId, ReadOnlyMemory<byte> Packet) ParseRelayedVoice(ReadOnlyMemory<byte> frame) =>
+        ParseMessage(frame, int.MaxValue);
+
     public static byte[] Joined(string roomId, string sessionId, string token)
     {
         var writer = new ByteWriter();

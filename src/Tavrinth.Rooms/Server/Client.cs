@@ -12,6 +12,7 @@ public sealed class Client
         RemoteAddress = connection.RemoteAddress;
         Token = RoomIdGenerator.Secret();
         MessageBudget = new TokenBucket(options.MaxMessagesPerSecond, options.MessageBurst, options.TimeProvider);
+        VoiceBudget = new TokenBucket(options.MaxVoiceFramesPerSecond, options.VoiceBurst, options.TimeProvider);
         ReconnectionBudget = new TokenBucket(
             options.MaxReconnectionsPerSeat / Math.Max(options.ReconnectionRateWindow.TotalSeconds, 0.001),
             options.MaxReconnectionsPerSeat, options.TimeProvider);
@@ -33,6 +34,9 @@ public sealed class Client
 
     /// <summary>The seat's message rate: it survives reconnections, so coming back gives no fresh burst.</summary>
     internal TokenBucket MessageBudget { get; }
+
+    /// <summary>The seat's voice frame rate, apart from the message budget; it survives reconnections too.</summary>
+    internal TokenBucket VoiceBudget { get; }
 
     internal TokenBucket ReconnectionBudget { get; }
 

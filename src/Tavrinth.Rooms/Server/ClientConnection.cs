@@ -65,6 +65,9 @@ internal sealed class ClientConnection
 
     public bool IsClosing => Volatile.Read(ref _closing) != 0;
 
+    /// <summary>Frames queued and not yet written to the socket.</summary>
+    public int QueuedFrames => Volatile.Read(ref _queuedFrames);
+
     public void Enqueue(byte[] frame)
     {
         if (IsClosing)

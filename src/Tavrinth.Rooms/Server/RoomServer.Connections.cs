@@ -118,6 +118,14 @@ public sealed partial class RoomServer
             }
             var frame = result.Frame;
             Metrics.Received(frame.Length);
+            if (frame.Span[0] == FrameKind.Voice)
+            {
+                if (!TryRelayVoice(connection, room, client, frame.Span))
+                {
+                    return false;
+                }
+                continue;
+            }
             if (!client.MessageBudget.TryTake())
             {
                 connection.Close(CloseCodes.LimitExceeded, "Too many messages");
@@ -145,6 +153,26 @@ public sealed partial class RoomServer
                 return false;
             }
         }
+    }
+
+    /// <summary>
+    /// Voice has its own size and rate limits; a breach closes the client like any other limit. The relayed frame
+    /// is built here, since the received one lives in the receive buffer only until the next read.
+    /// </summary>
+    private bool TryRelayVoice(ClientConnection connection, Room room, Client client, ReadOnlySpan<byte> frame)
+    {
+        if (frame.Length > Options.MaxVoiceFrameSize)
+        {
+            connection.Close(CloseCodes.LimitExceeded, $"Voice frame larger than {Options.MaxVoiceFrameSize} bytes");
+            return false;
+        }
+        if (!client.VoiceBudget.TryTake())
+        {
+            connection.Close(CloseCodes.LimitExceeded, "Too many voice frames");
+            return false;
+        }
+        room.ReceiveVoice(client, connection, Frames.RelayedVoice(client.SessionId, frame[1..]));
+        return true;
     }
 
     private static bool IsFrame(ReceiveResult result) => result is { Status: ReceiveStatus.Frame, Frame.IsEmpty: false };

@@ -15,6 +15,18 @@ public sealed record RoomServerOptions
     /// <summary>Messages a client may send at once before the rate applies (token bucket size).</summary>
     public int MessageBurst { get; init; } = 60;
 
+    /// <summary>Largest voice frame a client may send, in bytes (a 20 ms speech frame is about 100).</summary>
+    public int MaxVoiceFrameSize { get; init; } = 512;
+
+    /// <summary>Sustained voice frames per second per client (one per 20 ms, with room for a catch-up).</summary>
+    public double MaxVoiceFramesPerSecond { get; init; } = 60;
+
+    /// <summary>Voice frames a client may send at once before the rate applies.</summary>
+    public int VoiceBurst { get; init; } = 100;
+
+    /// <summary>A partner with more frames than this waiting to be sent gets no voice until it catches up.</summary>
+    public int MaxQueuedFramesForVoice { get; init; } = 32;
+
     /// <summary>Frames waiting to be sent to one client before it is closed as too slow.</summary>
     public int MaxOutboundFrames { get; init; } = 256;
 

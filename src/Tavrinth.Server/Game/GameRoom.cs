@@ -54,6 +54,9 @@ public sealed class GameRoom : Room<NetworkGameState>
         return Task.CompletedTask;
     }
 
+    /// <summary>Voice goes between the seated players only, never into the state.</summary>
+    protected override bool RelaysVoiceFrom(Client client) => State.players.ContainsKey(client.SessionId);
+
     protected override Task OnJoin(Client client, Payload options)
     {
         var player = GamePlayerRules.Seat(State, client.SessionId, new PayloadReader(options), Limits);

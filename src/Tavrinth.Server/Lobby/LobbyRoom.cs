@@ -42,6 +42,9 @@ public sealed class LobbyRoom : Room<MatchmakerLobbyState>
         Logger.LogInformation("Lobby {RoomId} created", RoomId);
     }
 
+    /// <summary>Voice goes between the seated players only, never into the state.</summary>
+    protected override bool RelaysVoiceFrom(Client client) => State.players.ContainsKey(client.SessionId);
+
     protected override Task OnJoin(Client client, Payload options)
     {
         var player = LobbyRules.Seat(State, client.SessionId, new PayloadReader(options), Limits);

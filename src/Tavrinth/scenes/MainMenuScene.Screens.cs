@@ -87,7 +87,12 @@ public static partial class MainMenuScene
                 new Vector2(760f, 80f), new Vector2(-1420f, -830f));
             var toggle = ThemeKit.Switch(screen, "Walkie Talkie", "Off", "On", new Vector2(-1420f, -940f), on: false);
             var achievement = toggle.sceneObject.AddComponent<WalkieTalkieToggleAchievement>();
-            toggle.OnChange += _ => achievement.OnToggle();
+            toggle.sceneObject.AddComponent<VoiceSwitch>(v => v.toggle = toggle);
+            toggle.OnChange += on =>
+            {
+                achievement.OnToggle();
+                VoiceManager.Instance?.SetEnabled(on);
+            };
         }
 
         private static void BuildSocialLinks(SceneObject screen)

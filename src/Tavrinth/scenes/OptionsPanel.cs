@@ -4,12 +4,16 @@ using Tavrinth.UI;
 
 namespace Tavrinth.Scenes;
 
-/// <summary>The options card shared by the main menu and the in-game menu: window, resolution and volumes.</summary>
+/// <summary>
+/// The options card shared by the main menu and the in-game menu: name, window, resolution, volumes, and the
+/// voice page behind its own button.
+/// </summary>
 public static class OptionsPanel
 {
     public static SceneObject Build(SceneObject screen, Action back)
     {
-        var panel = ThemeKit.Panel(screen, "Options Panel", new Vector2(2200f, 1640f));
+        var page = ThemeKit.Stretched(screen, "Options Page");
+        var panel = ThemeKit.Panel(page, "Options Panel", new Vector2(2200f, 1640f));
         ThemeKit.Heading(panel, "Options", new Vector2(0f, 660f));
 
         NameRow(panel, 420f);
@@ -40,6 +44,21 @@ public static class OptionsPanel
             s.musicVolumeSlider = music;
             s.sfxVolumeSlider = effects;
         });
+
+        var voicePage = ThemeKit.Stretched(screen, "Voice Page");
+        VoiceOptionsPanel.Build(voicePage, page, () =>
+        {
+            voicePage.SetActive(false);
+            page.SetActive(true);
+        });
+        voicePage.SetActive(false);
+        ThemeKit.Label(panel, "Voice Caption", "Voice", Theme.BodySize, Theme.Cream, new Vector2(600f, 120f), new Vector2(-620f, -470f),
+            TextAlignment.MiddleLeft);
+        ThemeKit.Button(panel, "Voice", "Walkie-talkie...", new Vector2(300f, -470f), () =>
+        {
+            page.SetActive(false);
+            voicePage.SetActive(true);
+        }, ButtonStyle.Secondary, new Vector2(1000f, Theme.ButtonHeight));
 
         ThemeKit.Button(panel, "Back", "Back", new Vector2(-340f, -640f), back, ButtonStyle.Secondary, new Vector2(560f, Theme.ButtonHeight));
         return panel;

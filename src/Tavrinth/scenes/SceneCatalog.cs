@@ -44,7 +44,8 @@ public static class SceneCatalog
 
     public static bool HasBuilder(LoadableLevel level) => Builders.ContainsKey(level);
 
-    internal static Action<Scene>? BuilderOf(LoadableLevel level) => Builders.GetValueOrDefault(level);
+    /// <summary>The builder of a level's scene, or null when this build has none.</summary>
+    public static Action<Scene>? BuilderOf(LoadableLevel level) => Builders.GetValueOrDefault(level);
 
     /// <summary>Tests take a level out of the build (the engine keeps what it has registered).</summary>
     internal static void RemoveBuilder(LoadableLevel level) => Builders.Remove(level);

@@ -15,21 +15,29 @@ internal sealed class SceneRender : IDisposable
     public const int Width = 384, Height = 216;
     public static readonly Color Background = Color.FromBytes(0, 0, 64);
 
-    readonly TestHost _host = new(screenSize: new Vector2(Width, Height));
+    readonly TestHost _host;
     // Loaded once on the GPU thread and kept with its window: building the atlases takes a while.
     static readonly Dictionary<bool, FontLibrary> Fonts = new();
 
     readonly FontLibrary _fonts;
     readonly FrameRenderer _renderer;
 
-    public SceneRender(Action<Scene> build, bool distanceFieldText = true)
+    /// <param name="withCamera">False for scenes that bring their own camera (the game's).</param>
+    /// <param name="frameStep">Game seconds per frame, larger to reach a scene's later states in fewer frames.</param>
+    public SceneRender(Action<Scene> build, bool distanceFieldText = true, bool withCamera = true, float frameStep = 1f / 60f)
     {
+        _host = new TestHost(frameStep, new Vector2(Width, Height));
         if (!Fonts.TryGetValue(distanceFieldText, out _fonts!))
             Fonts[distanceFieldText] = _fonts = FontLibrary.Load(FontLocator.ForSystem().Locate(), distanceFieldText);
         TextMeasurer.Current = new RaylibTextMeasurer(_fonts);
         _renderer = new FrameRenderer(_fonts);
         _host.Build(scene =>
         {
+            if (!withCamera)
+            {
+                build(scene);
+                return;
+            }
             var camera = new SceneObject("Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
             camera.backgroundColor = Background;
             build(scene);
@@ -45,16 +53,23 @@ internal sealed class SceneRender : IDisposable
         return Pixels.Read(_renderer.Scene);
     }
 
-    /// <summary>Bytes allocated on this thread while drawing (not ticking) the given number of frames.</summary>
-    public long MeasureDrawAllocations(int frames)
+    /// <summary>
+    /// Bytes allocated on this thread while drawing (not ticking) the given number of frames. Frames that upload a
+    /// texture for the first time (a picture shown for the first time, whose GPU entry is made once) are drawn but
+    /// not counted with <paramref name="skipFirstUploads"/>.
+    /// </summary>
+    public long MeasureDrawAllocations(int frames, bool skipFirstUploads = false)
     {
         long total = 0;
         for (int i = 0; i < frames; i++)
         {
             _host.Step();
+            long textures = _renderer.TexturesCreated;
             long before = GC.GetAllocatedBytesForCurrentThread();
             _renderer.DrawScene(_host.Runtime, Width, Height);
-            total += GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!skipFirstUploads || _renderer.TexturesCreated == textures)
+                total += allocated;
         }
         return total;
     }

@@ -97,6 +97,16 @@ public sealed class GoldenBytesTests
         Assert.Equal("AB12CD", Frames.ParseJoin(frame).Target);
     }
 
+    [Fact]
+    public void Relayed_voice_frame_matches_the_documented_example()
+    {
+        var frame = Frames.RelayedVoice("k3JxQ2aBc", [0x07, 0x00, 0xF8, 0xFF, 0xFE]);
+
+        Assert.Equal("150A6B334A7851326142630700F8FFFE", Convert.ToHexString(frame));
+        var (sessionId, packet) = Frames.ParseRelayedVoice(frame);
+        Assert.Equal(("k3JxQ2aBc", "0700F8FFFE"), (sessionId, Convert.ToHexString(packet.Span)));
+    }
+
     private static void Apply(GoldenRecord record, string change)
     {
         switch (change)

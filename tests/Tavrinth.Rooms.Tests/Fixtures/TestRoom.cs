@@ -68,6 +68,10 @@ public sealed class TestRoom : Room<TestState>
         {
             return new TaskCompletionSource().Task;
         }
+        if (options.GetBool("spectator"))
+        {
+            return Task.CompletedTask;
+        }
         State.players[client.SessionId] = new TestPlayer
         {
             host = State.players.Count == 0,
@@ -75,6 +79,8 @@ public sealed class TestRoom : Room<TestState>
         };
         return Task.CompletedTask;
     }
+
+    protected override bool RelaysVoiceFrom(Rooms.Server.Client client) => State.players.ContainsKey(client.SessionId);
 
     protected override async Task OnLeave(Rooms.Server.Client client, bool consented)
     {

@@ -27,6 +27,7 @@ public static class FlowSceneKit
         }
 
         new SceneObject("Player").AddComponent<Player>();
+        new SceneObject("VoiceManager").AddComponent<VoiceManager>();
         return network;
     }
 

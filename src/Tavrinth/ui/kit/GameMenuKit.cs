@@ -25,6 +25,7 @@ public static class GameMenuKit
         });
 
         DetectiveBadge(canvas);
+        WalkieTalkieIndicatorKit.Build(canvas, new Vector2(-1560f, 790f));
 
         var menu = ThemeKit.Stretched(canvas, "Pause Menu");
         ThemeKit.Scrim(menu, "Scrim", Theme.Scrim);

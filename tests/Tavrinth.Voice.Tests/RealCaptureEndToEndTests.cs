@@ -1,0 +1,169 @@
+using System.Collections.Concurrent;
+using System.Net;
+using Tavrinth.Rooms.Client;
+using Tavrinth.Server;
+using RoomServer = Tavrinth.Rooms.Server.RoomServer;
+using RoomServerOptions = Tavrinth.Rooms.Server.RoomServerOptions;
+
+namespace Tavrinth.Voice.Tests;
+
+/// <summary>
+/// A known recording through SDL's real capture path (its disk driver reads the microphone from a file), the
+/// encoder, a real game server's relay, the partner's jitter buffer and decoder, and SDL's real playback path
+/// (the disk driver writes the speaker to a file). Runs in real time: about four seconds per case.
+/// </summary>
+public sealed class RealCaptureEndToEndTests : IAsyncLifetime
+{
+    private const int LeadSamples = VoiceFormat.SampleRate / 2;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavrinth-voice-" + Guid.NewGuid().ToString("N"));
+    private RoomServer _server = null!;
+    private string _endpoint = "";
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(_folder);
+        _server = new RoomServer(new RoomServerOptions())
+            .Define(RoomNames.Game, () => new GameRoom(new GameRoomSettings()));
+        _endpoint = (await _server.ListenAsync(new IPEndPoint(IPAddress.Loopback, 0))).ToString();
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Theory(Timeout = 60_000)]
+    [InlineData(0, 0.85)]
+    [InlineData(10, 0.75)]
+    public async Task The_partner_hears_the_recording_within_150_ms(int lossPercent, double minCorrelation)
+    {
+        // The recording: a faint room noise, three seconds of speech, room noise again.
+        var speech = Signals.Speech(3.0, seed: 11);
+        var recording = new short[LeadSamples + speech.Length + LeadSamples];
+        var noise = new Random(5);
+        for (var i = 0; i < recording.Length; i++)
+        {
+            recording[i] = (short)(noise.Next(-20, 21) + (i >= LeadSamples && i < LeadSamples + speech.Length ? speech[i - LeadSamples] : 0));
+        }
+        var input = Path.Combine(_folder, "mic.raw");
+        var output = Path.Combine(_folder, "speaker.raw");
+        await File.WriteAllBytesAsync(input, System.Runtime.InteropServices.MemoryMarshal.AsBytes(recording.AsSpan()).ToArray());
+
+        var host = await new RoomClient(_endpoint, new RoomClientOptions()).Create<NetworkGameState>(RoomNames.Game,
+            new Dictionary<string, object?> { ["roomId"] = "VOICE" + lossPercent, ["character"] = "OldDog", ["version"] = "test" });
+        var guest = await new RoomClient(_endpoint, new RoomClientOptions()).JoinById<NetworkGameState>("VOICE" + lossPercent,
+            new Dictionary<string, object?> { ["character"] = "Ally", ["version"] = "test" });
+
+        var sentAt = new ConcurrentDictionary<ushort, double>();
+        var latencies = new ConcurrentBag<double>();
+        var kinds = new ConcurrentQueue<PlayoutKind>();
+        var hostPlayback = new VoicePlayback();
+        var guestPlayback = new VoicePlayback { RadioEffectOn = false };
+        using var hostLink = new RoomVoiceLink<NetworkGameState>(host, hostPlayback);
+        using var guestLink = new RoomVoiceLink<NetworkGameState>(guest, guestPlayback);
+        var lossy = new LossyLink(hostLink, lossPercent);
+        var transmitter = new VoiceTransmitter
+        {
+            Link = lossy,
+            TalkKeyHeld = true,
+            InputVolume = 0.5f,
+            FrameSent = sequence => sentAt[sequence] = VoiceClock.Steady(),
+        };
+        var playout = new ConcurrentQueue<PlayoutKind>();
+        guestPlayback.FramePlayed = (sequence, kind, _) =>
+        {
+            if (kind != PlayoutKind.Silence || !kinds.IsEmpty)
+            {
+                playout.Enqueue(kind);
+            }
+            if (kind != PlayoutKind.Silence)
+            {
+                kinds.Enqueue(kind);
+                if (sentAt.TryGetValue(sequence, out var sent))
+                {
+                    latencies.Add(VoiceClock.Steady() - sent);
+                }
+            }
+        };
+
+        double deviceBuffers;
+        int channels;
+        var diskDriver = new Dictionary<string, string>
+        {
+            ["SDL_AUDIO_DRIVER"] = "disk",
+            ["SDL_AUDIO_DISK_INPUT_FILE"] = input,
+            ["SDL_AUDIO_DISK_OUTPUT_FILE"] = output,
+        };
+        using (var devices = new SdlVoiceDevices(diskDriver))
+        {
+            Assert.Equal("disk", devices.Driver);
+            using var speaker = (SdlAudioStream)devices.OpenSpeaker(guestPlayback);
+            using var mic = (SdlAudioStream)devices.OpenMicrophone(null, transmitter);
+            deviceBuffers = speaker.DeviceBufferMilliseconds + mic.DeviceBufferMilliseconds;
+            channels = speaker.DeviceChannels;
+            // Until the whole recording was captured (and sent or lost), then the jitter buffer's worth more.
+            var frames = recording.Length / VoiceFormat.FrameSamples;
+            var deadline = VoiceClock.Steady() + 20_000;
+            while (transmitter.FramesCaptured < frames - 1 && VoiceClock.Steady() < deadline)
+            {
+                await Task.Delay(20);
+            }
+            await Task.Delay(300);
+        }
+        await Task.WhenAll(host.Leave(), guest.Leave());
+
+        // The speaker's file holds the device's channels, interleaved; voice is the same on each.
+        var heard = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(await File.ReadAllBytesAsync(output))
+            .ToArray().Where((_, i) => i % channels == 0).ToArray();
+        var spoken = recording[LeadSamples..(LeadSamples + speech.Length)];
+        var (correlation, gap, lags) = Signals.Tracked(spoken, heard[LeadSamples..], VoiceFormat.SampleRate);
+        var level = 20 * Math.Log10(Signals.Rms(heard.AsSpan(LeadSamples + lags[0], speech.Length)) / Signals.Rms(spoken));
+        var sorted = latencies.Order().ToArray();
+        // The frame's first sample waited 20 ms for the rest of it; the device buffers hold the sound longer still.
+        var median = sorted[sorted.Length / 2] + VoiceFormat.FrameMilliseconds + deviceBuffers;
+        var worst = sorted[^1] + VoiceFormat.FrameMilliseconds + deviceBuffers;
+
+        var report = $"lost {lossy.Lost} of {lossy.Sent}: correlation {correlation:F3}, level {level:F1} dB, longest gap {gap} frames, " +
+                     $"playout shifted {(lags[^1] - lags[0]) / 48.0:F0} ms, latency median {median:F0} ms, " +
+                     $"worst {worst:F0} ms (device buffers {deviceBuffers:F0} ms), frames {sorted.Length}, " +
+                     $"recovered {kinds.Count(k => k == PlayoutKind.Recovered)}, concealed {kinds.Count(k => k == PlayoutKind.Concealed)}";
+        Console.WriteLine(report);
+        Assert.True(sorted.Length > 100, report);
+        Assert.True(correlation >= minCorrelation, report);
+        Assert.InRange(level, -3.0, 3.0);
+        Assert.True(median < 150, report);
+        // A frame concealed while the buffer waits for a late one may read as quiet; never two in a row.
+        Assert.True(gap <= 1, report);
+        // From the first frame heard to the last, the playout never fell silent.
+        var played = playout.ToArray();
+        var lastHeard = Array.FindLastIndex(played, k => k != PlayoutKind.Silence);
+        Assert.DoesNotContain(PlayoutKind.Silence, played[..lastHeard]);
+    }
+
+    /// <summary>
+    /// Loses a seeded share of the packets on their way to the server, one at a time: the next packet's
+    /// error-correction data rebuilds a single lost frame (a longer burst is only concealed).
+    /// </summary>
+    private sealed class LossyLink(IVoiceLink inner, int lossPercent) : IVoiceLink
+    {
+        private readonly Random _random = new(42);
+        private bool _lostLast;
+
+        public int Sent { get; private set; }
+
+        public int Lost { get; private set; }
+
+        public void SendVoice(ReadOnlySpan<byte> packet)
+        {
+            _lostLast = !_lostLast && _random.Next(100) < lossPercent * 100 / (100 - lossPercent);
+            Sent++;
+            if (_lostLast)
+            {
+                Lost++;
+                return;
+            }
+            inner.SendVoice(packet);
+        }
+    }
+}
