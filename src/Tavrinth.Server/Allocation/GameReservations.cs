@@ -15,6 +15,7 @@ public sealed class GameReservations
     private readonly Queue<(string RoomId, long Made)> _expiry = new();
     private readonly Lock _lock = new();
     private bool _refusingNew;
+    private long _claims;
 
     public GameReservations(TimeProvider time, TimeSpan lifetime, Func<int> liveGames, int maxGames)
     {
@@ -61,6 +62,18 @@ public sealed class GameReservations
         }
     }
 
+    /// <summary>Reservations taken by the games they were made for, since the start.</summary>
+    public long Claims
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _claims;
+            }
+        }
+    }
+
     /// <summary>From now on only renewals succeed: a draining server takes no new games.</summary>
     public void RefuseNew()
     {
@@ -76,7 +89,12 @@ public sealed class GameReservations
         lock (_lock)
         {
             Expire(_time.GetTimestamp());
-            return _live.Remove(roomId, out var reservation) ? reservation.Seats : null;
+            if (!_live.Remove(roomId, out var reservation))
+            {
+                return null;
+            }
+            _claims++;
+            return reservation.Seats;
         }
     }
 

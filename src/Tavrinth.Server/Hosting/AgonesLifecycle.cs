@@ -5,9 +5,9 @@ namespace Tavrinth.Server;
 /// <summary>
 /// A game server's life in an Agones fleet: report ready (retrying until the sidecar answers), then ping health
 /// at the interval. Once the fleet has allocated it, the room named by the allocation's annotation is reserved
-/// unless that game is already open (in case the matchmaker's own reservation has not come), and when no game is left, live or expected, the
-/// server asks the fleet to shut it down; an allocation that never brings a game ends that way after the
-/// reservation lifetime.
+/// unless that game is already open (in case the matchmaker's own reservation has not come). Once that game has
+/// opened and ended (seen at two pings in a row), the server asks the fleet to shut it down; an allocation that never brings a game ends that
+/// way after the reservation lifetime.
 /// </summary>
 internal sealed class AgonesLifecycle(
     AgonesSdkClient sdk,
@@ -23,7 +23,7 @@ internal sealed class AgonesLifecycle(
     {
         await ReadyAsync(cancellation).ConfigureAwait(false);
         long? allocatedAt = null;
-        var hadGame = false;
+        var overBefore = false;
         while (true)
         {
             await Task.Delay(options.HealthInterval, time, cancellation).ConfigureAwait(false);
@@ -40,9 +40,14 @@ internal sealed class AgonesLifecycle(
                     allocatedAt = time.GetTimestamp();
                     Allocated(gameServer);
                 }
-                var busy = reservations.Count > 0 || liveGames() > 0;
-                hadGame |= busy;
-                if (!busy && (hadGame || time.GetElapsedTime(allocatedAt.Value) >= reservationLifetime))
+                // One allocation, one game: once its game has opened, a reservation left over (the annotation's,
+                // made while the matchmaker's was being claimed) keeps nothing alive.
+                var hadGame = reservations.Claims > 0;
+                var busy = liveGames() > 0 || (!hadGame && reservations.Count > 0);
+                var over = !busy && (hadGame || time.GetElapsedTime(allocatedAt.Value) >= reservationLifetime);
+                // Seen twice in a row: a game that has just claimed its reservation is not yet counted as live.
+                (overBefore, over) = (over, over && overBefore);
+                if (over)
                 {
                     logger.LogInformation(hadGame
                         ? "Game over: asking the fleet to shut this server down"

@@ -56,11 +56,14 @@ public sealed class AgonesLifecycleTests
         await time.WaitForWait(6);
         Assert.Equal((3, 0), (service.Count("POST", "/health"), service.Count("POST", "/shutdown")));
 
-        // The game ends: at the next ping the server asks to be shut down, and its lifecycle is over.
+        // The game ends: once two pings in a row find it over, the server asks to be shut down and its lifecycle ends.
         Volatile.Write(ref liveGames, 0);
         time.Advance(Health);
+        await time.WaitForWait(7);
+        Assert.Equal(0, service.Count("POST", "/shutdown"));
+        time.Advance(Health);
         await run.WaitAsync(TimeSpan.FromSeconds(10));
-        Assert.Equal((4, 1), (service.Count("POST", "/health"), service.Count("POST", "/shutdown")));
+        Assert.Equal((5, 1), (service.Count("POST", "/health"), service.Count("POST", "/shutdown")));
         Assert.All(service.Requests.Where(r => r.Method == "POST"), r => Assert.Equal("{}", r.Body));
     }
 
@@ -79,7 +82,7 @@ public sealed class AgonesLifecycleTests
             NullLogger.Instance);
         var run = lifecycle.RunAsync(new CancellationTokenSource(TimeSpan.FromSeconds(30)).Token);
 
-        for (var wait = 1; wait <= 6; wait++)
+        for (var wait = 1; wait <= 7; wait++)
         {
             await time.WaitForWait(wait);
             Assert.Equal(0, service.Count("POST", "/shutdown"));
@@ -127,18 +130,42 @@ public sealed class AgonesLifecycleTests
         };
     }
 
-    /// <summary>A fake clock that counts the waits started on it, so a test advances only once the code waits.</summary>
+    /// <summary>
+    /// A fake clock that counts the waits started on it, so a test advances only once the code waits. A wait counts
+    /// once its due time is set: Task.Delay creates its timer first and sets the time after.
+    /// </summary>
     private sealed class WaitCountingTime : FakeTimeProvider
     {
         private int _waits;
 
         public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
         {
-            Interlocked.Increment(ref _waits);
-            return base.CreateTimer(callback, state, dueTime, period);
+            var timer = new CountingTimer(base.CreateTimer(callback, state, dueTime, period), this);
+            if (dueTime != Timeout.InfiniteTimeSpan)
+            {
+                Interlocked.Increment(ref _waits);
+            }
+            return timer;
         }
 
         public Task WaitForWait(int count) =>
             Wait.Until(() => Volatile.Read(ref _waits) >= count, $"wait number {count} began");
+
+        private sealed class CountingTimer(ITimer inner, WaitCountingTime owner) : ITimer
+        {
+            public bool Change(TimeSpan dueTime, TimeSpan period)
+            {
+                var changed = inner.Change(dueTime, period);
+                if (dueTime != Timeout.InfiniteTimeSpan)
+                {
+                    Interlocked.Increment(ref owner._waits);
+                }
+                return changed;
+            }
+
+            public void Dispose() => inner.Dispose();
+
+            public ValueTask DisposeAsync() => inner.DisposeAsync();
+        }
     }
 }

@@ -23,8 +23,12 @@ public static class CreditsPanel
     {
         UI.ThemeKit.Heading(panel, "Credits", new System.Numerics.Vector2(0f, 680f));
         UI.ThemeKit.Body(panel, "Credits Text", People, new System.Numerics.Vector2(-700f, 60f), new System.Numerics.Vector2(1200f, 1020f));
-        UI.ThemeKit.Label(panel, "Libraries", Libraries, UI.Theme.CaptionSize, UI.Theme.Cream, new System.Numerics.Vector2(1300f, 1020f),
-            new System.Numerics.Vector2(640f, 0f), rich: true);
+        var libraries = UI.ThemeKit.Label(panel, "Libraries", Libraries, UI.Theme.CaptionSize, UI.Theme.Cream,
+            new System.Numerics.Vector2(1300f, 1100f), new System.Numerics.Vector2(640f, 20f), rich: true);
+        // The list grows with every library; the text shrinks to stay inside the card.
+        libraries.enableAutoSizing = true;
+        libraries.fontSizeMax = UI.Theme.CaptionSize;
+        libraries.fontSizeMin = UI.Theme.CaptionSize * 0.5f;
     }
 
     /// <summary>Adds <see cref="Credits"/> to <paramref name="screen"/>; <paramref name="onClose"/> runs a second after closing starts.</summary>
