@@ -1,24 +1,29 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Tavrinth.Engine;
 
 /// <summary>
-/// Continuous collision (the solver's sweep of moving bodies against static shapes between steps) only in steps where
-/// some body is fast enough to pass through something. A body that moves less than the half-thickness of its thinnest
-/// part per step overlaps whatever it meets at the end of some step, still on the side it came from, so the ordinary
-/// contact solver stops it. The sweep copies both shapes for every pair it checks, so a step in which every body is
-/// slow (a settled room, balls rolling) skips it and allocates nothing; any fast body turns it on for all, as before.
+/// Keeps fast bodies from passing through static and kinematic shapes without the solver's own sweep, which copies
+/// both shapes for every pair it checks (an allocation per pair and step). A body that moves less than the
+/// half-thickness of its thinnest part per step overlaps whatever it meets at the end of some step, still on the
+/// side it came from, so the ordinary contacts stop it. A faster body casts a ray from its centre along its move;
+/// when the ray meets a fixed shape, the body moves this step only to half its core radius short of the surface
+/// (its velocity is given back afterwards), so it overlaps the shape and the contacts of the next step stop it on
+/// its own side.
 /// </summary>
 internal sealed partial class PhysicsSystem
 {
     /// <summary>
-    /// Swept above this share of the core radius per step: the quarter left over covers a body that a contact
+    /// Cast above this share of the core radius per step: the quarter left over covers a body that a contact
     /// speeds up during the step.
     /// </summary>
     private const float SweptShareOfCore = 0.75f;
 
-    private bool _sweeping = true;
+    private RayCastReportFixtureDelegate? _sweepReport;
+    private Body? _sweepBody;
+    private float _sweepFraction;
 
     /// <summary>Half the thickness of the body's thinnest part, in metres (0 without shapes).</summary>
     internal static float CoreRadius(Body body)
@@ -52,44 +57,58 @@ internal sealed partial class PhysicsSystem
         return Math.Max(0f, inner);
     }
 
-    /// <summary>Whether a body of <paramref name="rb"/>'s kind and speed could pass through something this step.</summary>
-    private bool IsFast(Rigidbody2D rb, Body body, float dt)
+    /// <summary>
+    /// Shortens this step's move of a fast dynamic body that would cross a fixed shape; true when it did, with the
+    /// velocity to give back after the step.
+    /// </summary>
+    private bool LimitFastMove(Rigidbody2D rb, Body body, float dt)
     {
-        if (rb.bodyType == RigidbodyType2D.Static || !rb.simulated)
+        if (rb.bodyType != RigidbodyType2D.Dynamic || !rb.simulated || body.FixtureList.Count == 0)
         {
             return false;
         }
 
-        float speed = body.LinearVelocity.Length() + _world.Gravity.Length() * Math.Abs(rb.gravityScale) * dt;
-        return speed * dt > SweptShareOfCore * rb.coreRadius;
+        var velocity = body.LinearVelocity;
+        float speed = velocity.Length() + (_world.Gravity.Length() * Math.Abs(rb.gravityScale) * dt);
+        float reach = speed * dt;
+        if (reach <= SweptShareOfCore * rb.coreRadius)
+        {
+            return false;
+        }
+
+        var from = body.WorldCenter;
+        var heading = velocity.Length() > 1e-6f ? velocity : _world.Gravity;
+        var direction = heading * (1f / Math.Max(heading.Length(), 1e-6f));
+        _sweepBody = body;
+        _sweepFraction = 1f;
+        _world.RayCast(_sweepReport ??= ReportSweepHit, from, from + (direction * reach));
+        _sweepBody = null;
+        if (_sweepFraction >= 1f)
+        {
+            return false;
+        }
+
+        // Up to half the core radius short of the surface, which leaves the body overlapping it; a body that is
+        // that close already touches the surface, and its contact stops it.
+        float allowed = (_sweepFraction * reach) - (0.5f * rb.coreRadius);
+        if (allowed <= 0f || allowed >= velocity.Length() * dt)
+        {
+            return false;
+        }
+
+        body.LinearVelocity = direction * (allowed / dt);
+        return true;
     }
 
-    /// <summary>
-    /// The solver sweeps a dynamic body against a static or kinematic one unless the latter ignores sweeps; so the
-    /// sweep is switched on and off on those.
-    /// </summary>
-    private void SetSweeping(bool sweep)
+    /// <summary>The nearest solid static or kinematic shape on the ray; moving bodies and triggers are let through.</summary>
+    private float ReportSweepHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        if (fixture.IsSensor || fixture.Body == _sweepBody || fixture.Body.BodyType == BodyType.Dynamic)
         {
-            if (_bodies[i].body is { } body)
-            {
-                body.IgnoreCCD = !sweep && body.BodyType != BodyType.Dynamic;
-            }
+            return -1f;
         }
 
-        if (sweep == _sweeping)
-        {
-            return;
-        }
-
-        _sweeping = sweep;
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            if (_colliders[i].binding is { ownsBody: true } binding)
-            {
-                binding.body.IgnoreCCD = !sweep;
-            }
-        }
+        _sweepFraction = Math.Min(_sweepFraction, fraction);
+        return fraction;
     }
 }

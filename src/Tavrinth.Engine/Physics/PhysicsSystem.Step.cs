@@ -8,7 +8,6 @@ internal sealed partial class PhysicsSystem
     private void BeforeStep(float dt)
     {
         _starts.Clear();
-        bool fast = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -69,11 +68,16 @@ internal sealed partial class PhysicsSystem
 
             rb.pendingMovePosition = null;
             rb.pendingMoveRotation = null;
-            fast |= IsFast(rb, body, dt);
+            // The solver's own sweep stays off (see LimitFastMove): fixed bodies never ask for it.
+            body.IgnoreCCD = rb.bodyType != RigidbodyType2D.Dynamic;
+            if (LimitFastMove(rb, body, dt) && !moved)
+            {
+                rb.restoreVelocity = (velocity, spin);
+                moved = true;
+            }
+
             _starts.Add((rb, startPosition, startAngle, moved));
         }
-
-        SetSweeping(fast);
     }
 
     private void AfterStep()

@@ -125,7 +125,7 @@ internal sealed partial class PhysicsSystem
             PhysicsUnits.ToRadians(t.rotation),
             BodyType.Static);
         body.Tag = collider;
-        body.IgnoreCCD = !_sweeping;
+        body.IgnoreCCD = true;
         return body;
     }
 

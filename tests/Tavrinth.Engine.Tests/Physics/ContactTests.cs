@@ -41,7 +41,8 @@ public sealed class ContactTests
         Assert.True(hit.relativeVelocity.Y < 0f);
         var contact = Assert.Single(hit.contacts);
         Assert.Equal(contact, hit.GetContact(0));
-        // On the ground's top (-250); at this speed the ball is not swept, so it may be up to one step's fall inside.
+        // On the ground's top (-250); at this speed the ball is caught by its contacts alone, so the point may lie up
+        // to one step's fall inside.
         Assert.InRange(contact.point.Y, -250f - (1250f * 0.02f), -244f);
         Assert.True(contact.normal.Y > 0.99f);
 
@@ -151,9 +152,9 @@ public sealed class ContactTests
     }
 
     /// <summary>
-    /// Bodies are swept between steps only when they are fast for their size; slower ones are caught by the
-    /// ordinary contacts. Either way nothing passes through a wall two units thin: a ball (radius 50) just under
-    /// and just over the sweep speed, far over it, and a flat box (20 thick) that is swept at a speed the ball is not.
+    /// A body fast for its size has its move shortened before a fixed shape; slower ones are caught by the ordinary
+    /// contacts. Either way nothing passes through a wall two units thin: a ball (radius 50) just under and just over
+    /// that speed, far over it, and a flat box (20 thick) that is fast at a speed the ball is not.
     /// </summary>
     [Theory]
     [InlineData("ball", 1800f)]

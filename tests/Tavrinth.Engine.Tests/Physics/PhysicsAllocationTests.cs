@@ -96,11 +96,11 @@ public sealed class PhysicsAllocationTests
     public void Contacts_that_begin_and_end_every_step_reach_their_handlers_without_allocating()
     {
         using var host = new TestHost(frameStep: 1f / 60f);
-        foreach (var (x, y, w, h) in new[] { (0f, -420f, 860f, 40f), (0f, 420f, 860f, 40f), (-420f, 0f, 40f, 860f), (420f, 0f, 40f, 860f) })
+        foreach (var (centre, size) in TumblingDrum.Walls)
         {
             var wall = new SceneObject("Wall");
-            wall.transform.position = new Vector3(x, y, 0f);
-            wall.AddComponent<BoxCollider2D>(b => b.size = new Vector2(w, h));
+            wall.transform.position = new Vector3(centre, 0f);
+            wall.AddComponent<BoxCollider2D>(b => b.size = size);
         }
 
         var zone = new SceneObject("Zone");
@@ -123,23 +123,13 @@ public sealed class PhysicsAllocationTests
             counters.Add(ball.AddComponent<ContactCounter>());
         }
 
-        float angle = 0f;
-        void Frames(int count)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                angle += 2f * MathF.PI / 180f;
-                Physics2D.gravity = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * 981f;
-                host.Step();
-            }
-        }
-
-        Frames(240);
+        var drum = new TumblingDrum(host);
+        drum.Run(240);
         int enters = counters.Sum(c => c.collisionEnters);
         int exits = counters.Sum(c => c.collisionExits);
         int triggers = counters.Sum(c => c.triggerEnters + c.triggerExits);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(240);
+        drum.Run(240);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0L, allocated);

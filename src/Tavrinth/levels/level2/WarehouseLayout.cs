@@ -155,7 +155,7 @@ public static class WarehouseLayout
         public static readonly Vector2 TvKeySize = new(120f, 90f);
         public static readonly Vector2 TvKeyStep = new(150f, -110f);
         public static readonly Vector2 Rotator = new(100f, -620f);
-        public static readonly Vector2 Mug = new(1720f, -520f);
+        public static readonly Vector2 Mug = new(1770f, -610f);
         public static readonly Vector2 DeskLamp = new(1700f, -344f);
         public static readonly Vector2 Chair = new(1730f, -960f);
         public const float RotatorScale = 0.45f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavrinth.Engine;
+using Tavrinth.Level2;
 using Tavrinth.Level2.Forklift;
 using Tavrinth.Tests.Core;
 using Tavrinth.Tests.Flow;
@@ -107,6 +108,30 @@ public sealed class ForkliftTests
         Drive(world, cab, "LLF");
         Assert.Equal((3, 2, 0), (cab.Cab.currentVisibleClue, cab.Count("show3"), cab.Count("hide2")));
         Assert.Equal(2, WarehouseFixture.Unlocks(world, AchievementKey.FORKLIFT_CERTIFIED));
+    }
+
+    /// <summary>The server moves the forklift onto each crate in turn; the third distinct crate certifies, whichever it is.</summary>
+    [Theory]
+    [InlineData("K9 A2 B4")]
+    [InlineData("A2 B4 K9")]
+    [InlineData("B4 K9 A2")]
+    [InlineData("A2 K9 A2 B4")]
+    public void Standing_on_the_three_crates_in_any_order_certifies_the_driver_at_the_third(string order)
+    {
+        var (world, cab) = CabWorld.LoadJoined(Detective.Ally);
+        using var _ = world;
+        var visited = new HashSet<string>();
+        foreach (var name in order.Split(' '))
+        {
+            var cell = WarehouseClues.Crates.Single(c => c.Name == name).Cell;
+            // Column first, then row, one change at a time as the drive makes them; no crate lies on the corners.
+            world.OnServer(OfficeWorld.RoomId, room => room.State.level2.forklift.x = (ushort)cell.X);
+            world.WaitFor(() => cab.Manager.currentPositionX == cell.X, what: "column of " + name);
+            world.OnServer(OfficeWorld.RoomId, room => room.State.level2.forklift.y = (ushort)cell.Y);
+            world.WaitFor(() => (cab.Manager.currentPositionX, cab.Manager.currentPositionY) == cell, what: "on " + name);
+            visited.Add(name);
+            Assert.Equal(visited.Count == 3 ? 1 : 0, WarehouseFixture.Unlocks(world, AchievementKey.FORKLIFT_CERTIFIED));
+        }
     }
 
     [Fact]

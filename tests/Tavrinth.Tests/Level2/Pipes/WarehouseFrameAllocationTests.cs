@@ -21,7 +21,7 @@ public sealed class WarehouseFrameAllocationTests
 
     /// <summary>
     /// Ally's half of the built warehouse with 40 of its balls (with their hit and rolling sounds) tumbling in a
-    /// drum whose gravity turns two degrees per frame, so that contacts begin and end all the time.
+    /// drum whose gravity turns a degree per frame (as in the benchmark: some balls fly across it at over 2000 units/s), so that contacts begin and end all the time.
     /// </summary>
     [Fact]
     public void A_warehouse_frame_with_forty_balls_rolling_allocates_nothing()
@@ -31,11 +31,11 @@ public sealed class WarehouseFrameAllocationTests
         {
             Level2Scene.Build(scene);
             var drum = SceneObject.CreateUi("Drum");
-            foreach (var (x, y, w, h) in new[] { (0f, -420f, 860f, 40f), (0f, 420f, 860f, 40f), (-420f, 0f, 40f, 860f), (420f, 0f, 40f, 860f) })
+            foreach (var (centre, size) in TumblingDrum.Walls)
             {
                 var wall = SceneObject.CreateUi("Drum Wall", drum);
-                wall.rectTransform!.anchoredPosition = new Vector2(x, y);
-                wall.AddComponent<BoxCollider2D>().size = new Vector2(w, h);
+                wall.rectTransform!.anchoredPosition = centre;
+                wall.AddComponent<BoxCollider2D>().size = size;
                 wall.tag = Ball.RollableSurfaceTag;
             }
 
@@ -49,18 +49,8 @@ public sealed class WarehouseFrameAllocationTests
         });
         Player.localPlayer!.PlayAs(Detective.Ally);
 
-        float angle = 0f;
-        void Frames(int count)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                angle += 2f * MathF.PI / 180f;
-                Physics2D.gravity = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * 981f;
-                host.Step();
-            }
-        }
-
-        Frames(300);
+        var tumbling = new TumblingDrum(host, degreesPerFrame: 1f);
+        tumbling.Run(300);
         // A source makes its voice on its first play: every ball has bumped and rolled once in a settled room.
         foreach (var ball in host.FindAll<Ball>())
         {
@@ -68,10 +58,10 @@ public sealed class WarehouseFrameAllocationTests
             ball.rollingAudioSource!.Play();
         }
 
-        Frames(300);
+        tumbling.Run(300);
         ContactCount.count = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(300);
+        tumbling.Run(300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0L, allocated);
