@@ -156,6 +156,10 @@ public sealed class VoiceManagerTests : IDisposable
 
         Assert.Equal(shown, indicator.caption!.text);
         Assert.Equal(Theme.Danger, indicator.caption.color);
+        // The longest texts stay inside the caption's box instead of running over the meter below it.
+        var box = indicator.caption.rectTransform!.rect;
+        Assert.True(indicator.caption.preferredHeight <= box.height && indicator.caption.preferredWidth <= box.width,
+            $"{shown}: {indicator.caption.preferredWidth}x{indicator.caption.preferredHeight} in {box.width}x{box.height}");
     }
 
     [Fact]
