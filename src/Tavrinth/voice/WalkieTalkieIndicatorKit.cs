@@ -35,6 +35,10 @@ public static class WalkieTalkieIndicatorKit
         var caption = ThemeKit.Label(content, "Caption", "", Theme.CaptionSize, Theme.Cream, new Vector2(460f, 80f),
             new Vector2(60f, 22f), TextAlignment.MiddleLeft);
         caption.raycastTarget = false;
+        // A long microphone message shrinks to stay clear of the meter rather than wrapping over it.
+        caption.enableAutoSizing = true;
+        caption.fontSizeMin = 28f;
+        caption.fontSizeMax = Theme.CaptionSize;
 
         return root.AddComponent<WalkieTalkieIndicator>(i =>
         {
