@@ -6,7 +6,10 @@
 #   tools/publish-release.sh [VERSION] [RID ...]
 #
 # VERSION defaults to the one in Directory.Build.props; RIDs default to all below. Output goes to
-# artifacts/release/ (OUT=DIR changes that): one folder and one archive per build.
+# artifacts/release/ (OUT=DIR changes that): one folder and one archive per build. The macOS game builds are
+# also wrapped as Tavrinth.app (tavrinth-VERSION-RID.app.tar.gz; tar keeps the executable bit), which needs python3:
+# tools/release-files.py makes the bundle's icon and checks what cannot be run here (the Windows launchers'
+# subsystem, where python3 is at hand, and the bundles).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -37,7 +40,59 @@ publish() { # project name rid
   esac
 }
 
-for rid in "${game_rids[@]}"; do publish src/Tavrinth.Desktop tavrinth "$rid"; done
-for rid in "${server_rids[@]}"; do publish src/Tavrinth.Server.Host tavrinth-server "$rid"; done
+bundle_app() { # rid: the published game folder as Tavrinth.app
+  local dir="$out/tavrinth-$version-$1" stage="$out/tavrinth-$version-$1.app"
+  # macOS wants a numeric bundle version: 1.2.3-beta is shown as 1.2.3.
+  local short="${version%%[-+]*}"
+  [[ "$short" =~ ^[0-9]+(\.[0-9]+){0,2}$ ]] || { echo "version $version does not start with N.N.N" >&2; exit 1; }
+  rm -rf "$stage"
+  mkdir -p "$stage/Tavrinth.app/Contents/MacOS"
+  cp -a "$dir/." "$stage/Tavrinth.app/Contents/MacOS/"
+  mkdir -p "$stage/Tavrinth.app/Contents/Resources"
+  cp "$icon" "$stage/Tavrinth.app/Contents/Resources/Tavrinth.icns"
+  cat >"$stage/Tavrinth.app/Contents/Info.plist" <<PLIST
+<?xml version="1.0" encoding="UTF-8"?>
+<!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
+<plist version="1.0">
+<dict>
+  <key>CFBundleDevelopmentRegion</key><string>en</string>
+  <key>CFBundleDisplayName</key><string>Tavrinth</string>
+  <key>CFBundleExecutable</key><string>Tavrinth.Desktop</string>
+  <key>CFBundleIconFile</key><string>Tavrinth.icns</string>
+  <key>CFBundleIdentifier</key><string>com.tavrinth.game</string>
+  <key>CFBundleInfoDictionaryVersion</key><string>6.0</string>
+  <key>CFBundleName</key><string>Tavrinth</string>
+  <key>CFBundlePackageType</key><string>APPL</string>
+  <key>CFBundleShortVersionString</key><string>$short</string>
+  <key>CFBundleVersion</key><string>$short</string>
+  <key>NSHighResolutionCapable</key><true/>
+</dict>
+</plist>
+PLIST
+  printf 'APPL????' >"$stage/Tavrinth.app/Contents/PkgInfo"
+  tar -C "$stage" -czf "$out/tavrinth-$version-$1.app.tar.gz" Tavrinth.app
+  python3 tools/release-files.py app "$out/tavrinth-$version-$1.app.tar.gz" "$short"
+}
+
+icon="$out/Tavrinth.icns"
+if [[ " ${game_rids[*]} " == *" osx-"* ]]; then # the window icon, drawn by the game, for the bundles
+  dotnet run --project src/Tavrinth.Desktop -c Release -v quiet -- -exportIcon "$out/icon.png"
+  python3 tools/release-files.py icns "$out/icon.png" "$icon"
+fi
+
+for rid in "${game_rids[@]}"; do
+  publish src/Tavrinth.Desktop tavrinth "$rid"
+  case "$rid" in
+    osx-*) bundle_app "$rid" ;;
+    win-*) if command -v python3 >/dev/null; then python3 tools/release-files.py pe "$out/tavrinth-$version-$rid/Tavrinth.Desktop.exe" gui; fi ;;
+  esac
+done
+for rid in "${server_rids[@]}"; do
+  publish src/Tavrinth.Server.Host tavrinth-server "$rid"
+  # The server stays a console program: operators run it in a terminal or as a service.
+  if [[ "$rid" == win-* ]] && command -v python3 >/dev/null; then
+    python3 tools/release-files.py pe "$out/tavrinth-server-$version-$rid/tavrinth-server.exe" console
+  fi
+done
 echo "release builds in $out:"
 ls -1 "$out"

@@ -1,6 +1,10 @@
 using Tavrinth.Desktop;
 using Tavrinth.Engine.Raylib.Hosting;
+using Tavrinth.Engine.Raylib.Platform;
 
+// The release script takes the window icon from here for the macOS bundle.
+if (args is ["-exportIcon", var iconPath])
+    return WindowIcon.Export(Tavrinth.Scenes.TitleScene.Icon(), iconPath) ? 0 : 1;
 if (BackgroundServer.IsRequested(args))
     return await BackgroundServer.RunAsync(args);
 var options = DesktopOptions.Parse(args);

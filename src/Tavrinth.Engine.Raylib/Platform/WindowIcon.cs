@@ -5,7 +5,21 @@ namespace Tavrinth.Engine.Raylib.Platform;
 /// <summary>The window's icon, from an engine texture's CPU pixels.</summary>
 public static class WindowIcon
 {
-    public static unsafe void Set(Texture2D icon)
+    public static void Set(Texture2D icon) => WithImage(icon, image =>
+    {
+        Rl.SetWindowIcon(image);
+        return true;
+    });
+
+    /// <summary>Writes the icon as a PNG file (for the macOS bundle); needs no window.</summary>
+    public static bool Export(Texture2D icon, string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        return WithImage(icon, image => Rl.ExportImage(image, full));
+    }
+
+    static unsafe bool WithImage(Texture2D icon, Func<Raylib_cs.Image, bool> use)
     {
         ArgumentNullException.ThrowIfNull(icon);
         // Engine rows run bottom-up; images top-down.
@@ -15,15 +29,14 @@ public static class WindowIcon
             icon.pixels.Slice((icon.height - 1 - y) * stride, stride).CopyTo(rows.AsSpan(y * stride, stride));
         fixed (byte* data = rows)
         {
-            var image = new Raylib_cs.Image
+            return use(new Raylib_cs.Image
             {
                 Data = data,
                 Width = icon.width,
                 Height = icon.height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            Rl.SetWindowIcon(image);
+            });
         }
     }
 }

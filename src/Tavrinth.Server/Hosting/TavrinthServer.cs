@@ -51,6 +51,12 @@ public sealed class TavrinthServer : IAsyncDisposable
 
     public int LiveGames => _gameServer?.CountRooms(RoomNames.Game) ?? 0;
 
+    /// <summary>The live game rooms, in no particular order; empty when this process runs no game server.</summary>
+    public IReadOnlyList<GameRoom> GameRooms => _gameServer?.Rooms.OfType<GameRoom>().ToList() ?? [];
+
+    /// <summary>The live game room <paramref name="roomId"/>, or null.</summary>
+    public GameRoom? FindGameRoom(string roomId) => _gameServer?.FindRoom(roomId) as GameRoom;
+
     /// <summary>Takes new rooms: false once draining began (what /readyz reports).</summary>
     public bool IsReady => !_draining;
 

@@ -52,7 +52,15 @@ public sealed class PartnerWaitingPanel : Component
     public static string MessageFor(string? partnerCharacter) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, LostConnectionFormat, DisplayName(partnerCharacter));
 
-    public static string CountdownFor(int seconds) => seconds == 1 ? "1 second left" : $"{seconds} seconds left";
+    /// <summary>"N seconds left" under a minute, then "M:SS left" (and "H:MM:SS left" from an hour).</summary>
+    public static string CountdownFor(int seconds)
+    {
+        seconds = Math.Max(seconds, 0);
+        if (seconds < 60)
+            return seconds == 1 ? "1 second left" : $"{seconds} seconds left";
+        int hours = seconds / 3600, minutes = seconds / 60 % 60, rest = seconds % 60;
+        return hours > 0 ? $"{hours}:{minutes:00}:{rest:00} left" : $"{minutes}:{rest:00} left";
+    }
 
     /// <summary>The detective's name as players read it; anything but "OldDog" is Ally, as everywhere.</summary>
     public static string DisplayName(string? character) => character == nameof(Detective.OldDog) ? "Old Dog" : "Ally";

@@ -37,6 +37,48 @@ public sealed class DesktopScreenshotTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task Export_icon_writes_the_window_icon_as_a_png_without_a_window()
+    {
+        var png = Path.Combine(_folder, "icon.png");
+        var (exitCode, output) = await RunDesktop("-exportIcon", png);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");
+        var image = Rl.LoadImage(png);
+        try
+        {
+            Assert.Equal((64, 64), (image.Width, image.Height));
+            Assert.Equal(0, Rl.GetImageColor(image, 0, 0).A); // rounded corner
+            Assert.Equal(255, Rl.GetImageColor(image, 32, 32).A);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void Exported_icon_keeps_the_top_row_on_top()
+    {
+        var icon = new Texture2D(2, 2);
+        icon.SetPixel(0, 1, Color.Red); // engine rows run bottom-up: y = 1 is the top row
+        icon.SetPixel(1, 0, Color.Green);
+        var png = Path.Combine(_folder, "small.png");
+
+        Assert.True(Tavrinth.Engine.Raylib.Platform.WindowIcon.Export(icon, png));
+        var image = Rl.LoadImage(png);
+        try
+        {
+            var (topLeft, bottomRight) = (Rl.GetImageColor(image, 0, 0), Rl.GetImageColor(image, 1, 1));
+            Assert.Equal((255, 0, 0, 255), (topLeft.R, topLeft.G, topLeft.B, topLeft.A));
+            Assert.Equal((0, 255, 0, 255), (bottomRight.R, bottomRight.G, bottomRight.B, bottomRight.A));
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
     static async Task<(int ExitCode, string Output)> RunDesktop(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")

@@ -1,6 +1,8 @@
 using System.Net.Sockets;
 using System.Net.WebSockets;
+using Microsoft.Extensions.Logging;
 using Tavrinth.Rooms;
+using Tavrinth.Rooms.Client;
 using Tavrinth.Server.Tests.Support;
 
 namespace Tavrinth.Server.Tests.Nodes;
@@ -128,6 +130,43 @@ public class LobbyNodeTests(RedisServer redis)
 
         Assert.True(error is InvalidOperationException or FormatException, error.ToString());
         Assert.Contains("Nodes:", error.Message);
+    }
+
+    [RedisFact]
+    public async Task A_node_signs_in_to_redis_with_the_configured_password_and_never_logs_it()
+    {
+        var user = "tavrinth-" + Guid.NewGuid().ToString("N")[..8];
+        const string Password = "redis-password-of-the-tests-Zq7";
+        await redis.Database.ExecuteAsync("ACL", "SETUSER", user, "on", ">" + Password, "~*", "+@all");
+        try
+        {
+            var log = new LogCapture();
+            using var loggerFactory = LoggerFactory.Create(builder => builder.AddProvider(log));
+            await using var node = await ServerHost.StartAsync(new ServerOptions
+            {
+                LobbyPort = 0,
+                GamePort = 0,
+                Nodes = new LobbyNodeOptions
+                {
+                    Redis = $"{redis.Configuration},user={user},password={Password}",
+                    KeyPrefix = _prefix,
+                    RelaySecret = RelaySecret,
+                },
+            }, new ServerServices { LoggerFactory = loggerFactory });
+
+            var lobby = await new RoomClient(node.LobbyEndpoint!.ToString())
+                .Create<MatchmakerLobbyState>(RoomNames.Lobby, Options.Lobby(nameof(Detective.OldDog), "Rita"));
+
+            // The node reserved the code, and its connections are signed in as that user.
+            Assert.True(await redis.Database.KeyExistsAsync(_prefix + "code:" + lobby.Id));
+            var clients = (string)(await redis.Database.ExecuteAsync("CLIENT", "LIST"))!;
+            Assert.Contains("user=" + user, clients, StringComparison.Ordinal);
+            Assert.DoesNotContain(log.Entries, entry => entry.Text.Contains(Password, StringComparison.Ordinal));
+        }
+        finally
+        {
+            await redis.Database.ExecuteAsync("ACL", "DELUSER", user);
+        }
     }
 
     private Task<ServerTestHost> NodeAsync(Action<ServerOptions>? configure = null) => NodeAsync(shared: true, configure);

@@ -32,6 +32,9 @@ public class GameRoomTests
         Assert.Equal((false, "Ally", guestGame.SessionId), (guestPlayer.host, guestPlayer.character, guestPlayer.sessionId));
         Assert.False(string.IsNullOrEmpty(hostPlayer.name));
         Assert.Null(hostPlayer.level);
+        var room = Assert.Single(host.Server.GameRooms);
+        Assert.Same(room, host.Server.FindGameRoom(lobby.Host.Id));
+        Assert.Null(host.Server.FindGameRoom("NOSUCH"));
 
         var third = await Assert.ThrowsAsync<MatchmakeException>(() => new RoomClient(endpoint, new RoomClientOptions())
             .JoinById<NetworkGameState>(lobby.Host.Id, Options.Game("Ally"), host.Timeout));

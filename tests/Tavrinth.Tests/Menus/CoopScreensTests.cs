@@ -194,7 +194,7 @@ public sealed class CoopScreensTests
         world.WaitFor(() => s.Waiting.panel?.isShown == true, what: "waiting notice");
         var seconds = MatchmakerManager.Lobby!.State.players[partner!.SessionId]!.reconnectionSecondsLeft;
         Assert.Equal($"{partnerName} lost connection, waiting for them to come back", s.Waiting.panel!.message!.text);
-        Assert.Equal($"{seconds} seconds left", s.Waiting.panel.countdown!.text);
+        Assert.Equal(PartnerWaitingPanel.CountdownFor(seconds), s.Waiting.panel.countdown!.text);
         Assert.Empty(world.Alerts);
 
         world.Run(async () => partner = await client.Reconnect<MatchmakerLobbyState>(partner.Id, partner.SessionId));

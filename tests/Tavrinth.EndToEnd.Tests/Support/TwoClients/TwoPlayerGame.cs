@@ -136,20 +136,14 @@ public sealed class TwoPlayerGame : IDisposable
     /// <summary>The server's state of the game room <paramref name="id"/>, read on the room's own queue.</summary>
     public string ServerState(string id)
     {
-        var room = GameRooms().SingleOrDefault(r => r.RoomId == id) ?? throw new InvalidOperationException($"No game room '{id}'.");
+        var room = _server.FindGameRoom(id) ?? throw new InvalidOperationException($"No game room '{id}'.");
         var read = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         room.Post(() => read.SetResult(StateDump.Of(room.State)));
         return Finish(read.Task);
     }
 
     /// <summary>The game rooms the game server holds.</summary>
-    public IReadOnlyList<ServerGameRoom> GameRooms()
-    {
-        var field = typeof(TavrinthServer).GetField("_gameServer", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)
-            ?? throw new InvalidOperationException("The server keeps its game server elsewhere.");
-        var rooms = (Rooms.Server.RoomServer)field.GetValue(_server)!;
-        return rooms.Rooms.OfType<ServerGameRoom>().ToList();
-    }
+    public IReadOnlyList<ServerGameRoom> GameRooms() => _server.GameRooms;
 
     /// <summary>Waits for work of the servers, which need no frames.</summary>
     private static T Finish<T>(Task<T> task)
