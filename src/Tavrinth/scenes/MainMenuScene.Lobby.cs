@@ -15,7 +15,7 @@ public static partial class MainMenuScene
             var screen = Screen(isHost ? "Create Game" : "Join Game");
             var panel = ThemeKit.Panel(screen, "Lobby Panel", new Vector2(3000f, 1760f));
             // Both players can talk while they choose: the walkie-talkie above the card.
-            WalkieTalkieIndicatorKit.Build(screen, new Vector2(-1560f, 985f));
+            WalkieTalkieIndicatorKit.Build(screen, new Vector2(-1560f, 968f));
             ThemeKit.Heading(panel, isHost ? "Your Game" : "Joined Game", new Vector2(0f, 720f));
 
             ThemeKit.Label(panel, "Code Caption", "Invitation code", Theme.CaptionSize, Theme.Muted,

@@ -35,10 +35,10 @@ public static class WalkieTalkieIndicatorKit
         var caption = ThemeKit.Label(content, "Caption", "", Theme.CaptionSize, Theme.Cream, new Vector2(460f, 80f),
             new Vector2(60f, 22f), TextAlignment.MiddleLeft);
         caption.raycastTarget = false;
-        // A long microphone problem shrinks to fit instead of wrapping over the meter.
+        // A long microphone message shrinks to stay clear of the meter rather than wrapping over it.
         caption.enableAutoSizing = true;
+        caption.fontSizeMin = 28f;
         caption.fontSizeMax = Theme.CaptionSize;
-        caption.fontSizeMin = Theme.CaptionSize * 0.6f;
 
         return root.AddComponent<WalkieTalkieIndicator>(i =>
         {

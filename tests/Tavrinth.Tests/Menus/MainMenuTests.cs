@@ -430,6 +430,45 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(Vector2.Max(card.Max, -card.Min) is var reach && reach.X <= half.X && reach.Y <= half.Y, $"the notice {card} leaves the screen");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_lobbys_walkie_talkie_stays_on_screen_above_the_card_and_its_messages_clear_the_meter(bool asHost)
+    {
+        using var host = new TestHost();
+        OpenMainMenu(host);
+        var menu = host.Find<MainMenuHandler>();
+        var screen = asHost ? menu.createGame! : menu.joinGame!;
+        if (asHost) menu.GoToCreateGame();
+        else menu.GoToJoinGame();
+        host.Step();
+
+        var indicator = screen.GetComponentInChildren<WalkieTalkieIndicator>()!;
+        var card = Box(screen.transform.Find("Lobby Panel")!.sceneObject);
+        var half = Canvas.ReferenceResolution / 2f;
+        foreach (var part in indicator.sceneObject.GetComponentsInChildren<Image>())
+        {
+            var box = Box(part.sceneObject);
+            Assert.True(Vector2.Max(box.Max, -box.Min) is var reach && reach.X <= half.X && reach.Y <= half.Y,
+                $"{part.sceneObject.name} {box} leaves the screen");
+            Assert.True(box.Min.Y >= card.Max.Y, $"{part.sceneObject.name} {box} overlaps the lobby card {card}");
+        }
+
+        var caption = indicator.caption!;
+        var meter = Box(indicator.meter!.sceneObject.transform.parent!.sceneObject);
+        foreach (var status in Enum.GetValues<Tavrinth.Voice.MicrophoneStatus>())
+        {
+            if (VoiceManager.StatusText(status) is not { } message) continue;
+            caption.text = message;
+            var rect = caption.rectTransform!.rect;
+            var layout = caption.layout;
+            Assert.True(layout.preferredHeight <= rect.height, $"\"{message}\" needs {layout.preferredHeight} of {rect.height}");
+            foreach (var line in layout.lines) Assert.True(line.width <= rect.width, $"\"{message}\" is wider than its caption");
+            var box = Box(caption.sceneObject);
+            Assert.True(box.Min.Y >= meter.Max.Y, $"the caption {box} reaches the meter {meter}");
+        }
+    }
+
     private static (Vector2 Min, Vector2 Max) Box(SceneObject obj)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
