@@ -110,28 +110,49 @@ public sealed class ForkliftTests
         Assert.Equal(2, WarehouseFixture.Unlocks(world, AchievementKey.FORKLIFT_CERTIFIED));
     }
 
-    /// <summary>The server moves the forklift onto each crate in turn; the third distinct crate certifies, whichever it is.</summary>
+    /// <summary>
+    /// The server moves the forklift onto each crate in turn, column then row in separate updates or both in one; the
+    /// third distinct crate certifies, whichever it is, and each arrival shows its label once.
+    /// </summary>
     [Theory]
-    [InlineData("K9 A2 B4")]
-    [InlineData("A2 B4 K9")]
-    [InlineData("B4 K9 A2")]
-    [InlineData("A2 K9 A2 B4")]
-    public void Standing_on_the_three_crates_in_any_order_certifies_the_driver_at_the_third(string order)
+    [InlineData("K9 A2 B4", false)]
+    [InlineData("K9 B4 A2", false)]
+    [InlineData("A2 K9 B4", false)]
+    [InlineData("A2 B4 K9", false)]
+    [InlineData("B4 K9 A2", false)]
+    [InlineData("B4 A2 K9", false)]
+    [InlineData("A2 K9 A2 B4", false)]
+    [InlineData("K9 A2 B4", true)]
+    [InlineData("B4 A2 K9", true)]
+    [InlineData("A2 K9 A2 B4", true)]
+    public void Standing_on_the_three_crates_in_any_order_certifies_the_driver_at_the_third(string order, bool oneUpdate)
     {
         var (world, cab) = CabWorld.LoadJoined(Detective.Ally);
         using var _ = world;
-        var visited = new HashSet<string>();
+        var visits = new Dictionary<string, int>();
         foreach (var name in order.Split(' '))
         {
             var cell = WarehouseClues.Crates.Single(c => c.Name == name).Cell;
-            // Column first, then row, one change at a time as the drive makes them; no crate lies on the corners.
-            world.OnServer(OfficeWorld.RoomId, room => room.State.level2.forklift.x = (ushort)cell.X);
-            world.WaitFor(() => cab.Manager.currentPositionX == cell.X, what: "column of " + name);
-            world.OnServer(OfficeWorld.RoomId, room => room.State.level2.forklift.y = (ushort)cell.Y);
+            if (oneUpdate)
+            {
+                world.OnServer(OfficeWorld.RoomId, room => (room.State.level2.forklift.x, room.State.level2.forklift.y) = ((ushort)cell.X, (ushort)cell.Y));
+            }
+            else
+            {
+                // One change at a time as the drive makes them; no crate lies on the corners.
+                world.OnServer(OfficeWorld.RoomId, room => room.State.level2.forklift.x = (ushort)cell.X);
+                world.WaitFor(() => cab.Manager.currentPositionX == cell.X, what: "column of " + name);
+                world.OnServer(OfficeWorld.RoomId, room => room.State.level2.forklift.y = (ushort)cell.Y);
+            }
+
             world.WaitFor(() => (cab.Manager.currentPositionX, cab.Manager.currentPositionY) == cell, what: "on " + name);
-            visited.Add(name);
-            Assert.Equal(visited.Count == 3 ? 1 : 0, WarehouseFixture.Unlocks(world, AchievementKey.FORKLIFT_CERTIFIED));
+            visits[name] = visits.GetValueOrDefault(name) + 1;
+            Assert.Equal(visits.Count == 3 ? 1 : 0, WarehouseFixture.Unlocks(world, AchievementKey.FORKLIFT_CERTIFIED));
         }
+
+        Assert.Equal(
+            (visits.GetValueOrDefault("K9"), visits.GetValueOrDefault("A2"), visits.GetValueOrDefault("B4")),
+            (cab.Count("show1"), cab.Count("show2"), cab.Count("show3")));
     }
 
     [Fact]

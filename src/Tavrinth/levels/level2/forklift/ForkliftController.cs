@@ -52,6 +52,7 @@ public sealed class ForkliftController : Component
         {
             manager.OnPositionXUpdatedAction += OnPositionChanged;
             manager.OnPositionYUpdatedAction += OnPositionChanged;
+            manager.OnCellUpdatedAction += OnPositionUpdated;
             manager.OnRotationUpdatedAction += OnRotationUpdated;
             manager.OnBumpUpdatedAction += OnBumpUpdated;
         }
@@ -80,6 +81,7 @@ public sealed class ForkliftController : Component
         {
             manager.OnPositionXUpdatedAction -= OnPositionChanged;
             manager.OnPositionYUpdatedAction -= OnPositionChanged;
+            manager.OnCellUpdatedAction -= OnPositionUpdated;
             manager.OnRotationUpdatedAction -= OnRotationUpdated;
             manager.OnBumpUpdatedAction -= OnBumpUpdated;
         }
@@ -155,11 +157,7 @@ public sealed class ForkliftController : Component
         }
     }
 
-    private void OnPositionChanged(int oldValue, int newValue)
-    {
-        QueueAction(ForkliftAction.MoveForward);
-        OnPositionUpdated();
-    }
+    private void OnPositionChanged(int oldValue, int newValue) => QueueAction(ForkliftAction.MoveForward);
 
     private void OnRotationUpdated(ForkliftDirection from, ForkliftDirection to)
     {

@@ -10,6 +10,9 @@ public sealed class ForkliftManager : RoomStateListener
 {
     public event Action<int, int>? OnPositionXUpdatedAction;
     public event Action<int, int>? OnPositionYUpdatedAction;
+
+    /// <summary>Once per state update that moved the forklift, after its column and row events.</summary>
+    public event Action? OnCellUpdatedAction;
     public event Action<bool, bool>? OnBumpUpdatedAction;
     public event Action<ForkliftDirection, ForkliftDirection>? OnRotationUpdatedAction;
 
@@ -66,6 +69,11 @@ public sealed class ForkliftManager : RoomStateListener
         if (oldY != currentPositionY)
         {
             OnPositionYUpdatedAction?.Invoke(oldY, currentPositionY);
+        }
+
+        if (oldX != currentPositionX || oldY != currentPositionY)
+        {
+            OnCellUpdatedAction?.Invoke();
         }
 
         if (oldDir != dir)
