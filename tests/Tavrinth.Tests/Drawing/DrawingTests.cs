@@ -177,6 +177,33 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(1, tutorialHidden);
     }
 
+    /// <summary>The tip along the top edge is no pointer target: a press on it reaches what lies beneath and closes it.</summary>
+    [Fact]
+    public void A_press_on_the_drawing_tutorial_reaches_the_object_beneath_and_closes_it()
+    {
+        DrawOnAnythingButton toggle = null!;
+        var beneathClicks = 0;
+        _host.Build(_ =>
+        {
+            FlowSceneKit.Camera(Color.Black);
+            var beneath = Ui.Canvas("Beneath", DrawingKit.TutorialSortingOrder - 10);
+            Ui.Image(beneath, null, Color.White, raycastTarget: true);
+            beneath.AddComponent<Tavrinth.Cutscenes.ClickTarget>().onClick.AddListener(() => beneathClicks++);
+            toggle = DrawingKit.Build();
+        });
+        _host.Step();
+        var tutorial = SceneObject.Find("Tutorial")!;
+        Assert.True(toggle.tutorialVisible && tutorial.activeInHierarchy);
+        var onTutorial = _host.ScreenPointOf(tutorial);
+
+        _host.Click(onTutorial);
+        _host.Step();
+
+        Assert.Equal(1, beneathClicks);
+        Assert.False(toggle.tutorialVisible || tutorial.activeInHierarchy);
+        Assert.False(toggle.drawModeEnabled);
+    }
+
     [Fact]
     public void Strokes_follow_the_pointer_on_screen_and_draw_over_close_ups_and_hint_panels()
     {

@@ -57,16 +57,17 @@ public static class DrawingKit
         });
 
         // The hint sits below close-ups and hint panels so that it never covers them, and along the top edge
-        // between the badge and the hint button, where no level puts anything to use. A click closes it.
+        // between the badge and the hint button, where little lies beneath. It takes no pointer input: a press on it
+        // closes it and still reaches what lies under it (the upper edge of the warehouse tray, for one).
         var tutorialCanvas = Ui.Canvas("DrawTutorial", TutorialSortingOrder);
         var tutorial = Ui.Element(tutorialCanvas, "Tutorial", TutorialSize);
         var rect = tutorial.rectTransform!;
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
         rect.pivot = new Vector2(0.5f, 1f);
         rect.anchoredPosition = new Vector2(0f, -40f);
-        Ui.Image(tutorial, ModalArt.Panel, Color.White, sliced: true, raycastTarget: true);
+        Ui.Image(tutorial, ModalArt.Panel, Color.White, sliced: true);
         Ui.Text(Ui.Element(tutorial, "Text", TutorialSize - new Vector2(80f, 30f)), TutorialText, 50f, Palette.Cream);
-        var dismiss = tutorial.AddComponent<Cutscenes.ClickTarget>();
+        var dismiss = tutorial.AddComponent<CloseOnPress>();
         tutorial.SetActive(false);
 
         var toggle = toggleObj.AddComponent<DrawOnAnythingButton>(b =>
@@ -83,7 +84,7 @@ public static class DrawingKit
             b.onHideTutorialFeedback = Switch(controls, "HideTutorial", tutorial, false);
         });
 
-        dismiss.onClick.AddListener(toggle.HideTutorial);
+        dismiss.pressed.AddListener(toggle.HideTutorial);
         SmallButton(panel, "Undo (U)", new Vector2(0f, 85f), DrawOnAnythingButton.Variant.Undo, manager);
         SmallButton(panel, "Reset (R)", new Vector2(0f, -85f), DrawOnAnythingButton.Variant.Reset, manager);
         layer.SetActive(false);

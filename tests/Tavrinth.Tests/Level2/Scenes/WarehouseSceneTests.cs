@@ -129,9 +129,8 @@ public sealed class WarehouseSceneTests
         var host = world.Host;
         var ball = host.FindAll<Ball>(includeInactive: false).First();
         Vector2 At() => new(ball.transform.position.X, ball.transform.position.Y);
-        // The drawing hint at the top of the screen would catch the pointer over the tray's upper edge.
-        host.Find<DrawOnAnythingButton>().HideTutorial();
-        host.RunFor(1.0);
+        // The drawing hint at the top of the screen stays up over the tray's upper edge and must not catch the pointer.
+        Assert.True(host.Find<DrawOnAnythingButton>().tutorialVisible);
 
         // Above the other balls waiting on the tray: up first, then along.
         var lifted = new Vector2(At().X, 930f);
