@@ -19,7 +19,7 @@ public class LobbyRelayBenchmarks
 {
     private const int RoundTripsPerInvoke = 200;
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
-    private Process? _redis;
+    private RedisServer? _redis;
     private TavrinthServer? _nodeA;
     private TavrinthServer? _nodeB;
     private Room<MatchmakerLobbyState>? _host;
@@ -72,9 +72,31 @@ public class LobbyRelayBenchmarks
 
     private async Task SetupAsync()
     {
-        var port = int.TryParse(Environment.GetEnvironmentVariable("TAVRINTH_BENCH_REDIS_PORT"), out var given)
-            ? given
-            : StartRedis();
+        try
+        {
+            await StartAsync();
+        }
+        catch
+        {
+            // BenchmarkDotNet skips the cleanup after a failed setup: nodes, rooms and redis-server go here.
+            await CleanupAsync();
+            throw;
+        }
+    }
+
+    private async Task StartAsync()
+    {
+        int port;
+        if (int.TryParse(Environment.GetEnvironmentVariable("TAVRINTH_BENCH_REDIS_PORT"), out var given))
+        {
+            port = given;
+        }
+        else
+        {
+            _redis = await RedisServer.StartAsync(Timeout);
+            port = _redis.Port;
+        }
+
         var prefix = $"bench:{Guid.NewGuid():N}:";
         _nodeA = await NodeAsync(port, prefix, "bench-a");
         _nodeB = await NodeAsync(port, prefix, "bench-b");
@@ -90,25 +112,35 @@ public class LobbyRelayBenchmarks
 
     private async Task CleanupAsync()
     {
-        foreach (var room in new[] { _guest, _host, _waitingHost })
+        var (rooms, nodes, redis) = (new[] { _guest, _host, _waitingHost }, new[] { _nodeA, _nodeB }, _redis);
+        (_guest, _host, _waitingHost, _nodeA, _nodeB, _redis) = (null, null, null, null, null, null);
+        try
         {
-            if (room is not null)
+            foreach (var room in rooms)
             {
-                await room.Leave();
+                if (room is not null)
+                {
+                    await room.Leave();
+                }
             }
         }
-        if (_nodeA is not null)
+        finally
         {
-            await _nodeA.DisposeAsync();
-        }
-        if (_nodeB is not null)
-        {
-            await _nodeB.DisposeAsync();
-        }
-        if (_redis is { HasExited: false })
-        {
-            _redis.Kill();
-            await _redis.WaitForExitAsync();
+            try
+            {
+                foreach (var node in nodes)
+                {
+                    if (node is not null)
+                    {
+                        await node.DisposeAsync();
+                    }
+                }
+            }
+            finally
+            {
+                // Whatever failed before, the redis-server started here does not outlive the run.
+                redis?.Dispose();
+            }
         }
     }
 
@@ -137,45 +169,6 @@ public class LobbyRelayBenchmarks
             },
         });
 
-    private int StartRedis()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        _redis = Process.Start(new ProcessStartInfo("redis-server",
-            ["--port", port.ToString(), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no"])
-        {
-            RedirectStandardOutput = true,
-        }) ?? throw new InvalidOperationException("redis-server could not be started");
-        _redis.OutputDataReceived += (_, _) => { };
-        _redis.BeginOutputReadLine();
-        var watch = Stopwatch.StartNew();
-        while (!CanConnect(port))
-        {
-            if (watch.Elapsed > Timeout)
-            {
-                throw new InvalidOperationException("redis-server did not start");
-            }
-            Thread.Sleep(20);
-        }
-        return port;
-    }
-
-    private static bool CanConnect(int port)
-    {
-        try
-        {
-            using var client = new TcpClient();
-            client.Connect(IPAddress.Loopback, port);
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
-        }
-    }
-
     private static async Task UntilAsync(Func<bool> condition)
     {
         var watch = Stopwatch.StartNew();
@@ -196,4 +189,110 @@ public class LobbyRelayBenchmarks
         ["version"] = "bench",
         ["platform"] = "Linux",
     };
+}
+
+/// <summary>
+/// A redis-server child on a free loopback port, killed on dispose and, should the run end without that, when this
+/// process exits.
+/// </summary>
+internal sealed class RedisServer : IDisposable
+{
+    private readonly Process _process;
+
+    private RedisServer(Process process, int port)
+    {
+        _process = process;
+        Port = port;
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+    }
+
+    public int Port { get; }
+
+    public static async Task<RedisServer> StartAsync(TimeSpan timeout)
+    {
+        var port = FreeLoopbackPort();
+        var process = Process.Start(new ProcessStartInfo("redis-server",
+            ["--port", port.ToString(), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no"])
+        {
+            RedirectStandardOutput = true,
+        }) ?? throw new InvalidOperationException("redis-server could not be started");
+        var server = new RedisServer(process, port);
+        try
+        {
+            process.OutputDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            await server.UntilListeningAsync(timeout);
+            return server;
+        }
+        catch
+        {
+            server.Dispose();
+            throw;
+        }
+    }
+
+    private static int FreeLoopbackPort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    public void Dispose()
+    {
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        Kill();
+        _process.Dispose();
+    }
+
+    private void OnProcessExit(object? sender, EventArgs e) => Kill();
+
+    private void Kill()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+    }
+
+    private async Task UntilListeningAsync(TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!await CanConnectAsync())
+        {
+            if (_process.HasExited)
+            {
+                throw new InvalidOperationException($"redis-server exited with code {_process.ExitCode} before listening");
+            }
+
+            if (watch.Elapsed > timeout)
+            {
+                throw new InvalidOperationException("redis-server did not start");
+            }
+
+            await Task.Delay(20);
+        }
+    }
+
+    private async Task<bool> CanConnectAsync()
+    {
+        try
+        {
+            using var client = new TcpClient();
+            await client.ConnectAsync(IPAddress.Loopback, Port);
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
 }
