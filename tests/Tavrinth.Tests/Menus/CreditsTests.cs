@@ -1,23 +1,14 @@
 using System.Xml.Linq;
+using Tavrinth.Tests.Core;
 
 namespace Tavrinth.Tests.Menus;
 
 public sealed class CreditsTests
 {
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tavrinth.slnx"))) return dir.FullName;
-        }
-
-        throw new InvalidOperationException("Repository root not found.");
-    }
-
     [Fact]
     public void Every_package_the_shipped_projects_use_is_credited_with_its_licence()
     {
-        var packages = Directory.GetFiles(Path.Combine(RepositoryRoot(), "src"), "*.csproj", SearchOption.AllDirectories)
+        var packages = Directory.GetFiles(Path.Combine(Repository.Root(), "src"), "*.csproj", SearchOption.AllDirectories)
             .SelectMany(project => XDocument.Load(project).Descendants("PackageReference"))
             .Select(reference => (string)reference.Attribute("Include")!)
             .Distinct()

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Formats.Tar;
 using System.IO.Compression;
 using System.Text;
+using Tavrinth.Tests.Core;
 
 namespace Tavrinth.Tests.Release;
 
@@ -35,23 +36,13 @@ public sealed class ReleaseFilesTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tavrinth.slnx"))) return dir.FullName;
-        }
-
-        throw new InvalidOperationException("Repository root not found.");
-    }
-
     private static async Task<(int code, string output)> Run(params string[] args)
     {
         var start = new ProcessStartInfo(Python!)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = RepositoryRoot(),
+            WorkingDirectory = Repository.Root(),
         };
         start.ArgumentList.Add(Path.Combine("tools", "release-files.py"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
