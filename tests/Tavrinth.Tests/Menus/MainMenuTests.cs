@@ -412,11 +412,7 @@ public sealed class MainMenuTests : IDisposable
     public void The_lobbys_partner_waiting_notice_leaves_the_heading_readable_and_stays_on_screen(bool asHost)
     {
         using var host = new TestHost();
-        OpenMainMenu(host);
-        var menu = host.Find<MainMenuHandler>();
-        var screen = asHost ? menu.createGame! : menu.joinGame!;
-        if (asHost) menu.GoToCreateGame();
-        else menu.GoToJoinGame();
+        var screen = OpenLobby(host, asHost);
         var notice = screen.GetComponentInChildren<LobbyPartnerWaiting>()!.panelTemplate();
         notice.Show(nameof(Detective.Ally), 30);
         host.Step();
@@ -436,11 +432,7 @@ public sealed class MainMenuTests : IDisposable
     public void The_lobbys_walkie_talkie_stays_on_screen_above_the_card_and_its_messages_clear_the_meter(bool asHost)
     {
         using var host = new TestHost();
-        OpenMainMenu(host);
-        var menu = host.Find<MainMenuHandler>();
-        var screen = asHost ? menu.createGame! : menu.joinGame!;
-        if (asHost) menu.GoToCreateGame();
-        else menu.GoToJoinGame();
+        var screen = OpenLobby(host, asHost);
         host.Step();
 
         var indicator = screen.GetComponentInChildren<WalkieTalkieIndicator>()!;
@@ -467,6 +459,15 @@ public sealed class MainMenuTests : IDisposable
             var box = Box(caption.sceneObject);
             Assert.True(box.Min.Y >= meter.Max.Y, $"the caption {box} reaches the meter {meter}");
         }
+    }
+
+    private static SceneObject OpenLobby(TestHost host, bool asHost)
+    {
+        OpenMainMenu(host);
+        var menu = host.Find<MainMenuHandler>();
+        if (asHost) menu.GoToCreateGame();
+        else menu.GoToJoinGame();
+        return asHost ? menu.createGame! : menu.joinGame!;
     }
 
     private static (Vector2 Min, Vector2 Max) Box(SceneObject obj)

@@ -3,7 +3,7 @@ using Tavrinth.Voice;
 namespace Tavrinth.Tests.Voice;
 
 /// <summary>Voice devices without sound: the test feeds the microphone and pulls the speaker itself.</summary>
-internal sealed class FakeVoiceDevices : IVoiceDevices
+public sealed class FakeVoiceDevices : IVoiceDevices
 {
     public List<string> Names { get; } = ["Desk Mic", "Headset"];
 

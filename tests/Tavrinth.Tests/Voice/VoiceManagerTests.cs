@@ -8,25 +8,8 @@ namespace Tavrinth.Tests.Voice;
 
 /// <summary>The game's voice: talk key and button, the indicator, the microphone's status, remembered settings.</summary>
 [Collection(TestHost.CollectionName)]
-public sealed class VoiceManagerTests : IDisposable
+public sealed class VoiceManagerTests : VoiceTestFixture
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavrinth-voice-" + Guid.NewGuid().ToString("N"));
-    private readonly FakeVoiceDevices _devices = new();
-
-    public VoiceManagerTests()
-    {
-        Directory.CreateDirectory(_folder);
-        UserDataFolder.Override = _folder;
-        VoiceManager.DeviceFactory = () => _devices;
-    }
-
-    public void Dispose()
-    {
-        VoiceManager.DeviceFactory = null;
-        UserDataFolder.Override = null;
-        Directory.Delete(_folder, recursive: true);
-    }
-
     private static (VoiceManager Voice, WalkieTalkieIndicator Indicator) Build(TestHost host)
     {
         var voice = new SceneObject("VoiceManager").AddComponent<VoiceManager>();
@@ -51,7 +34,7 @@ public sealed class VoiceManagerTests : IDisposable
         var (voice, indicator) = Build(host);
         var sent = new VoiceTestSignals.Counting();
         voice.transmitter.Link = sent;
-        var microphone = _devices.Microphone!;
+        var microphone = Devices.Microphone!;
 
         Speak(microphone, 5);
         host.Step();
@@ -83,9 +66,9 @@ public sealed class VoiceManagerTests : IDisposable
         voice.transmitter.Link = sent;
 
         host.PointerDown(indicator.sceneObject);
-        Speak(_devices.Microphone!, 3);
+        Speak(Devices.Microphone!, 3);
         host.PointerUp();
-        Speak(_devices.Microphone!, 3);
+        Speak(Devices.Microphone!, 3);
 
         Assert.Equal(3, sent.Packets);
     }
@@ -103,7 +86,7 @@ public sealed class VoiceManagerTests : IDisposable
         field.ActivateInputField();
 
         host.PressKey(Key.V);
-        Speak(_devices.Microphone!, 3);
+        Speak(Devices.Microphone!, 3);
         host.ReleaseKey(Key.V);
 
         Assert.Equal(0, sent.Packets);
@@ -136,7 +119,7 @@ public sealed class VoiceManagerTests : IDisposable
     [MemberData(nameof(MicrophoneProblems))]
     public void A_silent_microphone_is_named_on_the_indicator(string problem, string shown)
     {
-        _devices.MicrophoneFailure = problem switch
+        Devices.MicrophoneFailure = problem switch
         {
             "no device" => MicrophoneStatus.NotFound,
             "open failed" => MicrophoneStatus.Failed,
@@ -149,7 +132,7 @@ public sealed class VoiceManagerTests : IDisposable
             var silence = new short[VoiceFormat.FrameSamples];
             for (var i = 0; i < VoiceTransmitter.MutedAfterFrames; i++)
             {
-                _devices.Microphone!.Write(silence);
+                Devices.Microphone!.Write(silence);
             }
         }
         host.Step();
@@ -165,12 +148,12 @@ public sealed class VoiceManagerTests : IDisposable
     [Fact]
     public void A_microphone_plugged_in_later_is_picked_up()
     {
-        _devices.MicrophoneFailure = MicrophoneStatus.NotFound;
+        Devices.MicrophoneFailure = MicrophoneStatus.NotFound;
         using var host = new TestHost();
         var (voice, indicator) = Build(host);
         Assert.Equal(MicrophoneStatus.NotFound, voice.micStatus);
 
-        _devices.MicrophoneFailure = null;
+        Devices.MicrophoneFailure = null;
         host.RunFor(VoiceManager.RetrySeconds + 0.5);
 
         Assert.Equal(MicrophoneStatus.Live, voice.micStatus);
@@ -178,7 +161,7 @@ public sealed class VoiceManagerTests : IDisposable
     }
 
     [Fact]
-    public void Turning_voice_off_closes_the_devices_hides_the_indicator_and_is_remembered()
+    public void Turning_voice_off_closes_theDevices_hides_the_indicator_and_is_remembered()
     {
         using (var host = new TestHost())
         {
@@ -186,8 +169,8 @@ public sealed class VoiceManagerTests : IDisposable
             voice.SetEnabled(false);
             host.Step();
 
-            Assert.Null(_devices.Microphone);
-            Assert.Null(_devices.Speaker);
+            Assert.Null(Devices.Microphone);
+            Assert.Null(Devices.Speaker);
             Assert.False(indicator.content!.activeSelf);
         }
 
@@ -195,9 +178,9 @@ public sealed class VoiceManagerTests : IDisposable
         {
             var (voice, _) = Build(host);
             Assert.False(voice.settings.enabled);
-            Assert.Null(_devices.Microphone);
+            Assert.Null(Devices.Microphone);
             voice.SetEnabled(true);
-            Assert.NotNull(_devices.Microphone);
+            Assert.NotNull(Devices.Microphone);
         }
     }
 
@@ -208,15 +191,15 @@ public sealed class VoiceManagerTests : IDisposable
         {
             var (voice, _) = Build(host);
             voice.Change(s => s.microphone = "Headset");
-            Assert.Equal("Headset", _devices.OpenedMicrophone);
+            Assert.Equal("Headset", Devices.OpenedMicrophone);
         }
 
-        _devices.Names.Remove("Headset");
+        Devices.Names.Remove("Headset");
         using (var host = new TestHost())
         {
             var (voice, _) = Build(host);
             Assert.Equal("Headset", voice.settings.microphone);
-            Assert.Null(_devices.OpenedMicrophone);
+            Assert.Null(Devices.OpenedMicrophone);
             Assert.Equal(MicrophoneStatus.Live, voice.micStatus);
         }
     }
@@ -234,9 +217,9 @@ public sealed class VoiceManagerTests : IDisposable
         host.PressKey(Key.V);
         host.Step();
         var spoken = VoiceTestSignals.Loud();
-        _devices.Microphone!.Write(spoken);
+        Devices.Microphone!.Write(spoken);
         var heard = new short[VoiceFormat.FrameSamples];
-        _devices.Speaker!.Read(heard);
+        Devices.Speaker!.Read(heard);
         voice.StopMicTest();
 
         Assert.Equal(0, sent.Packets);
@@ -250,7 +233,7 @@ public sealed class VoiceManagerTests : IDisposable
         using var host = new TestHost();
         var (voice, indicator) = Build(host);
         var partner = VoiceTestSignals.Partner(voice.playback);
-        var microphone = _devices.Microphone!;
+        var microphone = Devices.Microphone!;
         voice.transmitter.Link = new VoiceTestSignals.Counting();
         host.PressKey(Key.V);
 

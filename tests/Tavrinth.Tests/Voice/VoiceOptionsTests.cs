@@ -8,25 +8,8 @@ namespace Tavrinth.Tests.Voice;
 
 /// <summary>The options' voice page: each control reaches the voice settings, and they are kept.</summary>
 [Collection(TestHost.CollectionName)]
-public sealed class VoiceOptionsTests : IDisposable
+public sealed class VoiceOptionsTests : VoiceTestFixture
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavrinth-voice-options-" + Guid.NewGuid().ToString("N"));
-    private readonly FakeVoiceDevices _devices = new();
-
-    public VoiceOptionsTests()
-    {
-        Directory.CreateDirectory(_folder);
-        UserDataFolder.Override = _folder;
-        VoiceManager.DeviceFactory = () => _devices;
-    }
-
-    public void Dispose()
-    {
-        VoiceManager.DeviceFactory = null;
-        UserDataFolder.Override = null;
-        Directory.Delete(_folder, recursive: true);
-    }
-
     private static (VoiceManager Voice, VoiceOptions Options, SceneObject Screen) Open(TestHost host)
     {
         var voice = new SceneObject("VoiceManager").AddComponent<VoiceManager>();
@@ -78,7 +61,7 @@ public sealed class VoiceOptionsTests : IDisposable
 
         Assert.Equal(["Desk Mic", "Headset", null], seen);
         Assert.Equal("Headset", voice.settings.microphone);
-        Assert.Equal("Headset", _devices.OpenedMicrophone);
+        Assert.Equal("Headset", Devices.OpenedMicrophone);
         Assert.Equal("Headset", options.microphoneLabel!.text);
     }
 
