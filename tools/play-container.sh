@@ -96,7 +96,7 @@ done
 grep -q 'Outro credits shown' "$work/client1.log" && grep -q 'Outro credits shown' "$work/client2.log" || { echo "the outro did not end in the credits" >&2; exit 1; }
 sleep 1.5
 shot 4-credits
-for d in "$olddog" "$ally"; do click "$d" 800 737; done
+for d in "$olddog" "$ally"; do click "$d" 800 796; done
 wait_for_line "$work/client1.log" 20 'Loading new scene \{ level = MainMenu' >/dev/null
 wait_for_line "$work/client2.log" 20 'Loading new scene \{ level = MainMenu' >/dev/null
 sleep 5

@@ -20,7 +20,8 @@ public static class CutsceneOutro
 
         var canvas = ThemeKit.Canvas("Outro Credits", CreditsSortingOrder);
         ThemeKit.Scrim(canvas, "Scrim", Theme.Shadow);
-        var panel = ThemeKit.Panel(canvas, "Credits Panel", CreditsPanel.PanelSize);
+        // A little low, so that the walkie-talkie under the detective badge stays clear of the card.
+        var panel = ThemeKit.Panel(canvas, "Credits Panel", CreditsPanel.PanelSize, new Vector2(0f, -140f));
         CreditsPanel.Content(panel);
         Credits? credits = null;
         ThemeKit.Button(panel, "Main Menu", "Main Menu", new Vector2(0f, -690f), () => credits?.Close(), ButtonStyle.Primary,

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tavrinth.Cutscenes;
 using Tavrinth.Engine;
 using Tavrinth.Engine.Testing;
@@ -140,6 +141,34 @@ public sealed class CutsceneScenesTests : IDisposable
         var bubble = VerticalSpan(SceneObject.Find("Bubble")!);
         var caption = VerticalSpan(host.Find<ClickToAdvance>().scenes[0].sceneObject.transform.Find("Images/Caption")!.sceneObject);
         Assert.True(bubble.bottom > caption.top, $"bubble {bubble} overlaps caption {caption}");
+    }
+
+    [Fact]
+    public void The_outros_credits_card_stays_on_screen_and_clear_of_the_walkie_talkie()
+    {
+        using var host = new TestHost(frameStep: 1f / 30f);
+        SceneCatalog.RegisterAll();
+        host.LoadScene(SceneCatalog.NameOf(LoadableLevel.CutsceneOutro));
+        // Show the credits as the last picture does.
+        var credits = host.FindAll<Credits>(includeInactive: true).Single().sceneObject;
+        credits.SetActive(true);
+        host.Step();
+
+        var card = Box(credits.transform.Find("Credits Panel")!.sceneObject);
+        var indicator = Box(host.Find<WalkieTalkieIndicator>().sceneObject);
+        Assert.False(card.Min.X < indicator.Max.X && indicator.Min.X < card.Max.X && card.Min.Y < indicator.Max.Y && indicator.Min.Y < card.Max.Y,
+            $"the credits card {card} covers the walkie-talkie {indicator}");
+        // Overlay canvases are laid out in reference units around the screen's centre.
+        var half = Canvas.ReferenceResolution / 2f;
+        Assert.True(Vector2.Max(card.Max, -card.Min) is var reach && reach.X <= half.X && reach.Y <= half.Y, $"the credits card {card} leaves the screen");
+    }
+
+    private static (Vector2 Min, Vector2 Max) Box(SceneObject obj)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        obj.rectTransform!.GetWorldCorners(corners);
+        return (Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3])),
+            Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3])));
     }
 
     private static (float bottom, float top) VerticalSpan(SceneObject obj)
