@@ -1,7 +1,5 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tavrinth.Engine;
-using Tavrinth.Engine.Raylib.Drawing;
 
 namespace Tavrinth.Benchmarks;
 
@@ -13,34 +11,18 @@ namespace Tavrinth.Benchmarks;
 [MemoryDiagnoser]
 public class EngineFrameBenchmarks
 {
-    const float Step = 1f / 60f;
-    EngineRuntime _runtime = null!;
-    RenderQueue _queue = null!;
-    Spaces _spaces;
+    BenchFrame _frame = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new EngineRuntime(TimeProvider.System) { ScreenSize = new Vector2(1920, 1080) };
-        _runtime.MakeCurrent();
-        _runtime.Build(_ => EngineFrameScene.Build(sprites: 1000, labels: 100));
-        _queue = new RenderQueue();
-        _spaces = Spaces.For(null, 1920, 1080);
-        for (int i = 0; i < 10; i++)
-            Frame();
+        _frame = new BenchFrame(_ => EngineFrameScene.Build(sprites: 1000, labels: 100));
+        _frame.Settle(10);
     }
 
     [Benchmark]
-    public float Frame()
-    {
-        _runtime.Tick(Step);
-        _queue.Build(_runtime);
-        float checksum = 0f;
-        foreach (ref readonly var item in _queue.items)
-            checksum += _spaces.LocalToTarget(item).M31;
-        return checksum;
-    }
+    public float Frame() => _frame.Frame();
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup() => _frame.Dispose();
 }

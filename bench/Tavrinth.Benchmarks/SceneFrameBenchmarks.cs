@@ -1,7 +1,5 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tavrinth.Engine;
-using Tavrinth.Engine.Raylib.Drawing;
 using Tavrinth.Scenes;
 
 namespace Tavrinth.Benchmarks;
@@ -14,14 +12,10 @@ namespace Tavrinth.Benchmarks;
 [MemoryDiagnoser]
 public class SceneFrameBenchmarks
 {
-    const float Step = 1f / 60f;
-
     [Params("MainMenu", "CutsceneIntro", "Level1 OldDog", "Level1 Ally", "Level2 OldDog", "Level2 Ally", "Level3 OldDog", "Level3 Ally")]
     public string Scene { get; set; } = "MainMenu";
 
-    EngineRuntime _runtime = null!;
-    RenderQueue _queue = null!;
-    Spaces _spaces;
+    BenchFrame _frame = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -30,28 +24,15 @@ public class SceneFrameBenchmarks
         Action<Scene> build = parts[0] == "MainMenu"
             ? MainMenuScene.Build
             : SceneCatalog.BuilderOf(Enum.Parse<LoadableLevel>(parts[0])) ?? throw new ArgumentException($"No scene \"{Scene}\" to measure.");
-        _runtime = new EngineRuntime(TimeProvider.System) { ScreenSize = new Vector2(1920, 1080) };
-        _runtime.MakeCurrent();
-        _runtime.Build(build);
+        _frame = new BenchFrame(build);
         if (parts.Length > 1)
             Player.localPlayer!.PlayAs(Enum.Parse<Detective>(parts[1]));
-        _queue = new RenderQueue();
-        _spaces = Spaces.For(null, 1920, 1080);
-        for (int i = 0; i < 120; i++)
-            Frame();
+        _frame.Settle(120);
     }
 
     [Benchmark]
-    public float Frame()
-    {
-        _runtime.Tick(Step);
-        _queue.Build(_runtime);
-        float checksum = 0f;
-        foreach (ref readonly var item in _queue.items)
-            checksum += _spaces.LocalToTarget(item).M31;
-        return checksum;
-    }
+    public float Frame() => _frame.Frame();
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup() => _frame.Dispose();
 }

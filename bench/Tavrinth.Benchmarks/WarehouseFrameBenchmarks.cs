@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tavrinth.Engine;
-using Tavrinth.Engine.Raylib.Drawing;
 using Tavrinth.Level2;
 
 namespace Tavrinth.Benchmarks;
@@ -14,8 +13,6 @@ namespace Tavrinth.Benchmarks;
 [MemoryDiagnoser]
 public class WarehouseFrameBenchmarks
 {
-    const float Step = 1f / 60f;
-
     /// <summary>Balls in the drum: 0 measures the scene alone.</summary>
     [Params(0, 40)]
     public int Balls { get; set; }
@@ -24,24 +21,18 @@ public class WarehouseFrameBenchmarks
     [Params(true, false)]
     public bool Sounds { get; set; }
 
-    EngineRuntime _runtime = null!;
-    RenderQueue _queue = null!;
-    Spaces _spaces;
+    BenchFrame _frame = null!;
     float _angle;
 
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new EngineRuntime(TimeProvider.System) { ScreenSize = new Vector2(1920, 1080) };
-        _runtime.MakeCurrent();
-        _runtime.Build(scene =>
+        _frame = new BenchFrame(scene =>
         {
             Level2Scene.Build(scene);
             Drum(Balls, Sounds);
         });
         Player.localPlayer!.PlayAs(Detective.Ally);
-        _queue = new RenderQueue();
-        _spaces = Spaces.For(null, 1920, 1080);
         for (int i = 0; i < 120; i++)
             Frame();
     }
@@ -76,14 +67,9 @@ public class WarehouseFrameBenchmarks
         _angle += 1f;
         var radians = _angle * MathF.PI / 180f;
         Physics2D.gravity = new Vector2(MathF.Sin(radians), -MathF.Cos(radians)) * 981f;
-        _runtime.Tick(Step);
-        _queue.Build(_runtime);
-        float checksum = 0f;
-        foreach (ref readonly var item in _queue.items)
-            checksum += _spaces.LocalToTarget(item).M31;
-        return checksum;
+        return _frame.Frame();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup() => _frame.Dispose();
 }
