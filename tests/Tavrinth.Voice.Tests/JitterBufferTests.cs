@@ -131,18 +131,51 @@ public sealed class JitterBufferTests
         Assert.InRange(buffer.TargetFrames, minTarget, maxTarget);
     }
 
-    [Fact]
-    public void The_delay_does_not_grow_when_packets_pile_up()
+    public static TheoryData<string, int, int> Arrivals => new()
     {
+        // pattern, first frame of a pile, frames in it
+        { "steady", 0, 0 },
+        { "in pairs", 0, 0 },
+        { "stall", 40, 25 },
+        { "pile at the start", 0, 30 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Arrivals))]
+    public void A_surplus_that_lasts_is_dropped_a_frame_at_a_time_and_bursts_are_kept(string pattern, int pileFrom, int pileSize)
+    {
+        // One packet per 20 ms (or two per 40 ms); a pile arrives all at once, as after the network stalled.
         var buffer = new JitterBuffer();
-        for (ushort s = 0; s < 30; s++)
+        var opus = new byte[VoiceFormat.MaxOpusBytes];
+        var played = new List<ushort>();
+        ushort sent = 0;
+        for (var tick = 0; tick < 300; tick++)
         {
-            buffer.Add(s, Opus, 0);
+            var due = pattern == "in pairs" ? (tick % 2 == 1 ? 2 : 0) : 1;
+            if (sent == pileFrom && pileSize > 0 && tick >= pileFrom)
+            {
+                due = tick == pileFrom + pileSize ? pileSize + 1 : 0;
+            }
+            for (var i = 0; i < due; i++, sent++)
+            {
+                buffer.Add(sent, Opus, tick * 20.0);
+            }
+            if (buffer.Next(opus, out _, out var sequence) == PlayoutKind.Packet)
+            {
+                played.Add(sequence);
+            }
         }
 
-        var first = Drain(buffer, 1)[0];
-
-        Assert.Equal(PlayoutKind.Packet, first.Kind);
+        var steps = played.Zip(played.Skip(1), (a, b) => b - a).ToArray();
+        Assert.All(steps, step => Assert.InRange(step, 1, 2));
+        if (pileSize == 0)
+        {
+            Assert.Equal(0, buffer.DroppedFrames);
+        }
+        else
+        {
+            Assert.InRange(buffer.DroppedFrames, pileSize - 2 * JitterBuffer.MaxTargetFrames, pileSize);
+        }
         Assert.True(buffer.BufferedFrames <= buffer.TargetFrames + JitterBuffer.MaxExcessFrames, $"{buffer.BufferedFrames} frames held");
     }
 }

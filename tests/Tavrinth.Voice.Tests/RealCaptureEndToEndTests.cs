@@ -10,7 +10,7 @@ namespace Tavrinth.Voice.Tests;
 /// <summary>
 /// A known recording through SDL's real capture path (its disk driver reads the microphone from a file), the
 /// encoder, a real game server's relay, the partner's jitter buffer and decoder, and SDL's real playback path
-/// (the disk driver writes the speaker to a file). Runs in real time: about four seconds per case.
+/// (the disk driver writes the speaker to a file). Runs in real time: about four seconds per case, more where the machine stalled an attempt.
 /// </summary>
 public sealed class RealCaptureEndToEndTests : IAsyncLifetime
 {
@@ -25,6 +25,8 @@ public sealed class RealCaptureEndToEndTests : IAsyncLifetime
         _server = new RoomServer(new RoomServerOptions())
             .Define(RoomNames.Game, () => new GameRoom(new GameRoomSettings()));
         _endpoint = (await _server.ListenAsync(new IPEndPoint(IPAddress.Loopback, 0))).ToString();
+        // As in the game, where the codec warms up when the devices open, long before anyone talks.
+        await VoiceCodecWarmUp.Start();
     }
 
     public async Task DisposeAsync()
@@ -33,10 +35,36 @@ public sealed class RealCaptureEndToEndTests : IAsyncLifetime
         Directory.Delete(_folder, recursive: true);
     }
 
-    [Theory(Timeout = 60_000)]
+    // Longer than any pause of the devices' own buffering: the machine held a thread back and the attempt
+    // measured the scheduler, not the voice path.
+    private const double StallMilliseconds = 80;
+    private const int Attempts = 3;
+
+    [Theory(Timeout = 90_000)]
     [InlineData(0, 0.85)]
     [InlineData(10, 0.75)]
     public async Task The_partner_hears_the_recording_within_150_ms(int lossPercent, double minCorrelation)
+    {
+        var reports = new List<string>();
+        for (var attempt = 1; ; attempt++)
+        {
+            var run = await Play(lossPercent, attempt);
+            reports.Add(run.Report);
+            Console.WriteLine(run.Report);
+            var failure = run.Failure(minCorrelation);
+            if (failure is null)
+            {
+                return;
+            }
+            // A failure without a stall is the voice path's own; a stalled attempt is tried again.
+            if (run.LongestStall < StallMilliseconds || attempt == Attempts)
+            {
+                Assert.Fail($"{failure}\n{string.Join("\n", reports)}");
+            }
+        }
+    }
+
+    private async Task<Run> Play(int lossPercent, int attempt)
     {
         // The recording: a faint room noise, three seconds of speech, room noise again.
         var speech = Signals.Speech(3.0, seed: 11);
@@ -46,18 +74,21 @@ public sealed class RealCaptureEndToEndTests : IAsyncLifetime
         {
             recording[i] = (short)(noise.Next(-20, 21) + (i >= LeadSamples && i < LeadSamples + speech.Length ? speech[i - LeadSamples] : 0));
         }
-        var input = Path.Combine(_folder, "mic.raw");
-        var output = Path.Combine(_folder, "speaker.raw");
+        var input = Path.Combine(_folder, $"mic-{lossPercent}-{attempt}.raw");
+        var output = Path.Combine(_folder, $"speaker-{lossPercent}-{attempt}.raw");
         await File.WriteAllBytesAsync(input, System.Runtime.InteropServices.MemoryMarshal.AsBytes(recording.AsSpan()).ToArray());
 
+        var roomId = $"VOICE{lossPercent}-{attempt}";
         var host = await new RoomClient(_endpoint, new RoomClientOptions()).Create<NetworkGameState>(RoomNames.Game,
-            new Dictionary<string, object?> { ["roomId"] = "VOICE" + lossPercent, ["character"] = "OldDog", ["version"] = "test" });
-        var guest = await new RoomClient(_endpoint, new RoomClientOptions()).JoinById<NetworkGameState>("VOICE" + lossPercent,
+            new Dictionary<string, object?> { ["roomId"] = roomId, ["character"] = "OldDog", ["version"] = "test" });
+        var guest = await new RoomClient(_endpoint, new RoomClientOptions()).JoinById<NetworkGameState>(roomId,
             new Dictionary<string, object?> { ["character"] = "Ally", ["version"] = "test" });
 
         var sentAt = new ConcurrentDictionary<ushort, double>();
         var latencies = new ConcurrentBag<double>();
         var kinds = new ConcurrentQueue<PlayoutKind>();
+        var sending = new Intervals();
+        var playing = new Intervals();
         var hostPlayback = new VoicePlayback();
         var guestPlayback = new VoicePlayback { RadioEffectOn = false };
         using var hostLink = new RoomVoiceLink<NetworkGameState>(host, hostPlayback);
@@ -68,11 +99,16 @@ public sealed class RealCaptureEndToEndTests : IAsyncLifetime
             Link = lossy,
             TalkKeyHeld = true,
             InputVolume = 0.5f,
-            FrameSent = sequence => sentAt[sequence] = VoiceClock.Steady(),
+            FrameSent = sequence =>
+            {
+                sentAt[sequence] = VoiceClock.Steady();
+                sending.Tick();
+            },
         };
         var playout = new ConcurrentQueue<PlayoutKind>();
         guestPlayback.FramePlayed = (sequence, kind, _) =>
         {
+            playing.Tick();
             if (kind != PlayoutKind.Silence || !kinds.IsEmpty)
             {
                 playout.Enqueue(kind);
@@ -121,24 +157,57 @@ public sealed class RealCaptureEndToEndTests : IAsyncLifetime
         var level = 20 * Math.Log10(Signals.Rms(heard.AsSpan(LeadSamples + lags[0], speech.Length)) / Signals.Rms(spoken));
         var sorted = latencies.Order().ToArray();
         // The frame's first sample waited 20 ms for the rest of it; the device buffers hold the sound longer still.
-        var median = sorted[sorted.Length / 2] + VoiceFormat.FrameMilliseconds + deviceBuffers;
-        var worst = sorted[^1] + VoiceFormat.FrameMilliseconds + deviceBuffers;
+        var median = sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2] + VoiceFormat.FrameMilliseconds + deviceBuffers;
+        var worst = sorted.Length == 0 ? double.NaN : sorted[^1] + VoiceFormat.FrameMilliseconds + deviceBuffers;
+        var stall = Math.Max(sending.Longest, playing.Longest);
 
-        var report = $"lost {lossy.Lost} of {lossy.Sent}: correlation {correlation:F3}, level {level:F1} dB, longest gap {gap} frames, " +
-                     $"playout shifted {(lags[^1] - lags[0]) / 48.0:F0} ms, latency median {median:F0} ms, " +
+        var report = $"attempt {attempt}: lost {lossy.Lost} of {lossy.Sent}: correlation {correlation:F3}, level {level:F1} dB, " +
+                     $"longest gap {gap} frames, playout shifted {(lags[^1] - lags[0]) / 48.0:F0} ms, latency median {median:F0} ms, " +
                      $"worst {worst:F0} ms (device buffers {deviceBuffers:F0} ms), frames {sorted.Length}, " +
-                     $"recovered {kinds.Count(k => k == PlayoutKind.Recovered)}, concealed {kinds.Count(k => k == PlayoutKind.Concealed)}";
-        Console.WriteLine(report);
-        Assert.True(sorted.Length > 100, report);
-        Assert.True(correlation >= minCorrelation, report);
-        Assert.InRange(level, -3.0, 3.0);
-        Assert.True(median < 150, report);
-        // A frame concealed while the buffer waits for a late one may read as quiet; never two in a row.
-        Assert.True(gap <= 1, report);
-        // From the first frame heard to the last, the playout never fell silent.
+                     $"recovered {kinds.Count(k => k == PlayoutKind.Recovered)}, concealed {kinds.Count(k => k == PlayoutKind.Concealed)}, " +
+                     $"late {guestPlayback.Buffer.LatePackets}, dropped {guestPlayback.Buffer.DroppedFrames}, " +
+                     $"longest pause sending {sending.Longest:F0} ms, playing {playing.Longest:F0} ms";
         var played = playout.ToArray();
         var lastHeard = Array.FindLastIndex(played, k => k != PlayoutKind.Silence);
-        Assert.DoesNotContain(PlayoutKind.Silence, played[..lastHeard]);
+        // From the first frame heard to the last, the playout never fell silent.
+        var silentInside = lastHeard > 0 && played[..lastHeard].Contains(PlayoutKind.Silence);
+        return new Run(report, stall, sorted.Length, correlation, level, median, gap, silentInside);
+    }
+
+    private sealed record Run(string Report, double LongestStall, int Frames, double Correlation, double Level,
+        double MedianLatency, int LongestGap, bool SilentInside)
+    {
+        public string? Failure(double minCorrelation) =>
+            Frames <= 100 ? "too few frames heard"
+            : Correlation < minCorrelation ? $"correlation under {minCorrelation}"
+            : Level is < -3.0 or > 3.0 ? "level off by more than 3 dB"
+            : !(MedianLatency < 150) ? "median latency 150 ms or more"
+            // A frame concealed while the buffer waits for a late one may read as quiet; never two in a row.
+            : LongestGap > 1 ? "a gap longer than one frame"
+            : SilentInside ? "the playout fell silent between frames heard"
+            : null;
+    }
+
+    /// <summary>The longest time between two calls of <see cref="Tick"/>, from whichever thread.</summary>
+    private sealed class Intervals
+    {
+        private readonly Lock _gate = new();
+        private double _last = double.NaN;
+
+        public double Longest { get; private set; }
+
+        public void Tick()
+        {
+            var now = VoiceClock.Steady();
+            lock (_gate)
+            {
+                if (!double.IsNaN(_last))
+                {
+                    Longest = Math.Max(Longest, now - _last);
+                }
+                _last = now;
+            }
+        }
     }
 
     /// <summary>

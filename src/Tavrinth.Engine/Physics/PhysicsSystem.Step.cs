@@ -70,7 +70,7 @@ internal sealed partial class PhysicsSystem
             rb.pendingMoveRotation = null;
             // The solver's own sweep stays off (see LimitFastMove): fixed bodies never ask for it.
             body.IgnoreCCD = rb.bodyType != RigidbodyType2D.Dynamic;
-            if (LimitFastMove(rb, body, dt) && !moved)
+            if (LimitFastMove(rb, (Body)body, dt) && !moved)
             {
                 rb.restoreVelocity = (velocity, spin);
                 moved = true;

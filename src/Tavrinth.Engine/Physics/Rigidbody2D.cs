@@ -248,7 +248,7 @@ public sealed class Rigidbody2D : Component
 
     internal void ApplyMass()
     {
-        coreRadius = body is null ? 0f : PhysicsSystem.CoreRadius(body);
+        coreRadius = body is null ? 0f : PhysicsSystem.CoreRadius((Body)body);
         if (body is not null && _bodyType == RigidbodyType2D.Dynamic && body.FixtureList.Count > 0)
         {
             float inertiaPerMass = body.Mass > 0f ? body.Inertia / body.Mass : 0f;

@@ -15,8 +15,17 @@ public sealed class JitterBuffer
     /// <summary>Frames concealed in an underrun (waiting for the next packet) before the spurt counts as ended.</summary>
     public const int MaxStretchFrames = 3;
 
-    /// <summary>Frames beyond the target that may pile up (a sender whose clock runs fast) before the oldest go.</summary>
+    /// <summary>
+    /// Frames beyond the target that may stay (a sender whose clock runs fast, a stall that delivered a pile at
+    /// once) before frames are dropped to bring the delay down.
+    /// </summary>
     public const int MaxExcessFrames = 1;
+
+    /// <summary>
+    /// Frames over which the fewest buffered is taken: only a surplus that lasted that long is dropped, so a
+    /// burst of two or three (a capture device that delivers in chunks) costs nothing.
+    /// </summary>
+    public const int FloorWindowFrames = 8;
 
     private const int Slots = 64;
     private const int MeasurementsBeforeAdapting = 8;
@@ -30,6 +39,10 @@ public sealed class JitterBuffer
     private bool _playing;
     private ushort _next;
     private int _stretched;
+    private int _window;
+    private int _floor = int.MaxValue;
+    private int _surplus;
+    private bool _droppedLast;
     private double _jitterMs;
     private double _lastTransitMs;
     private bool _hasTransit;
@@ -81,6 +94,9 @@ public sealed class JitterBuffer
 
     /// <summary>Packets that came after their turn to play had passed.</summary>
     public int LatePackets { get; private set; }
+
+    /// <summary>Frames dropped unplayed to bring the delay back down.</summary>
+    public int DroppedFrames { get; private set; }
 
     /// <summary>Adds a packet that arrived at <paramref name="arrivalMs"/> (any steady clock, in milliseconds).</summary>
     public void Add(ushort sequence, ReadOnlySpan<byte> opus, double arrivalMs)
@@ -138,6 +154,10 @@ public sealed class JitterBuffer
                 _next = first;
                 _playing = true;
                 _stretched = 0;
+                _window = 0;
+                _floor = int.MaxValue;
+                _surplus = 0;
+                _droppedLast = false;
             }
             DropIfTooFarBehind();
             sequence = _next;
@@ -227,15 +247,32 @@ public sealed class JitterBuffer
         _measurements++;
     }
 
-    // Keeps the delay from growing without end when the sender's clock runs fast or after a stall.
+    // Keeps the delay from growing without end when the sender's clock runs fast or after a stall: a surplus
+    // that held for a whole window is dropped one frame at a time, never two in a row, so speech skips 20 ms
+    // here and there instead of a word.
     private void DropIfTooFarBehind()
     {
-        while (_count > Target() + MaxExcessFrames && Holds(_next % Slots, _next))
+        _floor = Math.Min(_floor, _count);
+        if (++_window == FloorWindowFrames)
+        {
+            if (_floor > Target() + MaxExcessFrames)
+            {
+                _surplus = _floor - Target();
+            }
+            _window = 0;
+            _floor = int.MaxValue;
+        }
+        if (_surplus > 0 && !_droppedLast && _count > Target() && Holds(_next % Slots, _next))
         {
             _filled[_next % Slots] = false;
             _count--;
             _next++;
+            _surplus--;
+            _droppedLast = true;
+            DroppedFrames++;
+            return;
         }
+        _droppedLast = false;
     }
 
     private bool TryOldest(out ushort oldest)
@@ -270,5 +307,9 @@ public sealed class JitterBuffer
         _count = 0;
         _playing = false;
         _stretched = 0;
+        _window = 0;
+        _floor = int.MaxValue;
+        _surplus = 0;
+        _droppedLast = false;
     }
 }

@@ -36,14 +36,14 @@ public sealed class VoiceManagerTests : VoiceTestFixture
         voice.transmitter.Link = sent;
         var microphone = Devices.Microphone!;
 
-        Speak(microphone, 5);
+        Speak((VoiceTransmitter)microphone, 5);
         host.Step();
         Assert.Equal(0, sent.Packets);
         Assert.Equal(WalkieTalkieIndicator.IdleColor, indicator.lamp!.color);
         Assert.Equal("Hold V to talk", indicator.caption!.text);
 
         host.PressKey(Key.V);
-        Speak(microphone, 5);
+        Speak((VoiceTransmitter)microphone, 5);
         host.Step();
         Assert.Equal(5, sent.Packets);
         Assert.Equal(WalkieTalkieIndicator.TransmitColor, indicator.lamp.color);
@@ -51,7 +51,7 @@ public sealed class VoiceManagerTests : VoiceTestFixture
 
         host.ReleaseKey(Key.V);
         host.Step();
-        Speak(microphone, 5);
+        Speak((VoiceTransmitter)microphone, 5);
         host.Step();
         Assert.Equal(5, sent.Packets);
         Assert.Equal(WalkieTalkieIndicator.IdleColor, indicator.lamp.color);
@@ -66,9 +66,9 @@ public sealed class VoiceManagerTests : VoiceTestFixture
         voice.transmitter.Link = sent;
 
         host.PointerDown(indicator.sceneObject);
-        Speak(Devices.Microphone!, 3);
+        Speak((VoiceTransmitter)Devices.Microphone!, 3);
         host.PointerUp();
-        Speak(Devices.Microphone!, 3);
+        Speak((VoiceTransmitter)Devices.Microphone!, 3);
 
         Assert.Equal(3, sent.Packets);
     }
@@ -86,7 +86,7 @@ public sealed class VoiceManagerTests : VoiceTestFixture
         field.ActivateInputField();
 
         host.PressKey(Key.V);
-        Speak(Devices.Microphone!, 3);
+        Speak((VoiceTransmitter)Devices.Microphone!, 3);
         host.ReleaseKey(Key.V);
 
         Assert.Equal(0, sent.Packets);
