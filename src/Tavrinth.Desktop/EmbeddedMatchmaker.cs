@@ -15,6 +15,9 @@ public static class EmbeddedMatchmaker
     static readonly TimeSpan ProbeTimeout = TimeSpan.FromMilliseconds(500);
     static readonly TimeSpan StopTimeout = TimeSpan.FromMilliseconds(500);
 
+    static readonly Lock StopGate = new();
+    static Task _stopped = Task.CompletedTask;
+
     /// <summary>Servers running inside this window (only when no background server could be started).</summary>
     public static TavrinthServer? Running { get; private set; }
 
@@ -57,13 +60,21 @@ public static class EmbeddedMatchmaker
         }
     }
 
-    /// <summary>Closes the servers running inside this window, so their players are told; bounded for a quick exit.</summary>
-    public static async Task StopAsync()
+    /// <summary>
+    /// Closes the servers running inside this window, so their players are told; bounded for a quick exit. Safe
+    /// from any thread: a second call waits for the stop the first one began.
+    /// </summary>
+    public static Task StopAsync()
     {
-        if (Running is not { } running) return;
-        Running = null;
-        var stopped = running.DisposeAsync().AsTask();
-        await Task.WhenAny(stopped, Task.Delay(StopTimeout));
+        lock (StopGate)
+        {
+            if (Running is { } running)
+            {
+                Running = null;
+                _stopped = Task.WhenAny(running.DisposeAsync().AsTask(), Task.Delay(StopTimeout));
+            }
+            return _stopped;
+        }
     }
 
     static async Task<bool> Answers(int port)

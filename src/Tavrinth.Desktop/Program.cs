@@ -13,6 +13,7 @@ string[] commandLine = [Environment.ProcessPath ?? "tavrinth", .. args];
 Tavrinth.Engine.Application.SetCommandLineArgs(commandLine);
 int exitCode = options.Tour is { } tour
     ? ScreenshotTour.RunWindow(options, tour, commandLine)
-    : RaylibHost.Run(options.Host, _ => DesktopGame.Start(options));
+    // A signal may come while the game is still being built: the window's own servers close at once.
+    : RaylibHost.Run(options.Host, _ => DesktopGame.Start(options), () => _ = EmbeddedMatchmaker.StopAsync());
 await EmbeddedMatchmaker.StopAsync();
 return exitCode;

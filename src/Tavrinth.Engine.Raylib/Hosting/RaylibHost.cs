@@ -30,7 +30,9 @@ public sealed class RaylibHost : IDisposable
     volatile bool _quit;
     bool _disposed;
 
-    public RaylibHost(RaylibHostOptions options)
+    /// <param name="onStopSignal">Also runs (on the signal thread) when SIGTERM or SIGINT asks the window to close,
+    /// for what must not wait for the frame loop, such as servers whose players are to be told at once.</param>
+    public RaylibHost(RaylibHostOptions options, Action? onStopSignal = null)
     {
         _options = options;
         _settling = new FrameSettling(options.SettleFrames, options.ScreenshotDelaySeconds);
@@ -55,7 +57,11 @@ public sealed class RaylibHost : IDisposable
         Application.SetMainThread();
         Application.QuitRequested += OnQuitRequested;
         // SIGTERM and SIGINT close the window as its close button does, farewells included.
-        _signals = ShutdownSignals.Register(() => _quit = true);
+        _signals = ShutdownSignals.Register(() =>
+        {
+            _quit = true;
+            onStopSignal?.Invoke();
+        });
         Application.clipboard = new RaylibClipboard();
         ScreenSettings.Backend = _screen;
 
@@ -85,9 +91,9 @@ public sealed class RaylibHost : IDisposable
     public void RequestScreenshot(string path) => _pendingScreenshot = path;
 
     /// <summary>Opens the window, lets <paramref name="setup"/> build the game, runs frames, closes.</summary>
-    public static int Run(RaylibHostOptions options, Action<EngineRuntime> setup)
+    public static int Run(RaylibHostOptions options, Action<EngineRuntime> setup, Action? onStopSignal = null)
     {
-        using var host = new RaylibHost(options);
+        using var host = new RaylibHost(options, onStopSignal);
         setup(host.Runtime);
         host._bench?.Phase("game setup");
         return host.Loop();
