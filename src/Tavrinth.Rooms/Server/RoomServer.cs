@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.WebSockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
@@ -27,6 +28,10 @@ public sealed partial class RoomServer : IAsyncDisposable
     private readonly ILogger _logger;
     private readonly CancellationTokenSource _stopping = new();
     private WebApplication? _app;
+    private static readonly TimeSpan LagWatchPeriod = TimeSpan.FromSeconds(1);
+    private readonly ITimer _lagWatch;
+    private bool _behind;
+    private long _heldAtLastWatch;
 
     public RoomServer(RoomServerOptions? options = null)
     {
@@ -39,6 +44,7 @@ public sealed partial class RoomServer : IAsyncDisposable
             Options.TimeProvider);
         _reconnectionLimiter = new AddressRateLimiter(Options.MaxReconnectionsPerAddress, Options.ReconnectionRateWindow,
             Options.TimeProvider);
+        _lagWatch = Options.TimeProvider.CreateTimer(_ => WatchLag(), null, LagWatchPeriod, LagWatchPeriod);
     }
 
     public RoomServerOptions Options { get; }
@@ -169,13 +175,18 @@ public sealed partial class RoomServer : IAsyncDisposable
         }
         var (socket, batch) = await WebSocketUpgrade.AcceptAsync(context, Options).ConfigureAwait(false);
         using var disposeSocket = socket;
-        var connection = new ClientConnection(socket, relayedFor ?? address, Options, _logger, Metrics, batch)
-        {
-            IsRelayed = relayedFor is not null,
-        };
+        await ServeSocketAsync(socket, batch, relayedFor ?? address, relayedFor is not null, context.RequestAborted)
+            .ConfigureAwait(false);
+    }
+
+    /// <summary>Serves an accepted WebSocket (over <paramref name="batch"/> when that is its transport) until it ends.</summary>
+    internal async Task ServeSocketAsync(WebSocket socket, BatchingStream? batch, string address, bool relayed,
+        CancellationToken aborted)
+    {
+        var connection = new ClientConnection(socket, address, Options, _logger, Metrics, batch) { IsRelayed = relayed };
         try
         {
-            await ServeAsync(connection, context.RequestAborted).ConfigureAwait(false);
+            await ServeAsync(connection, aborted).ConfigureAwait(false);
         }
         catch (Exception error)
         {
@@ -189,6 +200,7 @@ public sealed partial class RoomServer : IAsyncDisposable
 
     public async Task StopAsync()
     {
+        await _lagWatch.DisposeAsync().ConfigureAwait(false);
         await _stopping.CancelAsync().ConfigureAwait(false);
         foreach (var room in Rooms)
         {
@@ -203,6 +215,27 @@ public sealed partial class RoomServer : IAsyncDisposable
     }
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+
+    /// <summary>Once a second: keeps the waits of the last second for the metrics and says when rooms fall behind and catch up.</summary>
+    private void WatchLag()
+    {
+        var (roomWait, sendWait) = Metrics.TakeWaits();
+        var held = Metrics.PatchesHeld;
+        var heldNow = held - _heldAtLastWatch;
+        _heldAtLastWatch = held;
+        var behind = roomWait >= Options.LagWarning || sendWait >= Options.LagWarning;
+        if (behind && !_behind)
+        {
+            _logger.LogWarning(
+                "Rooms are falling behind: messages waited up to {RoomWait:F0} ms for their room and frames up to {SendWait:F0} ms to be written; {Held} patches held and merged",
+                roomWait.TotalMilliseconds, sendWait.TotalMilliseconds, heldNow);
+        }
+        else if (!behind && _behind)
+        {
+            _logger.LogInformation("Rooms caught up: waits under {Limit:F0} ms again", Options.LagWarning.TotalMilliseconds);
+        }
+        _behind = behind;
+    }
 
     internal string NewRoomId()
     {
