@@ -30,8 +30,12 @@ public sealed partial class RoomServer : IAsyncDisposable
     private WebApplication? _app;
     private static readonly TimeSpan LagWatchPeriod = TimeSpan.FromSeconds(1);
     private readonly ITimer _lagWatch;
-    private bool _behind;
-    private long _heldAtLastWatch;
+    // Seconds in a row under the lag warning before rooms count as caught up.
+    private const int CaughtUpAfter = 5;
+    private DateTimeOffset? _behindSince;
+    private DateTimeOffset _lastBehind;
+    private long _heldWhenBehind;
+    private int _quietWatches;
 
     public RoomServer(RoomServerOptions? options = null)
     {
@@ -216,25 +220,35 @@ public sealed partial class RoomServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
 
-    /// <summary>Once a second: keeps the waits of the last second for the metrics and says when rooms fall behind and catch up.</summary>
+    /// <summary>
+    /// Once a second: keeps the waits of the last second for the metrics, says when rooms start to fall behind,
+    /// and when they have kept up for <see cref="CaughtUpAfter"/> seconds in a row.
+    /// </summary>
     private void WatchLag()
     {
         var (roomWait, sendWait) = Metrics.TakeWaits();
         var held = Metrics.PatchesHeld;
-        var heldNow = held - _heldAtLastWatch;
-        _heldAtLastWatch = held;
         var behind = roomWait >= Options.LagWarning || sendWait >= Options.LagWarning;
-        if (behind && !_behind)
+        if (behind)
         {
-            _logger.LogWarning(
-                "Rooms are falling behind: messages waited up to {RoomWait:F0} ms for their room and frames up to {SendWait:F0} ms to be written; {Held} patches held and merged",
-                roomWait.TotalMilliseconds, sendWait.TotalMilliseconds, heldNow);
+            if (_behindSince is null)
+            {
+                _behindSince = Options.TimeProvider.GetUtcNow();
+                _heldWhenBehind = held;
+                _logger.LogWarning(
+                    "Rooms are falling behind: messages waited up to {RoomWait:F0} ms for their room and frames up to {SendWait:F0} ms to be written",
+                    roomWait.TotalMilliseconds, sendWait.TotalMilliseconds);
+            }
+            _quietWatches = 0;
+            _lastBehind = Options.TimeProvider.GetUtcNow();
         }
-        else if (!behind && _behind)
+        else if (_behindSince is { } since && ++_quietWatches >= CaughtUpAfter)
         {
-            _logger.LogInformation("Rooms caught up: waits under {Limit:F0} ms again", Options.LagWarning.TotalMilliseconds);
+            // Each watch covers the second before it.
+            _logger.LogInformation("Rooms caught up after {Seconds:F0} s behind; {Held} patches were held and merged meanwhile",
+                (_lastBehind - since + LagWatchPeriod).TotalSeconds, held - _heldWhenBehind);
+            _behindSince = null;
         }
-        _behind = behind;
     }
 
     internal string NewRoomId()

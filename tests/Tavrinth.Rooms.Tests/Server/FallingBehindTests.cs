@@ -84,13 +84,21 @@ public sealed class FallingBehindTests
         await Wait.Until(() => host.State.counter == 1, "the waiting message to run");
 
         server.Time.Advance(TimeSpan.FromSeconds(1));
-        server.Time.Advance(TimeSpan.FromSeconds(1));
-        server.Time.Advance(TimeSpan.FromSeconds(1));
-
-        var lines = server.Log.Lines.ToArray();
-        var behind = Assert.Single(lines, line => line.Contains("Rooms are falling behind", StringComparison.Ordinal));
+        var behind = Assert.Single(server.Log.Lines, line => line.Contains("Rooms are falling behind", StringComparison.Ordinal));
         Assert.Contains("up to 300 ms for their room", behind, StringComparison.Ordinal);
-        Assert.Single(lines, line => line.Contains("Rooms caught up", StringComparison.Ordinal));
+
+        // Caught up only after five quiet seconds in a row; said once.
+        for (var second = 0; second < 4; second++)
+        {
+            server.Time.Advance(TimeSpan.FromSeconds(1));
+        }
+        Assert.DoesNotContain(server.Log.Lines, line => line.Contains("Rooms caught up", StringComparison.Ordinal));
+        for (var second = 0; second < 3; second++)
+        {
+            server.Time.Advance(TimeSpan.FromSeconds(1));
+        }
+        Assert.Single(server.Log.Lines, line => line.Contains("Rooms caught up after 1 s behind", StringComparison.Ordinal));
+        Assert.Single(server.Log.Lines, line => line.Contains("Rooms are falling behind", StringComparison.Ordinal));
     }
 
     /// <summary>Waits until the room itself (on its own thread) has run the changes up to <paramref name="value"/>.</summary>
