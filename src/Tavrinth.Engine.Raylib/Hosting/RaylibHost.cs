@@ -139,7 +139,7 @@ public sealed class RaylibHost : IDisposable
         FrameCount++;
         if (_measuring)
             _bench!.Frame(start, updated, submitted, presented, cpuBefore < 0 || cpu < 0 ? -1 : cpu - cpuBefore,
-                GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _renderer.LastCounts.DrawCalls, _renderer.LastCounts.Batches);
 
         if (_pendingScreenshot is { } requested)
         {

@@ -23,12 +23,7 @@ internal sealed class FontLibrary : IDisposable
         Regular = regular;
         Bold = bold;
         UsesSystemFont = usesSystemFont;
-        if (regular.IsDistanceField || bold.IsDistanceField)
-            DistanceFieldShader = Rl.LoadShaderFromMemory(null, Drawing.ShaderSources.DistanceFieldText);
     }
-
-    /// <summary>The shader distance-field faces are drawn with; null when no face needs it.</summary>
-    public Shader? DistanceFieldShader { get; }
 
     /// <summary>
     /// Loads both faces; distance-field atlases are read from <paramref name="cache"/> when it holds them for the
@@ -157,8 +152,6 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        if (DistanceFieldShader is { } shader)
-            Rl.UnloadShader(shader);
         Regular.Dispose();
         if (!ReferenceEquals(Bold, Regular))
             Bold.Dispose();
