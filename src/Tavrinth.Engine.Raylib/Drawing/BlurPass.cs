@@ -50,10 +50,10 @@ internal sealed class BlurPass : IDisposable
     void Pass(RenderTarget source, RenderTarget destination, float stepX, float stepY)
     {
         destination.Begin();
-        Rl.BeginShaderMode(_shader);
+        DrawBatch.UseShader(_shader);
         Rl.SetShaderValue(_shader, _stepLocation, new System.Numerics.Vector2(stepX, stepY), ShaderUniformDataType.Vec2);
         source.DrawWhole(QuadCorners.Rect(0, 0, destination.Width, destination.Height), RlColor.White);
-        Rl.EndShaderMode();
+        DrawBatch.DefaultShader();
         destination.End();
     }
 

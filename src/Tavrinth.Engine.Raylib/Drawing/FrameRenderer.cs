@@ -23,9 +23,14 @@ internal sealed class FrameRenderer : IDisposable
     readonly MaskCompositor _masks = new();
     readonly BlurPass _blur = new();
     readonly PostProcessPass _post = new();
+    // Sprites, images, lines, particles and glyphs alike, so consecutive items share raylib's batch.
+    readonly Shader _sceneShader = Rl.LoadShaderFromMemory(ShaderSources.SceneVertex, ShaderSources.SceneFragment);
     PixelRect? _scissor;
 
     public FrameRenderer(FontLibrary fonts) => _fonts = fonts;
+
+    /// <summary>Quads, draw calls and submitted batches of the last <see cref="DrawScene"/>.</summary>
+    public DrawCounts LastCounts { get; private set; }
 
     /// <summary>GPU textures created so far (first uploads of engine textures).</summary>
     public long TexturesCreated => _textures.Created;
@@ -41,6 +46,7 @@ internal sealed class FrameRenderer : IDisposable
         var camera = Camera.main;
         var spaces = Spaces.For(camera, _scene.Width, _scene.Height);
 
+        DrawBatch.Restart();
         _scene.Begin();
         Rlgl.DisableBackfaceCulling();
         GlBlend.Normal();
@@ -71,7 +77,10 @@ internal sealed class FrameRenderer : IDisposable
             Grade();
         Unclip();
         _scene.End();
+        DrawBatch.DefaultShader();
         Rl.EndBlendMode();
+        GlBlend.Forget();
+        LastCounts = DrawBatch.Counts;
         _textures.EndFrame();
     }
 
@@ -112,6 +121,7 @@ internal sealed class FrameRenderer : IDisposable
             return;
         if (_scissor != clip)
         {
+            DrawBatch.Submitting(SubmitCause.Scissor);
             Rl.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
             _scissor = clip;
         }
@@ -125,6 +135,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         if (_scissor == null)
             return;
+        DrawBatch.Submitting(SubmitCause.Scissor);
         Rl.EndScissorMode();
         _scissor = null;
     }
@@ -134,6 +145,7 @@ internal sealed class FrameRenderer : IDisposable
         // Every drawer multiplies by the renderer's colour: at alpha 0 it would blend nothing.
         if (item.renderer.color.a * item.alpha <= 0f)
             return;
+        DrawBatch.UseShader(_sceneShader);
         switch (item.renderer)
         {
             case SpriteRenderer sprite:
@@ -212,6 +224,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        Rl.UnloadShader(_sceneShader);
         _post.Dispose();
         _blur.Dispose();
         _masks.Dispose();

@@ -28,8 +28,19 @@ internal static class GlBlend
 
     public static void End() => Normal();
 
+    /// <summary>Raylib's own blend mode was set (outside these passes): the next state is set again.</summary>
+    public static void Forget() => _current = default;
+
+    static (int, int, int, int, int) _current;
+
     static void Custom(int src, int dst, int srcAlpha, int dstAlpha, int equation)
     {
+        // Each change submits raylib's batch: set only what differs.
+        var wanted = (src, dst, srcAlpha, dstAlpha, equation);
+        if (wanted == _current)
+            return;
+        _current = wanted;
+        DrawBatch.Submitting(SubmitCause.Blend);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendFactorsSeparate(src, dst, srcAlpha, dstAlpha, equation, equation);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);

@@ -41,30 +41,30 @@ internal sealed class MaskCompositor : IDisposable
         _coverage.Begin();
         Rl.ClearBackground(RlColor.Blank);
         GlBlend.BeginMax();
-        Rl.BeginShaderMode(_coverageShader);
+        DrawBatch.UseShader(_coverageShader);
         SetCutoff(0.5f);
     }
 
     /// <summary>Sets the alpha a mask pixel needs to count as inside, for the mask shapes drawn next.</summary>
     public void SetCutoff(float cutoff)
     {
-        Rlgl.DrawRenderBatchActive();
+        DrawBatch.Submit();
         Rl.SetShaderValue(_coverageShader, _cutoffLocation, Math.Clamp(cutoff, 0.001f, 1f), ShaderUniformDataType.Float);
     }
 
     /// <summary>Ends the group and leaves <paramref name="scene"/> bound with the clipped group drawn on it.</summary>
     public void Composite(RenderTarget scene, bool keepOutside)
     {
-        Rl.EndShaderMode();
+        DrawBatch.DefaultShader();
         GlBlend.End();
         _coverage.End();
 
         _layer.Begin();
         GlBlend.BeginMultiplyByAlpha();
-        Rl.BeginShaderMode(_applyShader);
+        DrawBatch.UseShader(_applyShader);
         Rl.SetShaderValue(_applyShader, _invertLocation, keepOutside ? 1f : 0f, ShaderUniformDataType.Float);
         _coverage.DrawWhole(QuadCorners.Rect(0, 0, _layer.Width, _layer.Height), RlColor.White);
-        Rl.EndShaderMode();
+        DrawBatch.DefaultShader();
         GlBlend.End();
         _layer.End();
 

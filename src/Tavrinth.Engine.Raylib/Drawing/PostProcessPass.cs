@@ -25,14 +25,14 @@ internal sealed class PostProcessPass : IDisposable
     {
         destination.EnsureSize(source.Width, source.Height);
         destination.Begin();
-        Rl.BeginShaderMode(_shader);
+        DrawBatch.UseShader(_shader);
         var t = volume.tint;
         Rl.SetShaderValue(_shader, _tint, new System.Numerics.Vector4(t.r, t.g, t.b, t.a), ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(_shader, _saturation, volume.saturation, ShaderUniformDataType.Float);
         Rl.SetShaderValue(_shader, _vignette, volume.vignette, ShaderUniformDataType.Float);
         Rl.SetShaderValue(_shader, _weight, volume.weight, ShaderUniformDataType.Float);
         source.DrawWhole(QuadCorners.Rect(0, 0, source.Width, source.Height), RlColor.White);
-        Rl.EndShaderMode();
+        DrawBatch.DefaultShader();
     }
 
     public void Dispose()

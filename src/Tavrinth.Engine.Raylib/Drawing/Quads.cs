@@ -11,9 +11,10 @@ internal static class Quads
 {
     const int RlQuads = 0x0007;
 
-    public static void Textured(uint textureId, in QuadCorners corners, in QuadCorners uv, RlColor color)
+    /// <param name="distanceField">The texture holds distances to an outline (glyphs): the scene shader draws the outline.</param>
+    public static void Textured(uint textureId, in QuadCorners corners, in QuadCorners uv, RlColor color, bool distanceField = false)
     {
-        Rlgl.SetTexture(textureId);
+        DrawBatch.Quad(textureId, distanceField);
         Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Vertex(uv.A, corners.A);
@@ -21,28 +22,26 @@ internal static class Quads
         Vertex(uv.C, corners.C);
         Vertex(uv.D, corners.D);
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>A quad with one colour per corner (gradients along lines).</summary>
     public static void Shaded(uint textureId, in QuadCorners corners, in QuadCorners uv,
         RlColor a, RlColor b, RlColor c, RlColor d)
     {
-        Rlgl.SetTexture(textureId);
+        DrawBatch.Quad(textureId, distanceField: false);
         Rlgl.Begin(RlQuads);
         ColoredVertex(a, uv.A, corners.A);
         ColoredVertex(b, uv.B, corners.B);
         ColoredVertex(c, uv.C, corners.C);
         ColoredVertex(d, uv.D, corners.D);
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>A fan of triangles around <paramref name="centre"/> through the points (closed when the last equals the first).</summary>
     public static void Fan(uint textureId, Vector2 centre, Vector2 centreUv, ReadOnlySpan<Vector2> points,
         ReadOnlySpan<Vector2> uvs, RlColor color)
     {
-        Rlgl.SetTexture(textureId);
+        DrawBatch.Quad(textureId, distanceField: false);
         Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < points.Length; i++)
@@ -53,7 +52,6 @@ internal static class Quads
             Vertex(uvs[i + 1], points[i + 1]);
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     public static void Solid(in QuadCorners corners, RlColor color) =>

@@ -28,9 +28,17 @@ internal sealed class RenderTarget : IDisposable
         _loaded = true;
     }
 
-    public void Begin() => Rl.BeginTextureMode(_texture);
+    public void Begin()
+    {
+        DrawBatch.Submitting(SubmitCause.Target);
+        Rl.BeginTextureMode(_texture);
+    }
 
-    public void End() => Rl.EndTextureMode();
+    public void End()
+    {
+        DrawBatch.Submitting(SubmitCause.Target);
+        Rl.EndTextureMode();
+    }
 
     public void DrawRegionTo(float x, float y, float width, float height, in QuadCorners destination, RlColor tint) =>
         Quads.Textured(TextureId, destination, QuadCorners.TargetUv(x, y, width, height, Width, Height), tint);

@@ -76,19 +76,51 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Glyphs from a signed distance atlas: alpha 0.5 is the outline, smoothed over one screen pixel.</summary>
-    public const string DistanceFieldText = """
+    /// <summary>The scene shader's vertex stage: raylib's default one, passing on the distance-field flag (the normal's x).</summary>
+    public const string SceneVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out float fragDistanceField;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragDistanceField = vertexNormal.x;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Every quad of the scene: textured and tinted as raylib's default shader does, or, for quads flagged as
+    /// glyphs of a signed distance atlas, alpha 0.5 of the texture as the outline, smoothed over one screen pixel.
+    /// The flag is per vertex, so glyphs and sprites share one batch.
+    /// </summary>
+    public const string SceneFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        flat in float fragDistanceField;
         uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            float distance = texture(texture0, fragTexCoord).a;
+            vec4 texelColor = texture(texture0, fragTexCoord);
+            float distance = texelColor.a;
             float smoothing = max(fwidth(distance) * 0.75, 0.001);
-            float alpha = smoothstep(0.5 - smoothing, 0.5 + smoothing, distance);
-            finalColor = vec4(fragColor.rgb, fragColor.a * alpha);
+            if (fragDistanceField > 0.5)
+            {
+                float alpha = smoothstep(0.5 - smoothing, 0.5 + smoothing, distance);
+                finalColor = vec4(fragColor.rgb, fragColor.a * alpha);
+            }
+            else
+                finalColor = texelColor * colDiffuse * fragColor;
         }
         """;
 }

@@ -3,7 +3,10 @@ using Tavrinth.Engine.Raylib.Text;
 
 namespace Tavrinth.Engine.Raylib.Drawing;
 
-/// <summary>Draws a label's laid-out glyphs, up to its visible-character limit.</summary>
+/// <summary>
+/// Draws a label's laid-out glyphs, up to its visible-character limit. Glyphs are ordinary quads of the scene
+/// shader (distance-field faces flag theirs), so labels share raylib's batch with the sprites around them.
+/// </summary>
 internal static class TextDrawer
 {
     const float ItalicSlant = 0.2f;
@@ -17,31 +20,15 @@ internal static class TextDrawer
         // Glyph boxes are y up; the atlas lays glyphs out y down from the top of the em box.
         var glyphSpace = FlipY * toTarget;
         var labelColor = label.color;
-        bool shaded = false;
         for (int i = 0; i < visible; i++)
         {
             ref readonly var g = ref glyphs[i];
             if (g.IsWhiteSpace)
                 continue;
             var face = fonts.Face(g.bold);
-            if (face.IsDistanceField != shaded)
-                shaded = SetDistanceField(fonts, face.IsDistanceField);
             float emTop = g.y + g.height - (g.height - g.fontSize) / 2f;
             var color = g.ResolveColor(labelColor).ToRl(alpha);
             face.Draw(g.character, new Vector2(g.x, -emTop), g.fontSize, glyphSpace, color, g.italic ? ItalicSlant : 0f);
         }
-        if (shaded)
-            SetDistanceField(fonts, false);
-    }
-
-    static bool SetDistanceField(FontLibrary fonts, bool on)
-    {
-        if (on && fonts.DistanceFieldShader is { } shader)
-        {
-            Rl.BeginShaderMode(shader);
-            return true;
-        }
-        Rl.EndShaderMode();
-        return false;
     }
 }

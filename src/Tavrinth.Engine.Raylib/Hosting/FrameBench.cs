@@ -13,8 +13,8 @@ namespace Tavrinth.Engine.Raylib.Hosting;
 public sealed class FrameBench
 {
     readonly List<(string name, double ms)> _phases = [];
-    readonly double[] _update, _draw, _present, _cpu, _allocated;
-    bool _cpuKnown = true;
+    readonly double[] _update, _draw, _present, _cpu, _allocated, _drawCalls, _batches;
+    bool _cpuKnown = true, _drawsKnown = true;
     long _phaseStart;
     int _count;
 
@@ -26,6 +26,8 @@ public sealed class FrameBench
         _present = new double[frames];
         _cpu = new double[frames];
         _allocated = new double[frames];
+        _drawCalls = new double[frames];
+        _batches = new double[frames];
         _phaseStart = Stopwatch.GetTimestamp();
     }
 
@@ -43,12 +45,17 @@ public sealed class FrameBench
 
     /// <summary>
     /// Records one frame from four timestamps, the main thread's CPU nanoseconds over update and draw submission
-    /// (negative: not known) and its allocated bytes around the frame.
+    /// (negative: not known), its allocated bytes around the frame, and the GL draw calls and batches the frame
+    /// submitted (negative: not known).
     /// </summary>
-    public void Frame(long start, long updated, long submitted, long presented, long cpuNanoseconds, long allocatedBytes)
+    public void Frame(long start, long updated, long submitted, long presented, long cpuNanoseconds, long allocatedBytes,
+        int drawCalls = -1, int batches = -1)
     {
         if (Done) return;
         _cpuKnown &= cpuNanoseconds >= 0;
+        _drawsKnown &= drawCalls >= 0 && batches >= 0;
+        _drawCalls[_count] = drawCalls;
+        _batches[_count] = batches;
         _cpu[_count] = cpuNanoseconds / 1e6;
         _update[_count] = Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds;
         _draw[_count] = Stopwatch.GetElapsedTime(updated, submitted).TotalMilliseconds;
@@ -70,6 +77,11 @@ public sealed class FrameBench
         if (_cpuKnown)
             Append(text, "main-thread CPU (update + draw submission)", _cpu, "ms");
         Append(text, "allocated", _allocated, "B");
+        if (_drawsKnown)
+        {
+            Append(text, "draw calls", _drawCalls, "");
+            Append(text, "batches", _batches, "");
+        }
         return text.ToString().TrimEnd(',', ' ');
     }
 
@@ -87,7 +99,7 @@ public sealed class FrameBench
     void Append(StringBuilder text, string name, double[] values, string unit)
     {
         var (median, max) = MedianAndMax(values.AsSpan(0, _count));
-        var format = unit == "B" ? "0" : "0.000";
-        text.Append(CultureInfo.InvariantCulture, $"{name} {median.ToString(format, CultureInfo.InvariantCulture)} / {max.ToString(format, CultureInfo.InvariantCulture)} {unit}, ");
+        var format = unit == "ms" ? "0.000" : "0";
+        text.Append(CultureInfo.InvariantCulture, $"{name} {median.ToString(format, CultureInfo.InvariantCulture)} / {max.ToString(format, CultureInfo.InvariantCulture)}{(unit.Length > 0 ? " " + unit : "")}, ");
     }
 }

@@ -84,7 +84,7 @@ internal sealed class GlyphAtlas : IDisposable
             Vector2.Transform(new Vector2(x + w + topShift, y), toTarget));
         var uv = QuadCorners.Uv(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad,
             _font.Texture.Width, _font.Texture.Height);
-        Quads.Textured(_font.Texture.Id, corners, uv, color);
+        Quads.Textured(_font.Texture.Id, corners, uv, color, IsDistanceField);
     }
 
     public void Dispose()

@@ -17,8 +17,8 @@ public sealed class ContainerTests
         await Task.Yield();
         using var world = GameWorld.Start(beforeMenu: () => SaveManager.TriggerSavePoint(SavePoint.CutsceneContainer));
         var partner = world.NewPartner();
-        StartAtTheContainer(world, partner, detective);
-        PlayThrough(world, partner, LoadableLevel.Level3);
+        Journeys.StartAt(world, partner, detective, "Level 3", LoadableLevel.CutsceneBeforeContainer);
+        Journeys.WatchInto(world, partner, LoadableLevel.Level3);
         Assert.Equal(1, world.Count(Unlocked("TRAPPED")));
 
         var room = ContainerLayout.For(detective);
@@ -51,7 +51,7 @@ public sealed class ContainerTests
         // It lands on the partner's target: the partner reports it charged, and the hatch opens.
         partner.SendGame(GameMessages.SetGoalChargedLevel3, new SetGoalChargedPayload(true));
         world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneOutro)), "outro", 20);
-        PartnerArrives(world, partner);
+        Journeys.PartnerArrives(world, partner);
         Assert.Equal(1, world.Count(Unlocked(detective == Detective.OldDog ? "COMPLETE_OLD_DOG" : "COMPLETE_ALLY")));
         Assert.Equal(0, world.Count(Unlocked(detective == Detective.OldDog ? "COMPLETE_ALLY" : "COMPLETE_OLD_DOG")));
 
@@ -66,30 +66,5 @@ public sealed class ContainerTests
         Assert.Empty(OnScreen.Alerts());
     }
 
-    private static void StartAtTheContainer(GameWorld world, Partner partner, Detective detective)
-    {
-        Journeys.HostAndStart(world, partner, asAlly: detective == Detective.Ally, partnerArrives: false,
-            chooserButton: "Level 3", startingScene: LoadableLevel.CutsceneBeforeContainer);
-        Assert.Equal(detective, Player.localPlayer!.detective);
-        PartnerArrives(world, partner);
-    }
-
     private static string Unlocked(string key) => $"Unlocking achievement {{ key = {key} }}";
-
-    private static void PlayThrough(GameWorld world, Partner partner, LoadableLevel next)
-    {
-        CutsceneMoves.Watch(world.Client);
-        world.Until(() => world.InScene(next.ToString()), next.ToString(), 20);
-        PartnerArrives(world, partner);
-    }
-
-    private static void PartnerArrives(GameWorld world, Partner partner)
-    {
-        var scene = world.SceneName;
-        world.Until(() => partner.OtherInGame?.level == scene, "client reports " + scene);
-        partner.MovedToLevel(scene);
-        var switcher = world.Host.Find<LevelSwitcher>();
-        var curtain = world.Host.Find<Curtain>();
-        world.Until(() => switcher.isLevelVisible && curtain.openness >= 1f && !curtain.isMoving, scene + " curtain open");
-    }
 }

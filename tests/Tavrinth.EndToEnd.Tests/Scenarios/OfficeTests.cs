@@ -27,14 +27,14 @@ public sealed class OfficeTests
         Assert.Equal(detective, Player.localPlayer!.detective);
 
         // The intro plays picture by picture; its arrow leads both into the office.
-        PlayThrough(world, partner, LoadableLevel.Level1);
+        Journeys.WatchInto(world, partner, LoadableLevel.Level1);
 
         TuneTheRadio(world, partner, detective);
         world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneWalkieTalkie)), "walkie-talkie cutscene", 20);
-        PartnerArrives(world, partner);
+        Journeys.PartnerArrives(world, partner);
 
         // The radio cutscene leads to the office with the fax machines.
-        PlayThrough(world, partner, LoadableLevel.Level1PostWalkieTalkie);
+        Journeys.WatchInto(world, partner, LoadableLevel.Level1PostWalkieTalkie);
         SwapLetters(world, partner, detective);
         if (detective == Detective.OldDog)
         {
@@ -53,7 +53,7 @@ public sealed class OfficeTests
     {
         OfficeMoves.OpenBox(world.Client);
         world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneBeforeWarehouse)), "box opened into the warehouse cutscene", 20);
-        PartnerArrives(world, partner);
+        Journeys.PartnerArrives(world, partner);
         Assert.Equal(SavePoint.CutsceneWarehouse, SaveManager.GetReachedSavePoint());
     }
 
@@ -109,26 +109,6 @@ public sealed class OfficeTests
         Assert.Equal(Level1Content.LetterHalf(!Level1Content.IsLeftHalfOf(detective)), OfficeMoves.ReceivedHalf(world.Client));
     }
 
-    /// <summary>Waits for the arrow after the last picture, clicks it and arrives with the partner in <paramref name="next"/>.</summary>
-    private static void PlayThrough(GameWorld world, Partner partner, LoadableLevel next)
-    {
-        CutsceneMoves.Watch(world.Client);
-        world.Until(() => world.InScene(next.ToString()), next.ToString());
-        PartnerArrives(world, partner);
-    }
-
-    /// <summary>The curtain stays shut until the partner reports the client's scene, then opens.</summary>
-    private static void PartnerArrives(GameWorld world, Partner partner)
-    {
-        var scene = world.SceneName;
-        world.Until(() => partner.OtherInGame?.level == scene, "client reports " + scene);
-        var switcher = world.Host.Find<LevelSwitcher>();
-        Assert.False(switcher.isLevelVisible);
-        partner.MovedToLevel(scene);
-        var curtain = world.Host.Find<Curtain>();
-        world.Until(() => switcher.isLevelVisible && curtain.openness >= 1f && !curtain.isMoving, scene + " curtain open");
-    }
-
     [Fact(Timeout = 90_000)]
     public async Task Old_dog_follows_into_the_warehouse_cutscene_when_allys_box_opens()
     {
@@ -136,11 +116,11 @@ public sealed class OfficeTests
         using var world = GameWorld.Start();
         var partner = world.NewPartner();
         Journeys.HostAndStart(world, partner);
-        PlayThrough(world, partner, LoadableLevel.Level1);
+        Journeys.WatchInto(world, partner, LoadableLevel.Level1);
         TuneTheRadio(world, partner, Detective.OldDog);
         world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneWalkieTalkie)), "walkie-talkie cutscene", 20);
-        PartnerArrives(world, partner);
-        PlayThrough(world, partner, LoadableLevel.Level1PostWalkieTalkie);
+        Journeys.PartnerArrives(world, partner);
+        Journeys.WatchInto(world, partner, LoadableLevel.Level1PostWalkieTalkie);
 
         // Ally's box is hers alone and sends nothing: all Old Dog's client can see is her arrival in the next scene.
         partner.MovedToLevel(nameof(LoadableLevel.CutsceneBeforeWarehouse));
@@ -157,7 +137,7 @@ public sealed class OfficeTests
         using var world = GameWorld.Start();
         var partner = world.NewPartner();
         Journeys.HostAndStart(world, partner);
-        PlayThrough(world, partner, LoadableLevel.Level1);
+        Journeys.WatchInto(world, partner, LoadableLevel.Level1);
         var knob = world.Host.FindAll<Knob>(includeInactive: false).Single();
         var manager = world.Host.Find<WalkieTalkieManager>();
         var curtain = world.Host.Find<Curtain>();

@@ -17,8 +17,8 @@ public sealed class WarehouseTests
         await Task.Yield();
         using var world = GameWorld.Start(beforeMenu: () => SaveManager.TriggerSavePoint(SavePoint.CutsceneWarehouse));
         var partner = world.NewPartner();
-        StartAtTheWarehouse(world, partner, detective);
-        PlayThrough(world, partner, LoadableLevel.Level2);
+        Journeys.StartAt(world, partner, detective, "Level 2", LoadableLevel.CutsceneBeforeWarehouse);
+        Journeys.WatchInto(world, partner, LoadableLevel.Level2);
 
         if (detective == Detective.Ally)
         {
@@ -33,7 +33,7 @@ public sealed class WarehouseTests
         }
 
         world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneBeforeContainer)), "cutscene before the container", 20);
-        PartnerArrives(world, partner);
+        Journeys.PartnerArrives(world, partner);
         Assert.Equal(SavePoint.CutsceneContainer, SaveManager.GetReachedSavePoint());
         Assert.Empty(OnScreen.Alerts());
     }
@@ -96,30 +96,5 @@ public sealed class WarehouseTests
         Assert.Equal("4.2", OnScreen.Text(OnScreen.Find("Scale Label")));
 
         Assert.True(WarehouseMoves.ShowTeletext(world.Client));
-    }
-
-    private static void StartAtTheWarehouse(GameWorld world, Partner partner, Detective detective)
-    {
-        Journeys.HostAndStart(world, partner, asAlly: detective == Detective.Ally, partnerArrives: false,
-            chooserButton: "Level 2", startingScene: LoadableLevel.CutsceneBeforeWarehouse);
-        Assert.Equal(detective, Player.localPlayer!.detective);
-        PartnerArrives(world, partner);
-    }
-
-    private static void PlayThrough(GameWorld world, Partner partner, LoadableLevel next)
-    {
-        CutsceneMoves.Watch(world.Client);
-        world.Until(() => world.InScene(next.ToString()), next.ToString(), 20);
-        PartnerArrives(world, partner);
-    }
-
-    private static void PartnerArrives(GameWorld world, Partner partner)
-    {
-        var scene = world.SceneName;
-        world.Until(() => partner.OtherInGame?.level == scene, "client reports " + scene);
-        partner.MovedToLevel(scene);
-        var switcher = world.Host.Find<LevelSwitcher>();
-        var curtain = world.Host.Find<Curtain>();
-        world.Until(() => switcher.isLevelVisible && curtain.openness >= 1f && !curtain.isMoving, scene + " curtain open");
     }
 }

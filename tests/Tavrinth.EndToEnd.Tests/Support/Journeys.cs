@@ -74,4 +74,36 @@ public static class Journeys
         world.Until(() => curtain.openness >= 1f && !curtain.isMoving, "curtain open");
         return curtain;
     }
+
+    /// <summary>
+    /// Starts a game from the lobby's level chooser at <paramref name="chooserButton"/>, whose first scene is
+    /// <paramref name="startingScene"/>, as <paramref name="detective"/>; returns once the partner arrived there.
+    /// </summary>
+    public static void StartAt(GameWorld world, Partner partner, Detective detective, string chooserButton, LoadableLevel startingScene)
+    {
+        HostAndStart(world, partner, asAlly: detective == Detective.Ally, partnerArrives: false,
+            chooserButton: chooserButton, startingScene: startingScene);
+        Assert.Equal(detective, Player.localPlayer!.detective);
+        PartnerArrives(world, partner);
+    }
+
+    /// <summary>Waits for the arrow after the cutscene's last picture, clicks it and arrives with the partner in <paramref name="next"/>.</summary>
+    public static void WatchInto(GameWorld world, Partner partner, LoadableLevel next, double seconds = 20)
+    {
+        CutsceneMoves.Watch(world.Client);
+        world.Until(() => world.InScene(next.ToString()), next.ToString(), seconds);
+        PartnerArrives(world, partner);
+    }
+
+    /// <summary>The curtain stays shut until the partner reports the client's scene, then opens.</summary>
+    public static void PartnerArrives(GameWorld world, Partner partner)
+    {
+        var scene = world.SceneName;
+        world.Until(() => partner.OtherInGame?.level == scene, "client reports " + scene);
+        var switcher = world.Host.Find<LevelSwitcher>();
+        Assert.False(switcher.isLevelVisible);
+        partner.MovedToLevel(scene);
+        var curtain = world.Host.Find<Curtain>();
+        world.Until(() => switcher.isLevelVisible && curtain.openness >= 1f && !curtain.isMoving, scene + " curtain open");
+    }
 }

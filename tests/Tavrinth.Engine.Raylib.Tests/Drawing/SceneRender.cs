@@ -46,6 +46,9 @@ internal sealed class SceneRender : IDisposable
 
     public TestHost Host => _host;
 
+    /// <summary>Quads, draw calls and batches of the last frame drawn.</summary>
+    public DrawCounts Counts => _renderer.LastCounts;
+
     public Pixels Frame()
     {
         _host.Step();

@@ -19,15 +19,15 @@ public sealed class FrameBenchTests
         var bench = new FrameBench(2);
         bench.Phase("window");
         long t = Stopwatch.GetTimestamp(), ms = Stopwatch.Frequency / 1000;
-        bench.Frame(t, t + 1 * ms, t + 3 * ms, t + 7 * ms, 2_500_000, 0);
-        bench.Frame(t, t + 3 * ms, t + 4 * ms, t + 5 * ms, 500_000, 64);
-        bench.Frame(t, t + 100 * ms, t + 100 * ms, t + 100 * ms, 0, 9999);
+        bench.Frame(t, t + 1 * ms, t + 3 * ms, t + 7 * ms, 2_500_000, 0, drawCalls: 40, batches: 2);
+        bench.Frame(t, t + 3 * ms, t + 4 * ms, t + 5 * ms, 500_000, 64, drawCalls: 10, batches: 4);
+        bench.Frame(t, t + 100 * ms, t + 100 * ms, t + 100 * ms, 0, 9999, drawCalls: 999, batches: 999);
 
         var report = bench.Report("Main");
 
         Assert.True(bench.Done);
         Assert.StartsWith("bench Main: start-up window ", report);
-        Assert.Contains("2 frames (median / max): update 2.000 / 3.000 ms, draw submission 1.500 / 2.000 ms, present 2.500 / 4.000 ms, main-thread CPU (update + draw submission) 1.500 / 2.500 ms, allocated 32 / 64 B", report);
+        Assert.Contains("2 frames (median / max): update 2.000 / 3.000 ms, draw submission 1.500 / 2.000 ms, present 2.500 / 4.000 ms, main-thread CPU (update + draw submission) 1.500 / 2.500 ms, allocated 32 / 64 B, draw calls 25 / 40, batches 3 / 4", report);
     }
 
     [Fact]
