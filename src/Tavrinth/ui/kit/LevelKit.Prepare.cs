@@ -12,23 +12,25 @@ public static partial class LevelKit
     /// ready. Pixels and samples only: no scene objects and no upload.
     /// </summary>
     public static void Prepare(IEnumerable<Func<object?>> pieces) =>
-        KeptArt.PaintAll([() => SpeechContent.Clips(), Cursors, .. SharedPictures, .. pieces]);
+        KeptArt.PaintAll([() => SpeechContent.Clips(), Interface, .. SharedPictures, .. pieces]);
 
     private static readonly Func<object?>[] SharedPictures =
     [
-        () => ThemeArt.Panel, () => ThemeArt.PanelShadow, () => ThemeArt.Button, () => ThemeArt.ButtonOutline, () => ThemeArt.ButtonShadow,
-        () => ThemeArt.Pill, () => ThemeArt.Disc, () => ModalArt.Panel, () => ModalArt.Button, () => ModalArt.ButtonHover, () => ModalArt.Badge,
-        () => CurtainArt.Half, () => HintPanel.PillSprite, () => Portraits.OldDog, () => Portraits.Ally,
+        () => ModalArt.Panel, () => ModalArt.Button, () => ModalArt.ButtonHover, () => ModalArt.Badge, () => CurtainArt.Half,
+        () => HintPanel.PillSprite, () => Portraits.OldDog, () => Portraits.Ally,
     ];
 
-    // One after the other: the cursors are kept in one dictionary, which takes one painter at a time.
-    private static object? Cursors()
+    // One after the other: the theme's shapes and the cursors are each kept in one dictionary, which takes one
+    // painter at a time.
+    private static object? Interface()
     {
+        object[] theme = [ThemeArt.Panel, ThemeArt.PanelShadow, ThemeArt.Button, ThemeArt.ButtonOutline, ThemeArt.ButtonShadow,
+            ThemeArt.Pill, ThemeArt.Disc];
         foreach (var type in Enum.GetValues<CursorType>())
         {
             CursorArt.SpriteFor(type);
         }
 
-        return null;
+        return theme;
     }
 }
