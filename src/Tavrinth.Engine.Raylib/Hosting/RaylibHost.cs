@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using Tavrinth.Engine.Raylib.Audio;
 using Tavrinth.Engine.Raylib.Display;
@@ -27,6 +28,8 @@ public sealed class RaylibHost : IDisposable
     readonly FrameSettling? _benchSettling;
     string? _pendingScreenshot;
     bool _measuring;
+    int _loadingFrames;
+    double _longestLoadingFrame;
     volatile bool _quit;
     bool _disposed;
 
@@ -83,6 +86,8 @@ public sealed class RaylibHost : IDisposable
 
         Runtime = new EngineRuntime(TimeProvider.System, new RaylibInputSource(() => _screen.Viewport));
         Runtime.MakeCurrent();
+        // Scenes paint their pictures on the pool while the loading scene keeps drawing.
+        SceneManager.backgroundWork = work => Task.Run(work);
         Runtime.ScreenSize = ViewportSize();
         _renderer = new FrameRenderer(_fonts);
         _bench?.Phase("engine");
@@ -125,6 +130,7 @@ public sealed class RaylibHost : IDisposable
     public void RunFrame()
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        bool loading = SceneManager.isLoading;
         long start = Stopwatch.GetTimestamp();
         long cpuBefore = _measuring ? ThreadCpuClock.Nanoseconds() : 0;
         float dt = Math.Min(Rl.GetFrameTime(), MaxFrameSeconds);
@@ -143,6 +149,13 @@ public sealed class RaylibHost : IDisposable
         Rl.EndDrawing();
         long presented = Stopwatch.GetTimestamp();
         FrameCount++;
+        // The switch's frames after the window's first one (which also loads the drawing code): how long the loading
+        // scene went without a new picture.
+        if ((loading || SceneManager.isLoading) && FrameCount > 1)
+        {
+            _loadingFrames++;
+            _longestLoadingFrame = Math.Max(_longestLoadingFrame, Stopwatch.GetElapsedTime(start, presented).TotalMilliseconds);
+        }
         if (_measuring)
             _bench!.Frame(start, updated, submitted, presented, cpuBefore < 0 || cpu < 0 ? -1 : cpu - cpuBefore,
                 GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _renderer.LastCounts.DrawCalls, _renderer.LastCounts.Batches);
@@ -175,6 +188,8 @@ public sealed class RaylibHost : IDisposable
         if (!bench.Done)
             return false;
         EngineLog.Info(bench.Report(SceneManager.GetActiveScene().name));
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture,
+            $"bench {SceneManager.GetActiveScene().name} loading: {_loadingFrames} frames while a scene loaded after the first, longest {_longestLoadingFrame:0.0} ms"));
         return true;
     }
 
