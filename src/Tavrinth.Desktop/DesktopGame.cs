@@ -1,5 +1,6 @@
 using Tavrinth.Engine;
 using Tavrinth.Engine.Raylib.Platform;
+using Tavrinth.MainMenu;
 using Tavrinth.Scenes;
 
 namespace Tavrinth.Desktop;
@@ -9,11 +10,31 @@ public static class DesktopGame
 {
     public static readonly string FirstScene = SceneCatalog.NameOf(LoadableLevel.MainMenu);
 
-    public static void Start(DesktopOptions options)
+    /// <summary>
+    /// Before the window opens: starts on pool threads what the first scene will ask for, so that it runs while
+    /// the window opens: the cached art that the last start of that scene loaded, and the menu's music.
+    /// </summary>
+    public static void Prepare(DesktopOptions options)
+    {
+        UseProfile(options);
+        var scene = options.Scene ?? FirstScene;
+        ArtCache.ReadAheadRecorded(StartArtList(scene));
+        if (scene == FirstScene || scene == MainMenuScene.AliasName)
+            MusicTracks.Prepare(MusicTracks.All[0]); // the menu's own track
+    }
+
+    static void UseProfile(DesktopOptions options)
     {
         if (options.Profile != null)
             UserDataFolder.Override = options.Profile;
-        ArtCache.disk = DiskCache.ForUser();
+        ArtCache.disk ??= DiskCache.ForUser();
+    }
+
+    static string StartArtList(string scene) => "start-" + scene;
+
+    public static void Start(DesktopOptions options)
+    {
+        UseProfile(options);
 
         Tavrinth.UI.ScreenPreferences.Restore();
         MainMenuScene.Register();
@@ -26,7 +47,7 @@ public static class DesktopGame
         TitleScene.Register();
         StoryTestScene.Register();
 
-        WindowIcon.Set(TitleScene.Icon());
+        WindowIcon.Set(ArtCache.LoadTexture("window-icon", TitleScene.Icon));
         SystemCursor.VisibilityChanged += WindowCursor.SetVisible;
         WindowCursor.SetVisible(SystemCursor.visible);
 
@@ -36,6 +57,19 @@ public static class DesktopGame
             EngineLog.Error($"No scene named \"{scene}\"; opening {FirstScene} instead.");
             scene = FirstScene;
         }
-        SceneManager.LoadScene(scene);
+        // The menu builds within a frame, so it opens at once rather than behind a frame of the loading scene.
+        if (scene == FirstScene)
+            SceneManager.LoadScene(scene, loadingScene: scene);
+        else
+            SceneManager.LoadScene(scene);
+        // Once the first scene is built, what it loaded from the art cache is what the next start reads ahead.
+        var list = StartArtList(options.Scene ?? FirstScene);
+        void Built(Scene loaded)
+        {
+            if (loaded.name == SceneManager.LoadingSceneName) return;
+            SceneManager.sceneLoaded -= Built;
+            ArtCache.KeepRecorded(list);
+        }
+        SceneManager.sceneLoaded += Built;
     }
 }

@@ -28,9 +28,18 @@ public static class EmbeddedMatchmaker
 
     static TaskCompletionSource NewReady() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public static async Task StartIfNeeded(IReadOnlyList<string> endpoints, bool inThisProcess = false)
+    /// <summary>
+    /// Finds or starts the matchmaker on a pool thread (probing and starting a process take longer than a frame);
+    /// <see cref="Ready"/> is this start's as soon as the call returns.
+    /// </summary>
+    public static Task StartIfNeeded(IReadOnlyList<string> endpoints, bool inThisProcess = false)
     {
         var ready = _ready = NewReady();
+        return Task.Run(() => FindOrStart(endpoints, inThisProcess, ready));
+    }
+
+    static async Task FindOrStart(IReadOnlyList<string> endpoints, bool inThisProcess, TaskCompletionSource ready)
+    {
         try
         {
             if (endpoints.Count == 0 || !endpoints.All(MatchmakerEndpoints.IsLoopback)) return;

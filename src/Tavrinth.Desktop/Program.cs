@@ -11,6 +11,8 @@ var options = DesktopOptions.Parse(args);
 using var log = DesktopLog.Start(options);
 string[] commandLine = [Environment.ProcessPath ?? "tavrinth", .. args];
 Tavrinth.Engine.Application.SetCommandLineArgs(commandLine);
+if (options.Tour is null)
+    DesktopGame.Prepare(options);
 int exitCode = options.Tour is { } tour
     ? ScreenshotTour.RunWindow(options, tour, commandLine)
     // A signal may come while the game is still being built: the window's own servers close at once.

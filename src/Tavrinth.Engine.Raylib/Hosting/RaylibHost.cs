@@ -41,6 +41,8 @@ public sealed class RaylibHost : IDisposable
             _bench = new FrameBench(options.BenchFrames);
             _benchSettling = new FrameSettling(options.SettleFrames);
         }
+        // Finding the font files and reading (or building) their atlases needs no window: it runs while the window opens.
+        var fonts = Prepared<FontLibrary.FontData>.Start(() => FontLibrary.Prepare(FontLocator.ForSystem().Locate(), cache: DiskCache.ForUser()));
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -65,7 +67,7 @@ public sealed class RaylibHost : IDisposable
         Application.clipboard = new RaylibClipboard();
         ScreenSettings.Backend = _screen;
 
-        _fonts = FontLibrary.Load(FontLocator.ForSystem().Locate(), cache: DiskCache.ForUser());
+        _fonts = FontLibrary.Load(fonts.Take());
         if (!_fonts.UsesSystemFont)
             EngineLog.Warning("No TTF font found on this system; text uses the built-in bitmap font.");
         TextMeasurer.Current = new RaylibTextMeasurer(_fonts);

@@ -8,6 +8,9 @@ namespace Tavrinth.Engine.Raylib.Text;
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
+    /// <summary>What <see cref="Prepare"/> made: the files, the glyph set and the atlases that could be read or built.</summary>
+    internal sealed record FontData(FontFiles Files, int[] Codepoints, DistanceFieldAtlas? Regular, DistanceFieldAtlas? Bold);
+
     /// <summary>Em size of the bitmap atlas, used when the distance-field one cannot be built.</summary>
     public const int BaseSize = 96;
 
@@ -29,16 +32,32 @@ internal sealed class FontLibrary : IDisposable
     /// Loads both faces; distance-field atlases are read from <paramref name="cache"/> when it holds them for the
     /// same font files, else built and kept there.
     /// </summary>
-    public static FontLibrary Load(FontFiles files, bool distanceField = true, DiskCache? cache = null)
+    public static FontLibrary Load(FontFiles files, bool distanceField = true, DiskCache? cache = null) =>
+        Load(Prepare(files, distanceField, cache));
+
+    /// <summary>
+    /// The part of loading that needs no GL context, so it may run on any thread while the window opens: the
+    /// distance-field atlases read from <paramref name="cache"/> or built.
+    /// </summary>
+    public static FontData Prepare(FontFiles files, bool distanceField = true, DiskCache? cache = null)
     {
         var codepoints = Codepoints();
-        var regular = (distanceField ? TryLoadDistanceField(files.Regular, codepoints, cache) : null) ?? TryLoad(files.Regular, codepoints);
+        var regular = distanceField ? TryReadDistanceField(files.Regular, codepoints, cache) : null;
+        var bold = regular is null ? null : TryReadDistanceField(files.Bold, codepoints, cache);
+        return new FontData(files, codepoints, regular, bold);
+    }
+
+    /// <summary>Uploads the prepared faces (on the window's thread); bitmap faces where no atlas could be made.</summary>
+    public static FontLibrary Load(FontData data)
+    {
+        var (files, codepoints) = (data.Files, data.Codepoints);
+        var regular = ToGlyphAtlas(data.Regular) ?? TryLoad(files.Regular, codepoints);
         if (regular is null)
         {
             var builtIn = new GlyphAtlas(Rl.GetFontDefault(), owned: false);
             return new FontLibrary(builtIn, builtIn, usesSystemFont: false);
         }
-        var bold = (regular.IsDistanceField ? TryLoadDistanceField(files.Bold, codepoints, cache) : null)
+        var bold = (regular.IsDistanceField ? ToGlyphAtlas(data.Bold) : null)
             ?? TryLoad(files.Bold, codepoints) ?? regular;
         return new FontLibrary(regular, bold, usesSystemFont: true);
     }
@@ -67,7 +86,7 @@ internal sealed class FontLibrary : IDisposable
         return new GlyphAtlas(font, owned: true);
     }
 
-    static GlyphAtlas? TryLoadDistanceField(string? path, int[] codepoints, DiskCache? cache)
+    static DistanceFieldAtlas? TryReadDistanceField(string? path, int[] codepoints, DiskCache? cache)
     {
         if (path is null || !File.Exists(path))
             return null;
@@ -75,8 +94,11 @@ internal sealed class FontLibrary : IDisposable
         try { data = File.ReadAllBytes(path); }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
+        return LoadOrBuildAtlas(data, codepoints, cache, "font-" + Path.GetFileNameWithoutExtension(path));
+    }
 
-        var atlas = LoadOrBuildAtlas(data, codepoints, cache, "font-" + Path.GetFileNameWithoutExtension(path));
+    static GlyphAtlas? ToGlyphAtlas(DistanceFieldAtlas? atlas)
+    {
         if (atlas == null)
             return null;
         var font = atlas.ToFont(DistanceFieldSize);

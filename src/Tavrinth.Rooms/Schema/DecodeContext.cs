@@ -33,7 +33,11 @@ internal sealed class DecodeContext
             var refId = reader.ReadLength();
             var length = reader.ReadLength();
             var section = new ByteReader(reader.ReadSlice(length));
-            if (_refs.TryGetValue(refId, out var node))
+            if (refId == ChangeTracker.RunSectionId)
+            {
+                ApplyRun(section);
+            }
+            else if (_refs.TryGetValue(refId, out var node))
             {
                 node.ReadSection(ref section, this);
             }
@@ -48,6 +52,67 @@ internal sealed class DecodeContext
     }
 
     public void Raise(Action action) => _events.Add(action);
+
+    /// <summary>
+    /// A run: the operations shared by its records, then per record its id (as the step from the previous one)
+    /// and one value per operation. The whole run is checked before any of it is applied, so a bad run changes
+    /// nothing; the values of an unknown id are skipped (a record of a subtree this build does not know).
+    /// </summary>
+    private void ApplyRun(ByteReader section)
+    {
+        var count = section.ReadByte();
+        if (count is 0 or > SchemaType.MaxFields)
+        {
+            throw new InvalidDataException("Run with a bad field count.");
+        }
+        var ops = section.ReadSlice(count);
+        var previousIndex = -1;
+        foreach (var op in ops)
+        {
+            var category = (ValueCategory)(op >> 5);
+            if ((op & 0x1F) <= previousIndex || category is ValueCategory.RefId or > ValueCategory.FloatStep)
+            {
+                throw new InvalidDataException("Run with a bad field list.");
+            }
+            previousIndex = op & 0x1F;
+        }
+        var check = section;
+        for (var refId = 0; !check.End;)
+        {
+            refId = NextRunId(ref check, refId);
+            if (_refs.TryGetValue(refId, out var node) && node is not Schema)
+            {
+                throw new InvalidDataException($"Run names node {refId}, which is not a record.");
+            }
+            foreach (var op in ops)
+            {
+                check.Skip((ValueCategory)(op >> 5));
+            }
+        }
+        for (var refId = 0; !section.End;)
+        {
+            refId = NextRunId(ref section, refId);
+            if (_refs.TryGetValue(refId, out var node))
+            {
+                ((Schema)node).ReadRun(ref section, ops, this);
+                continue;
+            }
+            foreach (var op in ops)
+            {
+                section.Skip((ValueCategory)(op >> 5));
+            }
+        }
+    }
+
+    private static int NextRunId(ref ByteReader reader, int previous)
+    {
+        var step = reader.ReadLength();
+        if (step == 0 || step > int.MaxValue - previous)
+        {
+            throw new InvalidDataException("Run ids out of order.");
+        }
+        return previous + step;
+    }
 
     public bool IsNew(SchemaNode node) => _created.Contains(node);
 

@@ -10,11 +10,8 @@ internal sealed class NodeField(
 {
     public Func<SchemaNode> Factory { get; } = factory;
 
-    public override void Write(Schema owner, ByteWriter writer)
-    {
-        writer.WriteByte(OpByte);
+    public override void WriteValue(Schema owner, ByteWriter writer) =>
         writer.WriteVarUInt((uint)(get(owner)?.RefId ?? 0));
-    }
 
     public override void Read(Schema owner, ref ByteReader reader, DecodeContext context, ref List<DataChange>? changes)
     {

@@ -10,11 +10,7 @@ internal sealed class ScalarField<T>(
 
     public T Get(Schema owner) => get(owner);
 
-    public override void Write(Schema owner, ByteWriter writer)
-    {
-        writer.WriteByte(OpByte);
-        codec.Write(writer, get(owner));
-    }
+    public override void WriteValue(Schema owner, ByteWriter writer) => codec.Write(writer, get(owner));
 
     public override void Read(Schema owner, ref ByteReader reader, DecodeContext context, ref List<DataChange>? changes)
     {

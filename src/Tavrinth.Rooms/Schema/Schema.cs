@@ -90,21 +90,91 @@ public abstract class Schema : SchemaNode
 
     internal override void WriteChanges(ByteWriter writer)
     {
+        var steps = StepMask();
         var mask = _changed;
         while (mask != 0)
         {
             var index = BitOperations.TrailingZeroCount(mask);
             mask &= mask - 1;
-            var field = Type.Fields[index]!;
-            if (!_fresh && _sentFloats is { } sent && field is ScalarField<float> number
-                && Float32Codec.ShortStep(sent[index], number.Get(this)) is { } step)
-            {
-                writer.WriteByte((byte)(((int)ValueCategory.FloatStep << 5) | index));
-                writer.WriteVarUInt(step);
-                continue;
-            }
-            field.Write(this, writer);
+            writer.WriteByte(OpByte(index, steps));
+            WriteValue(index, steps, writer);
         }
+    }
+
+    /// <summary>
+    /// Server side: true when this record's changes can share a run with other records, that is when they hold
+    /// only scalar values (no child ids, whose sections must follow their parent's); <paramref name="steps"/>
+    /// are the "float32" fields that go as steps.
+    /// </summary>
+    internal bool TryGetRunKey(out uint mask, out uint steps)
+    {
+        mask = _changed;
+        steps = 0;
+        if (mask == 0 || (mask & Type.NodeFieldsMask) != 0)
+        {
+            return false;
+        }
+        steps = StepMask();
+        return true;
+    }
+
+    /// <summary>The operation bytes of a run of records whose changes have this key, in field order.</summary>
+    internal void WriteRunOps(ByteWriter writer, uint mask, uint steps)
+    {
+        while (mask != 0)
+        {
+            var index = BitOperations.TrailingZeroCount(mask);
+            mask &= mask - 1;
+            writer.WriteByte(OpByte(index, steps));
+        }
+    }
+
+    /// <summary>The values of the changed fields, in field order, without operation bytes.</summary>
+    internal void WriteRunValues(ByteWriter writer, uint steps)
+    {
+        var mask = _changed;
+        while (mask != 0)
+        {
+            var index = BitOperations.TrailingZeroCount(mask);
+            mask &= mask - 1;
+            WriteValue(index, steps, writer);
+        }
+    }
+
+    private uint StepMask()
+    {
+        if (_fresh || _sentFloats is not { } sent)
+        {
+            return 0;
+        }
+        uint steps = 0;
+        var mask = _changed;
+        while (mask != 0)
+        {
+            var index = BitOperations.TrailingZeroCount(mask);
+            mask &= mask - 1;
+            if (Type.Fields[index] is ScalarField<float> number
+                && Float32Codec.ShortStep(sent[index], number.Get(this)) is not null)
+            {
+                steps |= 1u << index;
+            }
+        }
+        return steps;
+    }
+
+    private byte OpByte(int index, uint steps) =>
+        (steps & (1u << index)) != 0 ? (byte)(((int)ValueCategory.FloatStep << 5) | index) : Type.Fields[index]!.OpByte;
+
+    private void WriteValue(int index, uint steps, ByteWriter writer)
+    {
+        var field = Type.Fields[index]!;
+        if ((steps & (1u << index)) != 0)
+        {
+            var number = (ScalarField<float>)field;
+            writer.WriteVarUInt(Float32Codec.ShortStep(_sentFloats![index], number.Get(this))!.Value);
+            return;
+        }
+        field.WriteValue(this, writer);
     }
 
     internal override void WriteFull(ByteWriter writer)
@@ -129,35 +199,60 @@ public abstract class Schema : SchemaNode
     internal override void ReadSection(ref ByteReader reader, DecodeContext context)
     {
         List<DataChange>? changes = null;
-        var fields = Type.Fields;
         while (!reader.End)
         {
-            var op = reader.ReadByte();
-            var index = op & 0x1F;
-            var category = (ValueCategory)(op >> 5);
-            var field = index < fields.Length ? fields[index] : null;
-            if (category == ValueCategory.FloatStep && field is ScalarField<float> number)
-            {
-                number.Apply(this, Float32Codec.ApplyStep(number.Get(this), reader.ReadVarUInt()), ref changes);
-                continue;
-            }
-            if (field is null || field.Category != category)
-            {
-                reader.Skip(category);
-                continue;
-            }
-            field.Read(this, ref reader, context, ref changes);
+            ReadOperation(reader.ReadByte(), ref reader, context, ref changes);
         }
+        Finish(changes, context);
+    }
+
+    /// <summary>Client side: this record's values in a run, one for each of the run's operations.</summary>
+    internal void ReadRun(ref ByteReader reader, ReadOnlySpan<byte> ops, DecodeContext context)
+    {
+        List<DataChange>? changes = null;
+        foreach (var op in ops)
+        {
+            ReadOperation(op, ref reader, context, ref changes);
+        }
+        Finish(changes, context);
+    }
+
+    private void ReadOperation(byte op, ref ByteReader reader, DecodeContext context, ref List<DataChange>? changes)
+    {
+        var index = op & 0x1F;
+        var category = (ValueCategory)(op >> 5);
+        var fields = Type.Fields;
+        var field = index < fields.Length ? fields[index] : null;
+        if (category == ValueCategory.FloatStep && field is ScalarField<float> number)
+        {
+            number.Apply(this, Float32Codec.ApplyStep(number.Get(this), reader.ReadVarUInt()), ref changes);
+            return;
+        }
+        if (field is null || field.Category != category)
+        {
+            reader.Skip(category);
+            return;
+        }
+        field.Read(this, ref reader, context, ref changes);
+    }
+
+    private void Finish(List<DataChange>? changes, DecodeContext context)
+    {
         if (changes is null || context.IsNew(this))
         {
             return;
         }
         if (_onChange is { } listeners)
         {
-            context.Raise(() => Raise(listeners, changes));
+            RaiseLater(listeners, changes, context);
         }
         Parent?.OnChildChanged(this, context);
     }
+
+    // Apart from Finish, so that the closure is made only when there are listeners.
+    private static void RaiseLater(
+        Listeners<Action<IReadOnlyList<DataChange>>> listeners, List<DataChange> changes, DecodeContext context) =>
+        context.Raise(() => Raise(listeners, changes));
 
     internal override void ResetMirror(DecodeContext context) => ForEachChild(context.Unregister);
 

@@ -16,7 +16,14 @@ internal abstract class SchemaField(int index, string name, WireType wireType)
     /// <summary>The operation byte: category in the top three bits, index in the low five.</summary>
     public byte OpByte => (byte)(((int)Category << 5) | Index);
 
-    public abstract void Write(Schema owner, ByteWriter writer);
+    /// <summary>Writes the operation byte and the value.</summary>
+    public void Write(Schema owner, ByteWriter writer)
+    {
+        writer.WriteByte(OpByte);
+        WriteValue(owner, writer);
+    }
+
+    public abstract void WriteValue(Schema owner, ByteWriter writer);
 
     public abstract void Read(Schema owner, ref ByteReader reader, DecodeContext context, ref List<DataChange>? changes);
 

@@ -22,6 +22,10 @@ internal sealed class SchemaType
         {
             AllFieldsMask |= 1u << field.Index;
         }
+        foreach (var field in NodeFields)
+        {
+            NodeFieldsMask |= 1u << field.Index;
+        }
     }
 
     public Type ClrType { get; }
@@ -34,6 +38,9 @@ internal sealed class SchemaType
     public SchemaField[] NodeFields { get; }
 
     public uint AllFieldsMask { get; }
+
+    /// <summary>The "ref", "map" and "array" fields.</summary>
+    public uint NodeFieldsMask { get; }
 
     public Func<Schema> Factory { get; }
 

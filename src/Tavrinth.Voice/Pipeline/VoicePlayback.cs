@@ -10,7 +10,7 @@ public sealed class VoicePlayback
     private const int MonitorCapacity = VoiceFormat.FrameSamples * 8;
 
     private readonly Func<double> _clock;
-    private readonly VoiceDecoder _decoder = new();
+    private readonly Lazy<VoiceDecoder> _decoder = CodecAhead.Start(() => new VoiceDecoder());
     private readonly RadioEffect _radio = new();
     private readonly short[] _frame = new short[VoiceFormat.FrameSamples];
     private readonly byte[] _opus = new byte[VoiceFormat.MaxOpusBytes];
@@ -115,7 +115,7 @@ public sealed class VoicePlayback
     public void Clear()
     {
         Buffer.Clear();
-        _decoder.Reset();
+        _decoder.Value.Reset();
         _speaking = false;
         _level = 0f;
     }
@@ -127,13 +127,13 @@ public sealed class VoicePlayback
         switch (kind)
         {
             case PlayoutKind.Packet:
-                _decoder.Decode(_opus.AsSpan(0, length), frame);
+                _decoder.Value.Decode(_opus.AsSpan(0, length), frame);
                 break;
             case PlayoutKind.Recovered:
-                _decoder.Recover(_opus.AsSpan(0, length), frame);
+                _decoder.Value.Recover(_opus.AsSpan(0, length), frame);
                 break;
             case PlayoutKind.Concealed:
-                _decoder.Conceal(frame);
+                _decoder.Value.Conceal(frame);
                 break;
             default:
                 frame.Clear();

@@ -10,7 +10,7 @@ public sealed class VoiceTransmitter
     /// <summary>Frames of exact digital silence after which the microphone counts as muted by the system (1 s).</summary>
     public const int MutedAfterFrames = 50;
 
-    private readonly VoiceEncoder _encoder = new();
+    private readonly Lazy<VoiceEncoder> _encoder = CodecAhead.Start(() => new VoiceEncoder());
     private readonly short[] _frame = new short[VoiceFormat.FrameSamples];
     private readonly byte[] _opus = new byte[VoiceFormat.MaxOpusBytes];
     private readonly byte[] _packet = new byte[VoiceFormat.MaxPacketBytes];
@@ -119,10 +119,10 @@ public sealed class VoiceTransmitter
         }
         if (!_transmitting)
         {
-            _encoder.Reset();
+            _encoder.Value.Reset();
         }
         _transmitting = true;
-        var length = _encoder.Encode(frame, _opus);
+        var length = _encoder.Value.Encode(frame, _opus);
         if (length <= 0)
         {
             return;

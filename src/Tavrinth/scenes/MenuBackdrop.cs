@@ -10,17 +10,17 @@ internal static class MenuBackdrop
     public static SceneObject Build()
     {
         var root = new SceneObject("Background");
-        Sprite(root, "Sky", TitleSceneArt.Sky(7), 0.125f, new Vector2(0.5f, 0.5f), Vector2.Zero, -100);
-        var halo = Sprite(root, "Moon Halo", TitleSceneArt.Glow(256, Color.FromHex("#9fb8ff"), 2.2f, "menu-moon-halo"),
+        Sprite(root, "Sky", ArtCache.LoadTexture("menu-sky", () => TitleSceneArt.Sky(7)), 0.125f, new Vector2(0.5f, 0.5f), Vector2.Zero, -100);
+        var halo = Sprite(root, "Moon Halo", ArtCache.LoadTexture("menu-moon-halo", () => TitleSceneArt.Glow(256, Color.FromHex("#9fb8ff"), 2.2f, "menu-moon-halo")),
             0.25f, new Vector2(0.5f, 0.5f), new Vector2(-1380, 700), -90);
         halo.color = Color.White.WithAlpha(0.35f);
-        Sprite(root, "Moon", TitleSceneArt.Moon(128), 0.5f, new Vector2(0.5f, 0.5f), new Vector2(-1380, 700), -89);
-        Sprite(root, "Skyline", TitleSceneArt.Skyline(11), 0.25f, new Vector2(0.5f, 0f), new Vector2(0, -1080), -50);
+        Sprite(root, "Moon", ArtCache.LoadTexture("menu-moon", () => TitleSceneArt.Moon(128)), 0.5f, new Vector2(0.5f, 0.5f), new Vector2(-1380, 700), -89);
+        Sprite(root, "Skyline", ArtCache.LoadTexture("menu-skyline", () => TitleSceneArt.Skyline(11)), 0.25f, new Vector2(0.5f, 0f), new Vector2(0, -1080), -50);
         var lamp = new Vector2(1320, -1080);
-        var glow = Sprite(root, "Lamp Glow", TitleSceneArt.Glow(256, TitleSceneArt.LampLight, 1.6f, "menu-lamp-glow"),
+        var glow = Sprite(root, "Lamp Glow", ArtCache.LoadTexture("menu-lamp-glow", () => TitleSceneArt.Glow(256, TitleSceneArt.LampLight, 1.6f, "menu-lamp-glow")),
             0.2f, new Vector2(0.5f, 0.5f), lamp + new Vector2(0, 1084), -41);
         glow.color = Color.White.WithAlpha(0.45f);
-        Sprite(root, "Lamp", TitleSceneArt.Lamp(), 0.25f, new Vector2(0.5f, 0f), lamp, -40);
+        Sprite(root, "Lamp", ArtCache.LoadTexture("menu-lamp", TitleSceneArt.Lamp), 0.25f, new Vector2(0.5f, 0f), lamp, -40);
 
         var vignette = ThemeKit.Canvas("Vignette", -10, root);
         ThemeKit.Image(ThemeKit.Stretched(vignette, "Shade"), ThemeArt.Vignette, Color.White);

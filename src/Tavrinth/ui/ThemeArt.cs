@@ -17,6 +17,7 @@ public static class ThemeArt
     private static Sprite? _pill;
     private static Sprite? _disc;
     private static Sprite? _vignette;
+    private static readonly Dictionary<string, Sprite> RoundedSprites = new();
 
     public static Sprite Panel => _panel ??= Rounded("theme-panel", 160, Theme.PanelRadius, 0f, 0f);
 
@@ -31,16 +32,27 @@ public static class ThemeArt
     /// <summary>Fully rounded ends: slider tracks, toggle pills.</summary>
     public static Sprite Pill => _pill ??= Rounded("theme-pill", 64, 32f, 0f, 0f);
 
-    public static Sprite Disc => _disc ??= DiscSprite("theme-disc", 128);
+    public static Sprite Disc => _disc ??= ArtCache.Load("theme-disc", () => DiscSprite("theme-disc", 128));
 
     /// <summary>A screen-sized darkening towards the edges.</summary>
-    public static Sprite Vignette => _vignette ??= VignetteSprite();
+    public static Sprite Vignette => _vignette ??= ArtCache.Load("theme-vignette", VignetteSprite);
 
     /// <summary>
     /// A white rounded square of <paramref name="size"/> texels; <paramref name="stroke"/> &gt; 0 paints only an
     /// outline of that width; <paramref name="blur"/> &gt; 0 softens the edge over that many texels (shadows).
     /// </summary>
     public static Sprite Rounded(string name, int size, float radius, float stroke, float blur)
+    {
+        var key = FormattableString.Invariant($"{name}-{size}-{radius}-{stroke}-{blur}");
+        if (!RoundedSprites.TryGetValue(key, out var sprite))
+        {
+            RoundedSprites[key] = sprite = ArtCache.Load(key, () => PaintRounded(name, size, radius, stroke, blur));
+        }
+
+        return sprite;
+    }
+
+    private static Sprite PaintRounded(string name, int size, float radius, float stroke, float blur)
     {
         var tex = new Texture2D(size, size, name);
         float half = size / 2f;

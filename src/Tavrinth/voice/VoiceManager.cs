@@ -29,6 +29,8 @@ public sealed class VoiceManager : Component
     private bool _micTest;
     private float _retryAt;
     private bool _speakerFailed;
+    private Prepared<IVoiceDevices>? _devicesAhead;
+    private bool _openAtFirstUpdate;
 
     private static VoiceManager? _instance;
 
@@ -75,11 +77,26 @@ public sealed class VoiceManager : Component
         }
 
         settings = SettingsFile.Load();
+        // The sound system starts on a pool thread and the devices open at the first update, so building the
+        // scene does not wait for them.
+        if (WantsDevices && DeviceFactory is { } factory)
+        {
+            _devicesAhead = Prepared<IVoiceDevices>.Start(factory);
+        }
+        _openAtFirstUpdate = true;
         ApplySettings();
     }
 
     protected override void Update()
     {
+        if (_openAtFirstUpdate)
+        {
+            _openAtFirstUpdate = false;
+            if (WantsDevices)
+            {
+                OpenDevices();
+            }
+        }
         FollowRoom();
         var keyHeld = Input.GetKey(settings.talkKey) && InputField.focused is null;
         transmitter.TalkKeyHeld = settings.enabled && !_micTest && (talkButtonHeld || keyHeld);
@@ -102,6 +119,10 @@ public sealed class VoiceManager : Component
         }
         Unlink();
         CloseDevices();
+        if (_devicesAhead is not null)
+        {
+            Devices();
+        }
         _devices?.Dispose();
         _devices = null;
         Singleton.Release(ref _instance, this);
@@ -159,23 +180,25 @@ public sealed class VoiceManager : Component
         playback.MutePartner = settings.mutePartner;
         playback.RadioEffectOn = settings.radioEffect;
         _speakerFailed = false;
-        if (WantsDevices)
-        {
-            OpenDevices();
-        }
-        else
+        if (!WantsDevices)
         {
             CloseDevices();
+        }
+        else if (!_openAtFirstUpdate)
+        {
+            OpenDevices();
         }
     }
 
     private IVoiceDevices? Devices()
     {
-        if (_devices is null && DeviceFactory is { } factory)
+        if (_devices is null && (_devicesAhead is not null || DeviceFactory is not null))
         {
+            var ahead = _devicesAhead;
+            _devicesAhead = null;
             try
             {
-                _devices = factory();
+                _devices = ahead is not null ? ahead.Take() : DeviceFactory!();
             }
             catch (Exception error) when (error is VoiceDeviceException or DllNotFoundException or TypeInitializationException)
             {

@@ -27,6 +27,8 @@ public sealed class GoldenBytesTests
         { "array add", "03 03 01 00 04 04 02 00 00" },
         { "array delete", "03 02 02 00" },
         { "array clear", "03 01 03" },
+        // Three array entries (refIds 4, 5, 6) set their flag: one run of field 0, id steps 4, 1, 1.
+        { "record run", "00 08 01 00 04 01 01 01 01 01" },
     };
 
     [Theory]
@@ -42,6 +44,13 @@ public sealed class GoldenBytesTests
         if (change is "array delete" or "array clear")
         {
             server.array.Add(new GoldenChild());
+        }
+        if (change is "record run")
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                server.array.Add(new GoldenChild());
+            }
         }
         if (change is "null string")
         {
@@ -124,6 +133,12 @@ public sealed class GoldenBytesTests
             case "map delete": record.map.Remove("k"); break;
             case "array add": record.array.Add(new GoldenChild()); break;
             case "array delete": record.array.RemoveAt(0); break;
+            case "record run":
+                foreach (var child in record.array)
+                {
+                    child.flag = true;
+                }
+                break;
             default: record.array.Clear(); break;
         }
     }

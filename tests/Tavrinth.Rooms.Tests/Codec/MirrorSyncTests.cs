@@ -60,7 +60,7 @@ public sealed class MirrorSyncTests
     private static void Mutate(TestState state, Random random)
     {
         var players = state.players.Keys.ToList();
-        switch (random.Next(16))
+        switch (random.Next(17))
         {
             case 0: state.level = random.Next(4) == 0 ? null : "Level" + random.Next(5); break;
             case 1: state.counter++; break;
@@ -78,6 +78,13 @@ public sealed class MirrorSyncTests
                 break;
             case 14 when random.Next(6) == 0: state.hits.Clear(); break;
             case 15 when random.Next(8) == 0: state.players.Clear(); break;
+            case 16:
+                // Every hit and trail entry turns a little: sibling records that go out as runs.
+                foreach (var hit in state.hits.Concat(state.puzzle.trail))
+                {
+                    hit.x += random.Next(2) == 0 ? 0.001f : 1000;
+                }
+                break;
             default: state.puzzle.step++; break;
         }
     }

@@ -71,6 +71,49 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public async Task What_the_last_start_loaded_is_read_ahead_and_taken_without_the_disk()
+    {
+        var cache = new DiskCache(_folder);
+        await ArtCache.ReadAheadRecorded("start", cache, "build 1");
+        var painted = new[] { ArtCache.Load("badge", Paint, cache, "build 1"), ArtCache.Load("medal", Paint, cache, "build 1") };
+        ArtCache.Load("badge", Paint, cache, "build 1");
+        ArtCache.KeepRecorded("start", cache, "build 1");
+
+        // The next start: its read-ahead ends before the entries' files go, so the loads can only take what it read.
+        await ArtCache.ReadAheadRecorded("start", cache, "build 1");
+        File.Delete(cache.PathOf("art-badge"));
+        File.Delete(cache.PathOf("art-medal"));
+        var taken = new[] { ArtCache.Load("badge", Paint, cache, "build 1"), ArtCache.Load("medal", Paint, cache, "build 1") };
+        ArtCache.KeepRecorded("start", cache, "build 1");
+
+        Assert.Equal(2, _painted);
+        AssertSameSprite(painted[0], taken[0]);
+        AssertSameSprite(painted[1], taken[1]);
+    }
+
+    [Fact]
+    public async Task A_damaged_entry_read_ahead_is_repainted()
+    {
+        var cache = new DiskCache(_folder);
+        await ArtCache.ReadAheadRecorded("start", cache, "build 1");
+        ArtCache.Load("badge", Paint, cache, "build 1");
+        ArtCache.KeepRecorded("start", cache, "build 1");
+        var file = cache.PathOf("art-badge");
+        var bytes = File.ReadAllBytes(file);
+        bytes[^3] ^= 0x10;
+        File.WriteAllBytes(file, bytes);
+
+        await ArtCache.ReadAheadRecorded("start", cache, "build 1");
+        var shown = ArtCache.Load("badge", Paint, cache, "build 1");
+        ArtCache.KeepRecorded("start", cache, "build 1");
+
+        Assert.Equal(2, _painted);
+        var fresh = new byte[7 * 5 * 4];
+        new Random(2).NextBytes(fresh);
+        Assert.Equal(fresh, shown.texture.pixels.ToArray());
+    }
+
+    [Fact]
     public void The_container_backdrop_reads_back_byte_for_byte()
     {
         var backdrop = ContainerArt.Backdrop(ContainerLayout.Ally);

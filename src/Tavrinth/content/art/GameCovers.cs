@@ -15,7 +15,7 @@ public static class GameCovers
     {
         if (!Painted.TryGetValue(game, out var sprite))
         {
-            Painted[game] = sprite = Sprite.Create(Paint(game).Done(), name: "Cover" + game);
+            Painted[game] = sprite = ArtCache.Load("cover-" + game, () => Sprite.Create(Paint(game).Done(), name: "Cover" + game));
         }
 
         return sprite;

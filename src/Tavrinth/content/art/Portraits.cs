@@ -9,9 +9,9 @@ public static class Portraits
     private static Sprite? _oldDog;
     private static Sprite? _ally;
 
-    public static Sprite OldDog => _oldDog ??= Sprite.Create(Paint(Detective.OldDog).Done(), name: "PortraitOldDog");
+    public static Sprite OldDog => _oldDog ??= ArtCache.Load("portrait-old-dog", () => Sprite.Create(Paint(Detective.OldDog).Done(), name: "PortraitOldDog"));
 
-    public static Sprite Ally => _ally ??= Sprite.Create(Paint(Detective.Ally).Done(), name: "PortraitAlly");
+    public static Sprite Ally => _ally ??= ArtCache.Load("portrait-ally", () => Sprite.Create(Paint(Detective.Ally).Done(), name: "PortraitAlly"));
 
     public static Sprite Of(Detective detective) => detective == Detective.OldDog ? OldDog : Ally;
 

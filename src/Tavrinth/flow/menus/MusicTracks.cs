@@ -1,12 +1,13 @@
+using System.Collections.Concurrent;
 using Tavrinth.Engine;
 
 namespace Tavrinth.MainMenu;
 
-/// <summary>The game's music, synthesised at first use: slow chord loops with a walking bass.</summary>
+/// <summary>The game's music, synthesised on a pool thread when first asked for: slow chord loops with a walking bass.</summary>
 public static class MusicTracks
 {
     private const int SampleRate = 22050;
-    private static readonly Dictionary<string, AudioClip> Clips = new();
+    private static readonly ConcurrentDictionary<string, Prepared<AudioClip>> Clips = new();
 
     // Chords as semitones above A2 (110 Hz).
     public static readonly IReadOnlyList<MusicTrack> All =
@@ -17,13 +18,17 @@ public static class MusicTracks
         new("Salt and Steel", "The container", 60f, [[0, 3, 7, 12], [1, 5, 8, 13], [-4, 0, 3, 8], [-2, 1, 5, 10]]),
     ];
 
-    public static AudioClip Clip(MusicTrack track)
-    {
-        if (Clips.TryGetValue(track.title, out var clip)) return clip;
-        clip = Build(track);
-        Clips[track.title] = clip;
-        return clip;
-    }
+    /// <summary>Starts synthesising the track on a pool thread, unless that has begun.</summary>
+    public static void Prepare(MusicTrack track) => Synthesis(track);
+
+    /// <summary>Whether the track is synthesised, so that <see cref="Clip"/> returns at once.</summary>
+    public static bool IsReady(MusicTrack track) => Synthesis(track).IsReady;
+
+    /// <summary>The track's clip; waits for its synthesis if that is under way.</summary>
+    public static AudioClip Clip(MusicTrack track) => Synthesis(track).Take();
+
+    private static Prepared<AudioClip> Synthesis(MusicTrack track) =>
+        Clips.GetOrAdd(track.title, static (_, t) => Prepared<AudioClip>.Start(() => Build(t)), track);
 
     private static AudioClip Build(MusicTrack track)
     {

@@ -21,8 +21,91 @@ public static class ArtCache
     public static readonly string CodeVersion =
         $"{typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId:N}/{typeof(Texture2D).Assembly.ManifestModule.ModuleVersionId:N}";
 
+    // Entries being read on pool threads, by name, until a load takes them (under the record gate).
+    private static readonly Dictionary<string, (DiskCache Cache, string Version, Prepared<Sprite?> Sprite)> Ahead = new();
+
+    private static readonly Lock RecordGate = new();
+    private static List<string>? _recorded;
+
     /// <summary>The sprite kept under <paramref name="name"/>, or <paramref name="paint"/>'s, which is then kept.</summary>
     public static Sprite Load(string name, Func<Sprite> paint) => Load(name, paint, disk, CodeVersion);
+
+    /// <summary>A texture kept the same way (as a whole-texture sprite).</summary>
+    public static Texture2D LoadTexture(string name, Func<Texture2D> paint) =>
+        Load(name, () => Sprite.Create(paint(), name: name)).texture;
+
+    /// <summary>
+    /// Starts listing the names loaded from now on and, on pool threads, reads ahead the entries that the last
+    /// run listed under <paramref name="list"/> (see <see cref="KeepRecorded"/>), so that the loads that follow
+    /// take them without waiting for the disk.
+    /// </summary>
+    public static void ReadAheadRecorded(string list)
+    {
+        if (disk is { } cache)
+        {
+            _ = ReadAheadRecorded(list, cache, CodeVersion);
+        }
+    }
+
+    /// <summary>Keeps the names loaded since <see cref="ReadAheadRecorded(string)"/> under <paramref name="list"/> and stops listing.</summary>
+    public static void KeepRecorded(string list)
+    {
+        if (disk is { } cache)
+        {
+            KeepRecorded(list, cache, CodeVersion);
+        }
+    }
+
+    /// <summary>The read-ahead of <see cref="ReadAheadRecorded(string)"/>; the task ends once every listed entry has been read.</summary>
+    internal static Task ReadAheadRecorded(string list, DiskCache cache, string version)
+    {
+        lock (RecordGate)
+        {
+            _recorded = [];
+        }
+
+        return Task.Run(() =>
+        {
+            if (cache.TryRead(ListEntry(list), version) is not { } listed)
+            {
+                return;
+            }
+
+            foreach (var name in Encoding.UTF8.GetString(listed).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                Prepared<Sprite?> read;
+                lock (RecordGate)
+                {
+                    // A name loaded meanwhile would be read for nothing and kept for ever.
+                    if (_recorded?.Contains(name) == true)
+                    {
+                        continue;
+                    }
+
+                    read = Prepared<Sprite?>.Start(() => Read(cache, name, version));
+                    Ahead[name] = (cache, version, read);
+                }
+
+                _ = read.Take();
+            }
+        });
+    }
+
+    internal static void KeepRecorded(string list, DiskCache cache, string version)
+    {
+        List<string>? names;
+        lock (RecordGate)
+        {
+            (names, _recorded) = (_recorded, null);
+        }
+
+        if (names is not null)
+        {
+            cache.Write(ListEntry(list), version, Encoding.UTF8.GetBytes(string.Join('\n', names.Distinct())));
+        }
+    }
+
+    private static string ListEntry(string list) => "art-list-" + list;
 
     internal static Sprite Load(string name, Func<Sprite> paint, DiskCache? cache, string version)
     {
@@ -31,16 +114,29 @@ public static class ArtCache
             return paint();
         }
 
-        var entry = "art-" + name;
-        if (cache.TryRead(entry, version) is { } kept && FromBytes(kept) is { } sprite)
+        (DiskCache Cache, string Version, Prepared<Sprite?> Sprite) ahead;
+        bool readAhead;
+        lock (RecordGate)
         {
-            return sprite;
+            _recorded?.Add(name);
+            readAhead = Ahead.Remove(name, out ahead) && ahead.Cache == cache && ahead.Version == version;
         }
 
-        sprite = paint();
-        cache.Write(entry, version, ToBytes(sprite));
+        var kept = readAhead ? ahead.Sprite.Take() : Read(cache, name, version);
+        if (kept is not null)
+        {
+            return kept;
+        }
+
+        var sprite = paint();
+        cache.Write(Entry(name), version, ToBytes(sprite));
         return sprite;
     }
+
+    private static string Entry(string name) => "art-" + name;
+
+    private static Sprite? Read(DiskCache cache, string name, string version) =>
+        cache.TryRead(Entry(name), version) is { } kept ? FromBytes(kept) : null;
 
     internal static byte[] ToBytes(Sprite sprite)
     {

@@ -14,7 +14,7 @@ public static class CursorArt
     {
         if (!Sprites.TryGetValue(type, out var sprite))
         {
-            sprite = Sprite.Create(Draw(type), pivot: new Vector2(0f, 1f), name: "Cursor" + type);
+            sprite = ArtCache.Load("cursor-" + type, () => Sprite.Create(Draw(type), pivot: new Vector2(0f, 1f), name: "Cursor" + type));
             Sprites[type] = sprite;
         }
 

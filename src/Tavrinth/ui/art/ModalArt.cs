@@ -23,7 +23,7 @@ public static class ModalArt
     public static Sprite ButtonHover => _buttonHover ??= Sprite.Create(DrawButton(Palette.AmberPale, Palette.Amber), border: new Vector4(ButtonBorder), name: "ModalButtonHover");
 
     /// <summary>Twelve dots fading round a circle; turned in steps while loading.</summary>
-    public static Sprite Spinner => _spinner ??= Sprite.Create(DrawSpinner(), name: "LoadingSpinner");
+    public static Sprite Spinner => _spinner ??= ArtCache.Load("loading-spinner", () => Sprite.Create(DrawSpinner(), name: "LoadingSpinner"));
 
     /// <summary>A round medal for an unlocked achievement.</summary>
     public static Sprite Badge => _badge ??= Sprite.Create(DrawBadge(), name: "AchievementBadge");
