@@ -16,7 +16,7 @@ internal sealed class FrameRenderer : IDisposable
     // The post-processing pass grades the scene into this one; then the two swap.
     RenderTarget _graded = new();
     readonly FontLibrary _fonts;
-    readonly TextureCache _textures = new();
+    readonly TextureCache _textures;
     readonly ImageDrawer _images = new();
     readonly StrokeDrawer _strokes = new();
     readonly ParticleDrawer _particles = new();
@@ -29,12 +29,15 @@ internal sealed class FrameRenderer : IDisposable
 
     readonly TextureRegion _regular, _bold;
 
-    public FrameRenderer(FontLibrary fonts)
+    /// <param name="maxShared">Pictures up to this size share texture pages (0: none, each has its own texture).</param>
+    public FrameRenderer(FontLibrary fonts, int maxShared = TextureCache.MaxShared)
     {
         _fonts = fonts;
-        // Distance-field atlases are drawn from a copy on the shared page, so labels and small pictures share draw calls.
+        _textures = new TextureCache(maxShared);
+        // The regular face's distance-field atlas is drawn from a copy on the shared page, so most labels and small
+        // pictures share draw calls. The bold face keeps its own texture: both do not fit one page with borders.
         _regular = Share(fonts.Regular);
-        _bold = ReferenceEquals(fonts.Bold, fonts.Regular) ? _regular : Share(fonts.Bold);
+        _bold = ReferenceEquals(fonts.Bold, fonts.Regular) ? _regular : TextureRegion.Whole(fonts.Bold.Texture.Id);
     }
 
     TextureRegion Share(GlyphAtlas face) =>

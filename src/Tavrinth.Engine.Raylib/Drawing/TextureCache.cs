@@ -16,10 +16,14 @@ internal sealed class TextureCache : IDisposable
     const int CollectEveryFrames = 300;
     /// <summary>Pictures up to this size on either side go on a shared page.</summary>
     public const int MaxShared = 1024;
+    readonly int _maxShared;
     readonly List<Entry> _entries = new();
     readonly List<Page> _pages = new();
     byte[] _bordered = [];
     int _framesSinceCollect;
+
+    /// <param name="maxShared">Pictures up to this size share pages; 0: every picture gets a texture of its own.</param>
+    public TextureCache(int maxShared = MaxShared) => _maxShared = maxShared;
 
     /// <summary>GPU textures created so far: each first upload (or a change of size) allocates its entry.</summary>
     public long Created { get; private set; }
@@ -41,7 +45,7 @@ internal sealed class TextureCache : IDisposable
     public unsafe TextureRegion Share(GpuTextureHandle texture)
     {
         int w = texture.Width + 2 * Page.Border, h = texture.Height + 2 * Page.Border;
-        if (w > Page.Size || h > Page.Size)
+        if (w > Page.Size || h > Page.Size || _maxShared <= 0)
             return TextureRegion.Whole(texture.Id);
         var image = Rl.LoadImageFromTexture(texture);
         try
@@ -73,7 +77,7 @@ internal sealed class TextureCache : IDisposable
     {
         var entry = texture.backendHandle as Entry;
         var filter = texture.filterMode == FilterMode.Point ? FilterMode.Point : FilterMode.Bilinear;
-        bool shared = texture.width <= MaxShared && texture.height <= MaxShared;
+        bool shared = texture.width <= _maxShared && texture.height <= _maxShared;
         if (entry != null && (entry.Width != texture.width || entry.Height != texture.height
             || (entry.Page != null && entry.Page.Filter != filter) || (entry.Page == null) == shared))
         {
@@ -233,8 +237,9 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// One shared texture, filled shelf by shelf (rows as tall as their first picture); slots of released
-    /// pictures are taken again by pictures that fit in them. Holds its own small white square.
+    /// One shared texture, filled shelf by shelf (rows as tall as their first picture, each picture on the lowest
+    /// shelf it fits); slots of released pictures are taken again by pictures that fit in them. Holds its own small
+    /// white square.
     /// </summary>
     sealed class Page : IDisposable
     {
@@ -280,17 +285,21 @@ internal sealed class TextureCache : IDisposable
                 _live++;
                 return true;
             }
+            // The lowest shelf that is tall enough and has room; fewer pages mean fewer changes of texture.
+            int shelf = -1;
             for (int i = 0; i < _shelves.Count; i++)
             {
-                var (y, shelfHeight, x) = _shelves[i];
-                // A shelf takes pictures up to its height that waste less than half of it.
-                if (height <= shelfHeight && height * 2 > shelfHeight && x + width <= Size)
-                {
-                    _shelves[i] = (y, shelfHeight, x + width);
-                    slot = new PixelRect(x, y, width, shelfHeight);
-                    _live++;
-                    return true;
-                }
+                var (_, shelfHeight, x) = _shelves[i];
+                if (height <= shelfHeight && x + width <= Size && (shelf < 0 || shelfHeight < _shelves[shelf].height))
+                    shelf = i;
+            }
+            if (shelf >= 0)
+            {
+                var (y, shelfHeight, x) = _shelves[shelf];
+                _shelves[shelf] = (y, shelfHeight, x + width);
+                slot = new PixelRect(x, y, width, shelfHeight);
+                _live++;
+                return true;
             }
             if (_top + height <= Size && width <= Size)
             {
