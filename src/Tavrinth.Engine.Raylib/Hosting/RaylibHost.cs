@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using Tavrinth.Engine.Raylib.Audio;
 using Tavrinth.Engine.Raylib.Display;
@@ -27,6 +28,8 @@ public sealed class RaylibHost : IDisposable
     readonly FrameSettling? _benchSettling;
     string? _pendingScreenshot;
     bool _measuring;
+    int _loadingFrames;
+    double _longestLoadingFrame;
     volatile bool _quit;
     bool _disposed;
 
@@ -42,7 +45,11 @@ public sealed class RaylibHost : IDisposable
             _benchSettling = new FrameSettling(options.SettleFrames);
         }
         // Finding the font files and reading (or building) their atlases needs no window: it runs while the window opens.
-        var fonts = Prepared<FontLibrary.FontData>.Start(() => FontLibrary.Prepare(FontLocator.ForSystem().Locate(), cache: DiskCache.ForUser()));
+        var fonts = Prepared<FontLibrary.FontData>.Start(() =>
+        {
+            var cache = DiskCache.ForUser();
+            return FontLibrary.Prepare(FontLocator.ForSystem(cache).Locate(), cache: cache);
+        });
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -79,6 +86,8 @@ public sealed class RaylibHost : IDisposable
 
         Runtime = new EngineRuntime(TimeProvider.System, new RaylibInputSource(() => _screen.Viewport));
         Runtime.MakeCurrent();
+        // Scenes paint their pictures on the pool while the loading scene keeps drawing.
+        SceneManager.backgroundWork = work => Task.Run(work);
         Runtime.ScreenSize = ViewportSize();
         _renderer = new FrameRenderer(_fonts);
         _bench?.Phase("engine");
@@ -121,6 +130,7 @@ public sealed class RaylibHost : IDisposable
     public void RunFrame()
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        bool loading = SceneManager.isLoading;
         long start = Stopwatch.GetTimestamp();
         long cpuBefore = _measuring ? ThreadCpuClock.Nanoseconds() : 0;
         float dt = Math.Min(Rl.GetFrameTime(), MaxFrameSeconds);
@@ -139,6 +149,13 @@ public sealed class RaylibHost : IDisposable
         Rl.EndDrawing();
         long presented = Stopwatch.GetTimestamp();
         FrameCount++;
+        // The switch's frames after the window's first one (which also loads the drawing code): how long the loading
+        // scene went without a new picture.
+        if ((loading || SceneManager.isLoading) && FrameCount > 1)
+        {
+            _loadingFrames++;
+            _longestLoadingFrame = Math.Max(_longestLoadingFrame, Stopwatch.GetElapsedTime(start, presented).TotalMilliseconds);
+        }
         if (_measuring)
             _bench!.Frame(start, updated, submitted, presented, cpuBefore < 0 || cpu < 0 ? -1 : cpu - cpuBefore,
                 GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _renderer.LastCounts.DrawCalls, _renderer.LastCounts.Batches);
@@ -154,12 +171,16 @@ public sealed class RaylibHost : IDisposable
     bool BenchFrameDrawn(FrameBench bench)
     {
         if (FrameCount == 1)
+        {
             bench.Phase("first frame");
+            bench.SinceProcessStart("to first frame", ProcessClock.SinceStart(TimeProvider.System));
+        }
         if (!_measuring)
         {
             if (_benchSettling!.FrameDrawn(SceneManager.isLoading))
             {
                 bench.Phase("settling");
+                bench.SinceProcessStart("to settled", ProcessClock.SinceStart(TimeProvider.System));
                 _measuring = true;
             }
             return false;
@@ -167,6 +188,8 @@ public sealed class RaylibHost : IDisposable
         if (!bench.Done)
             return false;
         EngineLog.Info(bench.Report(SceneManager.GetActiveScene().name));
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture,
+            $"bench {SceneManager.GetActiveScene().name} loading: {_loadingFrames} frames while a scene loaded after the first, longest {_longestLoadingFrame:0.0} ms"));
         return true;
     }
 

@@ -45,6 +45,24 @@ public sealed partial class EngineRuntime
         _pendingAwake.Clear();
     }
 
+    /// <summary>Moves the components queued to wake into <paramref name="into"/> (a build that goes on in a later frame).</summary>
+    internal void TakeQueuedAwakes(List<Component> into)
+    {
+        if (_deferAwakeDepth != 1) return;
+        into.AddRange(_pendingAwake);
+        _pendingAwake.Clear();
+    }
+
+    /// <summary>Queues components taken earlier to wake at the end of the current build.</summary>
+    internal void QueueAwakes(List<Component> components)
+    {
+        foreach (var c in components)
+        {
+            c.awakeQueued = false;
+            QueueAwake(c);
+        }
+    }
+
     internal void QueueAwake(Component c)
     {
         if (c.awakeQueued) return;

@@ -15,6 +15,7 @@ public sealed partial class SceneObject
     private SceneObject(string name, SceneObject? parent, bool ui)
     {
         runtime = EngineRuntime.Current;
+        runtime.Scenes.CountObjectCreated();
         this.name = name;
         transform = ui ? new RectTransform(this) : new Transform(this);
         if (parent != null)

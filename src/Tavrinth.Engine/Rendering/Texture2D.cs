@@ -8,6 +8,9 @@ public sealed class Texture2D
 {
     private readonly byte[] _pixels;
 
+    [ThreadStatic]
+    private static long t_pixels;
+
     public Texture2D(int width, int height, string name = "Texture")
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -18,7 +21,11 @@ public sealed class Texture2D
         this.height = height;
         this.name = name;
         _pixels = new byte[width * height * 4];
+        t_pixels += (long)width * height;
     }
+
+    /// <summary>Pixels of the textures created on the calling thread so far (what painting on that thread costs).</summary>
+    public static long pixelsCreatedOnThisThread => t_pixels;
 
     public string name { get; set; }
     public int width { get; }

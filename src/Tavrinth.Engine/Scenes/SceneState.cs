@@ -11,7 +11,7 @@ internal sealed class SceneState
     private readonly List<Scene> _loaded = new();
     private SceneRegistration? _requested;
     private string? _requestedLoading;
-    private SceneRegistration? _afterLoading;
+    private PendingBuild? _pending;
     private Scene? _building;
     private Scene? _persistent;
 
@@ -31,16 +31,53 @@ internal sealed class SceneState
 
     public Scene SceneForNewObjects => _building ?? active;
 
-    public bool isLoading => _requested != null || _afterLoading != null;
+    public bool isLoading => _requested != null || _pending != null;
+
+    /// <summary>
+    /// Runs a scene's preparation; the default runs it at once on the calling thread. A windowed host hands it to
+    /// the thread pool so that the loading scene keeps drawing meanwhile.
+    /// </summary>
+    public Func<Action, Task> backgroundWork = RunInline;
+
+    /// <summary>How many scene objects the steps of a scene being built may create in one frame before the frame goes on.</summary>
+    public int objectsPerFrame = 200;
+
+    /// <summary>Scene objects created since the runtime started (what a build's slice is measured in).</summary>
+    public long objectsCreated { get; private set; }
+
+    public void CountObjectCreated() => objectsCreated++;
+
+    private static Task RunInline(Action work)
+    {
+        try
+        {
+            work();
+            return Task.CompletedTask;
+        }
+        catch (Exception e)
+        {
+            return Task.FromException(e);
+        }
+    }
 
     public IReadOnlyList<Scene> loaded => _loaded;
 
     public void Register(string name, string path, Action<Scene> build)
     {
+        ArgumentNullException.ThrowIfNull(build);
+        Register(name, path, scene =>
+        {
+            build(scene);
+            return null;
+        }, null);
+    }
+
+    public void Register(string name, string path, Func<Scene, System.Collections.IEnumerable?> steps, Action? prepare)
+    {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(path);
-        ArgumentNullException.ThrowIfNull(build);
-        var entry = new SceneRegistration(name, path, build);
+        ArgumentNullException.ThrowIfNull(steps);
+        var entry = new SceneRegistration(name, path, steps, prepare);
         if (_byName.TryGetValue(name, out var old)) _byPath.Remove(old.Path);
         _byName[name] = entry;
         if (path.Length > 0) _byPath[path] = entry;
@@ -78,46 +115,131 @@ internal sealed class SceneState
         return null;
     }
 
-    /// <summary>Runs requested loads; called by the runtime at the end of a frame.</summary>
+    /// <summary>
+    /// Runs requested loads; called by the runtime at the end of a frame. A load first shows the loading scene (when
+    /// registered) and starts the target's preparation; in the frames after, once the preparation is done, the target's
+    /// steps run until a frame has created <see cref="objectsPerFrame"/> objects, and the finished scene replaces the
+    /// loading scene. Without a loading scene the target is prepared and built in one go.
+    /// </summary>
     public void ProcessLoads()
     {
-        if (_afterLoading != null && _requested == null)
+        if (_requested != null)
         {
-            var target = _afterLoading;
-            _afterLoading = null;
-            SwitchTo(target);
+            var next = _requested;
+            var loading = _requestedLoading == null ? null : Resolve(_requestedLoading);
+            _requested = null;
+            Discard();
+            if (loading != null && loading != next)
+            {
+                SwitchTo(loading, Task.CompletedTask);
+                _pending = new PendingBuild(next, Start(next, backgroundWork));
+                return;
+            }
+
+            SwitchTo(next, Start(next, RunInline));
             return;
         }
-        if (_requested == null) return;
-        var next = _requested;
-        var loading = _requestedLoading == null ? null : Resolve(_requestedLoading);
-        _requested = null;
-        _afterLoading = null;
-        if (loading != null && loading != next)
+
+        if (_pending is not { } pending || !pending.prepared.IsCompleted) return;
+        if (RunSteps(pending, objectsPerFrame))
         {
-            SwitchTo(loading);
-            _afterLoading = next;
-            return;
+            _pending = null;
+            Activate(pending);
         }
-        SwitchTo(next);
     }
 
-    private void SwitchTo(SceneRegistration entry)
+    private static Task Start(SceneRegistration entry, Func<Action, Task> work)
     {
-        Unload(active);
-        var scene = new Scene(entry.Name, entry.Path);
-        _loaded.Add(scene);
-        active = scene;
-        _runtime.Time.ResetLevelTime();
+        if (entry.Prepare is not { } prepare) return Task.CompletedTask;
         try
         {
-            Build(scene, entry.Build);
+            return work(prepare) ?? Task.CompletedTask;
         }
         catch (Exception e)
         {
-            _runtime.ReportException(new InvalidOperationException($"Building scene '{entry.Name}' failed.", e), null);
+            return Task.FromException(e);
         }
-        Raise(sceneLoaded, scene);
+    }
+
+    /// <summary>Runs steps of the pending build; true once they are all done (or one failed).</summary>
+    private bool RunSteps(PendingBuild pending, int budget)
+    {
+        if (!pending.started)
+        {
+            pending.started = true;
+            // A failed preparation costs time, not the scene: the steps paint what is missing themselves.
+            if (pending.prepared.Exception is { } failed)
+                _runtime.ReportException(new InvalidOperationException($"Preparing scene '{pending.entry.Name}' failed.", failed.InnerException ?? failed), null);
+        }
+
+        var before = objectsCreated;
+        var previous = _building;
+        _building = pending.scene;
+        _runtime.BeginDeferAwake();
+        try
+        {
+            pending.steps ??= pending.entry.Steps(pending.scene)?.GetEnumerator();
+            if (pending.steps == null) return true;
+            while (pending.steps.MoveNext())
+                if (objectsCreated - before >= budget) return false;
+            return true;
+        }
+        catch (Exception e)
+        {
+            _runtime.ReportException(new InvalidOperationException($"Building scene '{pending.entry.Name}' failed.", e), null);
+            return true;
+        }
+        finally
+        {
+            _building = previous;
+            _runtime.TakeQueuedAwakes(pending.asleep);
+            _runtime.EndDeferAwake();
+        }
+    }
+
+    // A load asked for while another was being built drops the half-built scene; its components never woke.
+    private void Discard()
+    {
+        if (_pending is not { } pending) return;
+        _pending = null;
+        (pending.steps as IDisposable)?.Dispose();
+        var roots = pending.scene.roots;
+        for (var guard = 0; roots.Count > 0 && guard < 100_000; guard++) _runtime.DestroyImmediate(roots[^1]);
+        pending.scene.isLoaded = false;
+    }
+
+    // Replaces the active scene at once: the new scene is active while it is built, as the loading scene is.
+    private void SwitchTo(SceneRegistration entry, Task prepared)
+    {
+        Unload(active);
+        var pending = new PendingBuild(entry, prepared);
+        Show(pending.scene);
+        RunSteps(pending, int.MaxValue);
+        Wake(pending);
+    }
+
+    // The scene built behind the loading scene replaces it.
+    private void Activate(PendingBuild pending)
+    {
+        Unload(active);
+        Show(pending.scene);
+        Wake(pending);
+    }
+
+    private void Show(Scene scene)
+    {
+        _loaded.Add(scene);
+        active = scene;
+        _runtime.Time.ResetLevelTime();
+    }
+
+    // The build's components wake in creation order, then the scene counts as loaded.
+    private void Wake(PendingBuild pending)
+    {
+        _runtime.BeginDeferAwake();
+        _runtime.QueueAwakes(pending.asleep);
+        _runtime.EndDeferAwake();
+        Raise(sceneLoaded, pending.scene);
     }
 
     private void Raise(Action<Scene>? handlers, Scene scene)
@@ -168,7 +290,7 @@ internal sealed class SceneState
     public void UnloadAll()
     {
         _requested = null;
-        _afterLoading = null;
+        Discard();
         for (var i = _loaded.Count - 1; i >= 0; i--)
             if (i < _loaded.Count) Unload(_loaded[i]);
         _persistent = null;

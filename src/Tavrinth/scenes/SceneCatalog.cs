@@ -1,3 +1,4 @@
+using System.Collections;
 using Tavrinth.Engine;
 
 namespace Tavrinth;
@@ -25,6 +26,15 @@ public static class SceneCatalog
         [LoadableLevel.CutsceneOutro] = CutsceneOutro.Build,
     };
 
+    // Builders that also come in slices, their pictures painted ahead on the thread pool: the levels load that way.
+    private static readonly Dictionary<Action<Scene>, (Func<Scene, IEnumerable> Steps, Action Prepare)> Sliced = new()
+    {
+        [Level1.Level1Scene.Build] = (Level1.Level1Scene.Steps, Level1.Level1Scene.Prepare),
+        [Level1.Level1PostWalkieTalkieScene.Build] = (Level1.Level1PostWalkieTalkieScene.Steps, Level1.Level1PostWalkieTalkieScene.Prepare),
+        [Level2.Level2Scene.Build] = (Level2.Level2Scene.Steps, Level2.Level2Scene.Prepare),
+        [Level3.Level3Scene.Build] = (Level3.Level3Scene.Steps, Level3.Level3Scene.Prepare),
+    };
+
     /// <summary>The scene's name, which is also what the room state's player <c>level</c> holds.</summary>
     public static string NameOf(LoadableLevel level) => level.ToString();
 
@@ -38,7 +48,7 @@ public static class SceneCatalog
         Builders[level] = build;
         if (EngineRuntime.HasCurrent)
         {
-            SceneManager.RegisterScene(NameOf(level), PathOf(level), build);
+            Register(level, build);
         }
     }
 
@@ -58,6 +68,18 @@ public static class SceneCatalog
     {
         SceneManager.RegisterScene(SceneManager.LoadingSceneName, LoadingScenePath, LoadingScene.Build);
         foreach (var (level, build) in Builders)
+        {
+            Register(level, build);
+        }
+    }
+
+    private static void Register(LoadableLevel level, Action<Scene> build)
+    {
+        if (Sliced.TryGetValue(build, out var sliced))
+        {
+            SceneManager.RegisterScene(NameOf(level), PathOf(level), sliced.Steps, sliced.Prepare);
+        }
+        else
         {
             SceneManager.RegisterScene(NameOf(level), PathOf(level), build);
         }

@@ -14,14 +14,15 @@ public static class SpeechContent
     public static SpeechActor ActorOf(SpeechBubbleKeys key) =>
         key.ToString().Split('_')[1] == "O" ? SpeechActor.OldDog : SpeechActor.Ally;
 
-    /// <summary>One row per key, each with a babble as long as its English line; built once.</summary>
+    /// <summary>One row per key, each with a babble as long as its English line; built once (also from a scene's preparation).</summary>
     public static List<SpeechBubbleClipEntry> Clips()
     {
         if (_clips is null)
         {
             ContentTables.EnsureRegistered(TableName);
             var english = Localization.GetTable(TableName);
-            _clips = Enum.GetValues<SpeechBubbleKeys>().Select(key =>
+            // Synthesised on several cores: each clip depends only on its own key and line.
+            _clips = Enum.GetValues<SpeechBubbleKeys>().AsParallel().AsOrdered().Select(key =>
             {
                 var actor = ActorOf(key);
                 var line = english?.Get(key.ToString()) ?? key.ToString();

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Tavrinth.Engine;
 using Tavrinth.Level1.TapeRecorder;
@@ -11,7 +12,13 @@ namespace Tavrinth.Level1;
 /// </summary>
 public static class Level1PostWalkieTalkieScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => SceneSteps.RunAll(Steps(scene));
+
+    /// <summary>Paints the office's pictures ahead (see <see cref="LevelKit.Prepare"/>).</summary>
+    public static void Prepare() => LevelKit.Prepare(OfficeRoomBuilder.Pictures());
+
+    /// <summary>The build in slices: the scene basics, then each detective's half in a few pieces.</summary>
+    public static IEnumerable Steps(Scene scene)
     {
         var switcher = OfficeRoomBuilder.SceneBasics(LoadableLevel.CutsceneBeforeWarehouse);
         var manager = new SceneObject("WalkieTalkieManager").AddComponent<WalkieTalkieManager>();
@@ -19,14 +26,17 @@ public static class Level1PostWalkieTalkieScene
         manager.solved = true;
         manager.visualAmplitudeStep = WalkieTalkieManager.SolutionAmplitudeStep;
         manager.visualFrequencyStep = WalkieTalkieManager.SolutionFrequencyStep;
+        yield return null;
 
         foreach (var detective in new[] { Detective.OldDog, Detective.Ally })
         {
             var half = OfficeRoomBuilder.Half(detective);
             OfficeRoomBuilder.Room(half, detective);
+            yield return null;
             var knob = WalkieTalkieBuilder.Build(half, manager, detective, AfterRadio.WalkieTalkie, null);
             knob.transform.parent!.localScale = new Vector3(AfterRadio.WalkieTalkieScale, AfterRadio.WalkieTalkieScale, 1f);
             FaxCornerBuilder.Build(half, detective, Office.FaxMachine, AfterRadio.OwnLetter, AfterRadio.Plug);
+            yield return null;
             var props = LevelKit.PropsCanvas(half);
             if (detective == Detective.OldDog)
             {
@@ -39,6 +49,8 @@ public static class Level1PostWalkieTalkieScene
                 Level1PropsBuilder.CombinationLock(props, AfterRadio.LockBox, Level1Content.LockCode, switcher);
                 Level1PropsBuilder.FishTank(props, Office.FishTank);
             }
+
+            yield return null;
         }
     }
 }

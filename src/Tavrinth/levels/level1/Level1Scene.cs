@@ -1,3 +1,4 @@
+using System.Collections;
 using Tavrinth.Engine;
 using static Tavrinth.Level1.Level1Layout;
 
@@ -9,16 +10,24 @@ namespace Tavrinth.Level1;
 /// </summary>
 public static class Level1Scene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => SceneSteps.RunAll(Steps(scene));
+
+    /// <summary>Paints the office's pictures ahead (see <see cref="LevelKit.Prepare"/>).</summary>
+    public static void Prepare() => LevelKit.Prepare(OfficeRoomBuilder.Pictures());
+
+    /// <summary>The build in slices: the scene basics, then each detective's half in a few pieces.</summary>
+    public static IEnumerable Steps(Scene scene)
     {
         var switcher = OfficeRoomBuilder.SceneBasics(LoadableLevel.CutsceneWalkieTalkie);
         var manager = new SceneObject("WalkieTalkieManager").AddComponent<WalkieTalkieManager>();
         manager.levelSwitcher = switcher;
+        yield return null;
 
         foreach (var detective in new[] { Detective.OldDog, Detective.Ally })
         {
             var half = OfficeRoomBuilder.Half(detective);
             OfficeRoomBuilder.Room(half, detective);
+            yield return null;
             var tutorial = RotateHintBuilder.Build(half, manager, BeforeRadio.WalkieTalkie + WalkieTalkieArt.KnobCentre);
             WalkieTalkieBuilder.Build(half, manager, detective, BeforeRadio.WalkieTalkie, tutorial);
             switcher.OnShowLevelCompletedCallback += () =>
@@ -28,6 +37,7 @@ public static class Level1Scene
                     tutorial.OnZoomOpen();
                 }
             };
+            yield return null;
             var fax = FaxArt.Machine(FaxArt.MachineLook.Unplugged);
             LevelKit.Sprite(half, "Fax Machine", fax, Office.FaxMachine, Orders.FaxMachine);
             var props = LevelKit.PropsCanvas(half);
@@ -37,6 +47,8 @@ public static class Level1Scene
             {
                 Level1PropsBuilder.FishTank(props, Office.FishTank);
             }
+
+            yield return null;
         }
     }
 }

@@ -1,4 +1,5 @@
 using Tavrinth.Engine;
+using Tavrinth.Level1.TapeRecorder;
 using static Tavrinth.Level1.Level1Layout;
 
 namespace Tavrinth.Level1;
@@ -29,6 +30,23 @@ public static class OfficeRoomBuilder
             LevelKit.Sprite(half, "Mug", DeskClutterArt.Mug, Office.BackMug, Orders.Prop);
         }
     }
+
+    /// <summary>Every picture of both office scenes, to paint ahead.</summary>
+    public static IEnumerable<Func<object?>> Pictures() =>
+    [
+        () => OfficeRoomArt.Backdrop(true), () => OfficeRoomArt.Backdrop(false), () => OfficeRoomArt.Desk, () => OfficeRoomArt.Cabinet,
+        () => DeskClutterArt.Lamp, () => DeskClutterArt.Glow, () => DeskClutterArt.Mug, () => DeskClutterArt.Ashtray,
+        () => DeskClutterArt.Plant, () => DeskClutterArt.Papers, () => WalkieTalkieArt.Body, () => WalkieTalkieArt.Knob,
+        .. Enum.GetValues<FaxArt.MachineLook>().Select(look => (Func<object?>)(() => FaxArt.Machine(look))),
+        () => FaxArt.Lamp, () => FaxArt.Button, () => FaxArt.Socket, () => FaxArt.PlugIn, () => FaxArt.PlugOut, () => FaxArt.SlotMask,
+        () => FaxArt.Letter(true), () => FaxArt.Letter(false),
+        () => PropArt.LockBox, () => PropArt.OpenBox, () => PropArt.Wheel, () => PropArt.Arrow, () => PropArt.Tank, () => PropArt.FishBody,
+        () => PropArt.Weed,
+        () => TapeArt.RecorderWithoutTape, () => TapeArt.RecorderWithTape, () => TapeArt.OpenTray, () => TapeArt.Cassette,
+        () => TapeArt.Reel, () => TapeArt.ProgressStrip, () => TapeArt.CassetteBox, () => TapeArt.Pencil, () => TapeArt.TurnRing,
+        () => TapeArt.LooseTape, () => TapeArt.Lamp, () => TapeArt.Glow,
+        .. new[] { "Rewind", "Play", "Forward", "Stop", "Eject" }.Select(icon => (Func<object?>)(() => TapeArt.Button(icon))),
+    ];
 
     /// <summary>The office's scene basics: its wall colour behind everything and the office's hints.</summary>
     public static LevelSwitcher SceneBasics(LoadableLevel nextLevel) =>

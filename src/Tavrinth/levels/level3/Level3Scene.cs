@@ -1,3 +1,4 @@
+using System.Collections;
 using Tavrinth.Engine;
 
 namespace Tavrinth.Level3;
@@ -8,11 +9,28 @@ namespace Tavrinth.Level3;
 /// </summary>
 public static class Level3Scene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => SceneSteps.RunAll(Steps(scene));
+
+    /// <summary>Paints the container's pictures ahead (see <see cref="LevelKit.Prepare"/>).</summary>
+    public static void Prepare() => LevelKit.Prepare(
+    [
+        () => ContainerArt.Backdrop(ContainerLayout.OldDog), () => ContainerArt.Backdrop(ContainerLayout.Ally),
+        .. Enum.GetValues<BeamColor>().SelectMany(c => new Func<object?>[]
+        {
+            () => ContainerArt.Lamp(c), () => ContainerArt.Sensor(c), () => ContainerArt.Charge(c, false), () => ContainerArt.Charge(c, true),
+        }),
+        () => ContainerArt.Switch, () => ContainerArt.Shard, () => ContainerArt.Ring, () => ContainerArt.Brick, () => ContainerArt.Pane,
+        () => ContainerArt.BrokenPane, () => ContainerArt.GlassCrate, () => ContainerArt.FrostOverlay, () => ContainerArt.Flake,
+        () => ContainerArt.HatchLight, () => ContainerSounds.Wind,
+    ]);
+
+    /// <summary>The build in slices: the scene basics, the effects, then each detective's half.</summary>
+    public static IEnumerable Steps(Scene scene)
     {
         var switcher = LevelKit.SceneBasics(LoadableLevel.CutsceneOutro, ContainerPalette.Night, "L3");
         var manager = new SceneObject("BeamManager").AddComponent<BeamManager>();
         new SceneObject("Trapped Achievement").AddComponent<TrappedAchievementTrigger>();
+        yield return null;
 
         var volume = new SceneObject("Cold").AddComponent<PostProcessVolume>();
         (volume.tint, volume.saturation, volume.vignette, volume.weight) = (ContainerPalette.Frost, 0.55f, 0.55f, 0f);
@@ -28,6 +46,7 @@ public static class Level3Scene
         foreach (var detective in new[] { Detective.OldDog, Detective.Ally })
         {
             ContainerHalfBuilder.Build(detective, manager, frost);
+            yield return null;
         }
 
         var hatch = new SceneObject("Escape Hatch").AddComponent<EscapeHatch>(h => (h.beamManager, h.levelSwitcher) = (manager, switcher));

@@ -7,25 +7,18 @@ namespace Tavrinth.Level1;
 /// <summary>Desk lamps, a mug, an ashtray, a potted plant and a stack of papers.</summary>
 internal static class DeskClutterArt
 {
-    private static Sprite? _lamp;
-    private static Sprite? _glow;
-    private static Sprite? _mug;
-    private static Sprite? _ashtray;
-    private static Sprite? _plant;
-    private static Sprite? _papers;
-
     /// <summary>A banker's lamp: brass stem and a green shade.</summary>
-    public static Sprite Lamp => _lamp ??= PaintLamp();
+    public static Sprite Lamp => KeptArt.Get("office-clutter-lamp", PaintLamp);
 
-    public static Sprite Glow => _glow ??= OfficeArt.Glow(256, OfficePalette.Lamp.WithAlpha(0.55f), "lamp-glow");
+    public static Sprite Glow => KeptArt.Get("office-clutter-glow", () => OfficeArt.Glow(256, OfficePalette.Lamp.WithAlpha(0.55f), "lamp-glow"));
 
-    public static Sprite Mug => _mug ??= PaintMug();
+    public static Sprite Mug => KeptArt.Get("office-clutter-mug", PaintMug);
 
-    public static Sprite Ashtray => _ashtray ??= PaintAshtray();
+    public static Sprite Ashtray => KeptArt.Get("office-clutter-ashtray", PaintAshtray);
 
-    public static Sprite Plant => _plant ??= PaintPlant();
+    public static Sprite Plant => KeptArt.Get("office-clutter-plant", PaintPlant);
 
-    public static Sprite Papers => _papers ??= PaintPapers();
+    public static Sprite Papers => KeptArt.Get("office-clutter-papers", PaintPapers);
 
     private static Sprite PaintLamp()
     {

@@ -31,35 +31,26 @@ internal static class FaxArt
     /// <summary>Slot mouth on top of the machine, relative to its centre.</summary>
     public static readonly Vector2 SlotCentre = new(-40f, 220f);
 
-    private static readonly Dictionary<MachineLook, Sprite> Machines = [];
-    private static readonly Dictionary<bool, Sprite> Letters = [];
-    private static Sprite? _lamp;
-    private static Sprite? _socket;
-    private static Sprite? _plugIn;
-    private static Sprite? _plugOut;
-    private static Sprite? _slotMask;
-    private static Sprite? _button;
-
     public static Sprite Machine(MachineLook look) =>
-        Machines.TryGetValue(look, out var sprite) ? sprite : Machines[look] = PaintMachine(look);
+        KeptArt.Get("office-fax-" + look.ToString().ToLowerInvariant(), () => PaintMachine(look));
 
-    public static Sprite Lamp => _lamp ??= OfficeArt.Canvas(24, 24, "fax-lamp").Disc(new Vector2(12), 10, Color.White).ToSprite();
+    public static Sprite Lamp => KeptArt.Get("office-fax-lamp", () => OfficeArt.Canvas(24, 24, "fax-lamp").Disc(new Vector2(12), 10, Color.White).ToSprite());
 
-    public static Sprite Button => _button ??= OfficeArt.Canvas(90, 56, "fax-button")
-        .Box(new Vector2(45, 28), new Vector2(41, 24), 10, Color.FromHex("#3E7F5A"), 0.3f).ToSprite();
+    public static Sprite Button => KeptArt.Get("office-fax-button", () => OfficeArt.Canvas(90, 56, "fax-button")
+        .Box(new Vector2(45, 28), new Vector2(41, 24), 10, Color.FromHex("#3E7F5A"), 0.3f).ToSprite());
 
-    public static Sprite Socket => _socket ??= PaintSocket();
+    public static Sprite Socket => KeptArt.Get("office-fax-socket", PaintSocket);
 
-    public static Sprite PlugIn => _plugIn ??= PaintPlug(true);
+    public static Sprite PlugIn => KeptArt.Get("office-fax-plug-in", () => PaintPlug(true));
 
-    public static Sprite PlugOut => _plugOut ??= PaintPlug(false);
+    public static Sprite PlugOut => KeptArt.Get("office-fax-plug-out", () => PaintPlug(false));
 
     /// <summary>The area above the slot in which a loaded letter shows.</summary>
-    public static Sprite SlotMask => _slotMask ??= OfficeArt.Block(8, 8, Color.White, "fax-slot-mask");
+    public static Sprite SlotMask => KeptArt.Get("office-fax-slot-mask", () => OfficeArt.Block(8, 8, Color.White, "fax-slot-mask"));
 
     /// <summary>A half sheet, torn along its right edge (the left half) or its left edge.</summary>
     public static Sprite Letter(bool leftHalf) =>
-        Letters.TryGetValue(leftHalf, out var sprite) ? sprite : Letters[leftHalf] = PaintLetter(leftHalf);
+        KeptArt.Get(leftHalf ? "office-fax-letter-left" : "office-fax-letter-right", () => PaintLetter(leftHalf));
 
     private static Sprite PaintMachine(MachineLook look)
     {

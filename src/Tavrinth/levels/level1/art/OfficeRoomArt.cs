@@ -10,21 +10,16 @@ internal static class OfficeRoomArt
 {
     public const float BackdropPixelsPerUnit = 0.25f;
 
-    private static Sprite? _front;
-    private static Sprite? _back;
-    private static Sprite? _desk;
-    private static Sprite? _cabinet;
-
     /// <summary>Ally's front office: a rain-streaked window over the harbour; Old Dog's back office: shelves and a map.</summary>
     public static Sprite Backdrop(bool frontOffice) =>
         frontOffice
-            ? _front ??= ArtCache.Load("office-front", () => PaintBackdrop(true))
-            : _back ??= ArtCache.Load("office-back", () => PaintBackdrop(false));
+            ? KeptArt.Get("office-front", () => PaintBackdrop(true))
+            : KeptArt.Get("office-back", () => PaintBackdrop(false));
 
-    public static Sprite Desk => _desk ??= PaintDesk();
+    public static Sprite Desk => KeptArt.Get("office-room-desk", PaintDesk);
 
     /// <summary>A low filing cabinet the fax machine stands on.</summary>
-    public static Sprite Cabinet => _cabinet ??= PaintCabinet();
+    public static Sprite Cabinet => KeptArt.Get("office-room-cabinet", PaintCabinet);
 
     private static Sprite PaintCabinet()
     {

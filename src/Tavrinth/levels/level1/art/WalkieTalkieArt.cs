@@ -17,12 +17,9 @@ internal static class WalkieTalkieArt
     /// <summary>Where the knob's pointer points at rotation 0: along +x.</summary>
     public static readonly Vector2 KnobPointerAtRest = Vector2.UnitX;
 
-    private static Sprite? _body;
-    private static Sprite? _knob;
+    public static Sprite Body => KeptArt.Get("office-walkie-body", PaintBody);
 
-    public static Sprite Body => _body ??= PaintBody();
-
-    public static Sprite Knob => _knob ??= PaintKnob();
+    public static Sprite Knob => KeptArt.Get("office-walkie-knob", PaintKnob);
 
     private static Sprite PaintBody()
     {

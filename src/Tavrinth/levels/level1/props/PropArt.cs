@@ -6,15 +6,13 @@ namespace Tavrinth.Level1;
 /// <summary>The lock box and the fish tank painted in code, in the office's flat style.</summary>
 internal static class PropArt
 {
-    private static Sprite? _box, _openBox, _wheel, _arrow, _tank, _fish, _weed;
-
-    public static Sprite LockBox => _box ??= Sprite.Create(DrawLockBox(), name: "LockBox");
-    public static Sprite OpenBox => _openBox ??= Sprite.Create(DrawOpenBox(), name: "OpenBox");
-    public static Sprite Wheel => _wheel ??= Sprite.Create(DrawWheel(), name: "LockWheel");
-    public static Sprite Arrow => _arrow ??= Sprite.Create(DrawArrow(), name: "LockArrow");
-    public static Sprite Tank => _tank ??= Sprite.Create(DrawTank(), name: "FishTank");
-    public static Sprite FishBody => _fish ??= Sprite.Create(DrawFish(), name: "Fish");
-    public static Sprite Weed => _weed ??= Sprite.Create(DrawWeed(), name: "Weed");
+    public static Sprite LockBox => KeptArt.Get("office-prop-lock-box", () => Sprite.Create(DrawLockBox(), name: "LockBox"));
+    public static Sprite OpenBox => KeptArt.Get("office-prop-open-box", () => Sprite.Create(DrawOpenBox(), name: "OpenBox"));
+    public static Sprite Wheel => KeptArt.Get("office-prop-wheel", () => Sprite.Create(DrawWheel(), name: "LockWheel"));
+    public static Sprite Arrow => KeptArt.Get("office-prop-arrow", () => Sprite.Create(DrawArrow(), name: "LockArrow"));
+    public static Sprite Tank => KeptArt.Get("office-prop-tank", () => Sprite.Create(DrawTank(), name: "FishTank"));
+    public static Sprite FishBody => KeptArt.Get("office-prop-fish-body", () => Sprite.Create(DrawFish(), name: "Fish"));
+    public static Sprite Weed => KeptArt.Get("office-prop-weed", () => Sprite.Create(DrawWeed(), name: "Weed"));
 
     private static Func<Vector2, Color> Banded(Color body, Color top, float from) => p => p.Y > from ? top : body;
 

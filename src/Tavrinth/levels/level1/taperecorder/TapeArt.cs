@@ -6,31 +6,20 @@ namespace Tavrinth.Level1.TapeRecorder;
 /// <summary>The recorder, cassette, box and pencil painted in code: flat fills, a lighter top band, dark outlines.</summary>
 internal static class TapeArt
 {
-    private static Sprite? _recorderEmpty, _recorderFull, _lid, _cassette, _reel, _strip, _box, _pencil, _ring, _looseTape, _glow, _lamp;
-    private static readonly Dictionary<string, Sprite> _buttons = new();
+    public static Sprite RecorderWithoutTape => KeptArt.Get("office-tape-recorder-without-tape", () => Make(DrawRecorder(false), "RecorderWithoutTape"));
+    public static Sprite RecorderWithTape => KeptArt.Get("office-tape-recorder-with-tape", () => Make(DrawRecorder(true), "RecorderWithTape"));
+    public static Sprite OpenTray => KeptArt.Get("office-tape-open-tray", () => Make(DrawTray(), "RecorderOpenTray"));
+    public static Sprite Cassette => KeptArt.Get("office-tape-cassette", () => Make(DrawCassette(), "Cassette"));
+    public static Sprite Reel => KeptArt.Get("office-tape-reel", () => Make(DrawReel(), "CassetteReel"));
+    public static Sprite ProgressStrip => KeptArt.Get("office-tape-progress-strip", () => Make(DrawStrip(), "ProgressStrip"));
+    public static Sprite CassetteBox => KeptArt.Get("office-tape-cassette-box", () => Make(DrawBox(), "CassetteBox"));
+    public static Sprite Pencil => KeptArt.Get("office-tape-pencil", () => Make(DrawPencil(), "Pencil"));
+    public static Sprite TurnRing => KeptArt.Get("office-tape-turn-ring", () => Make(DrawRing(), "PencilTurnRing"));
+    public static Sprite LooseTape => KeptArt.Get("office-tape-loose-tape", () => Make(DrawLooseTape(), "LooseTape"));
+    public static Sprite Lamp => KeptArt.Get("office-tape-lamp", () => Make(DrawLamp(), "RecorderLamp"));
+    public static Sprite Glow => KeptArt.Get("office-tape-glow", () => Make(DrawGlow(), "Highlight"));
 
-    public static Sprite RecorderWithoutTape => _recorderEmpty ??= Make(DrawRecorder(false), "RecorderWithoutTape");
-    public static Sprite RecorderWithTape => _recorderFull ??= Make(DrawRecorder(true), "RecorderWithTape");
-    public static Sprite OpenTray => _lid ??= Make(DrawTray(), "RecorderOpenTray");
-    public static Sprite Cassette => _cassette ??= Make(DrawCassette(), "Cassette");
-    public static Sprite Reel => _reel ??= Make(DrawReel(), "CassetteReel");
-    public static Sprite ProgressStrip => _strip ??= Make(DrawStrip(), "ProgressStrip");
-    public static Sprite CassetteBox => _box ??= Make(DrawBox(), "CassetteBox");
-    public static Sprite Pencil => _pencil ??= Make(DrawPencil(), "Pencil");
-    public static Sprite TurnRing => _ring ??= Make(DrawRing(), "PencilTurnRing");
-    public static Sprite LooseTape => _looseTape ??= Make(DrawLooseTape(), "LooseTape");
-    public static Sprite Lamp => _lamp ??= Make(DrawLamp(), "RecorderLamp");
-    public static Sprite Glow => _glow ??= Make(DrawGlow(), "Highlight");
-
-    public static Sprite Button(string icon)
-    {
-        if (!_buttons.TryGetValue(icon, out var sprite))
-        {
-            _buttons[icon] = sprite = Make(DrawButton(icon), "RecorderButton" + icon);
-        }
-
-        return sprite;
-    }
+    public static Sprite Button(string icon) => KeptArt.Get("office-tape-button-" + icon, () => Make(DrawButton(icon), "RecorderButton" + icon));
 
     private static Sprite Make(Texture2D texture, string name) => Sprite.Create(texture, name: name);
 

@@ -10,28 +10,10 @@ internal static class WarehouseArt
     /// <summary>Texels per world unit of the props (one texel covers two units).</summary>
     public const float PropPixelsPerUnit = 0.5f;
 
-    private static readonly Dictionary<string, Sprite> Cache = [];
-
     public static Painter Canvas(int width, int height, string name) => new(new Texture2D(width, height, name));
 
-    /// <summary>
-    /// Paints a sprite once per name, or reads it from the art cache (afresh each time while every pixel is painted,
-    /// to compare with).
-    /// </summary>
-    public static Sprite Cached(string name, Func<Sprite> paint)
-    {
-        if (Painter.paintEveryPixel)
-        {
-            return paint();
-        }
-
-        if (!Cache.TryGetValue(name, out var sprite))
-        {
-            Cache[name] = sprite = ArtCache.Load("warehouse-" + name, paint);
-        }
-
-        return sprite;
-    }
+    /// <summary>Paints a sprite once per name, or reads it from the art cache (see <see cref="KeptArt"/>).</summary>
+    public static Sprite Cached(string name, Func<Sprite> paint) => KeptArt.Get("warehouse-" + name, paint);
 
     public static Sprite ToSprite(this Painter painter, float pixelsPerUnit = PropPixelsPerUnit) =>
         Sprite.Create(painter.Done(), pixelsPerUnit: pixelsPerUnit, name: painter.texture.name);

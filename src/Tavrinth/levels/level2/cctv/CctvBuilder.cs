@@ -18,8 +18,7 @@ public static class CctvBuilder
         var slots = new List<SceneObject>();
         for (var slot = 1; slot <= 6; slot++)
         {
-            var area = LevelKit.Sprite(root, "Slot " + slot, WarehouseArt.Panel("cctv-slot", Cctv.SlotSize + new Vector2(30f, 30f),
-                WarehousePalette.SteelDark, 8f), Cctv.Slot(slot), Orders.Panel).sceneObject;
+            var area = LevelKit.Sprite(root, "Slot " + slot, WarehousePanels.CctvSlot, Cctv.Slot(slot), Orders.Panel).sceneObject;
             area.AddComponent<BoxCollider2D>().size = Cctv.SlotSize;
             area.GetComponent<BoxCollider2D>()!.isTrigger = true;
             slots.Add(area);
@@ -87,7 +86,7 @@ public static class CctvBuilder
     {
         var view = SceneObject.CreateUi("Outside View", root);
         view.rectTransform!.anchoredPosition = Cctv.OutsideView;
-        LevelKit.Sprite(view, "Window", WarehouseArt.Panel("cctv-window", new Vector2(520f, 280f), WarehousePalette.Glass, 10f),
+        LevelKit.Sprite(view, "Window", WarehousePanels.CctvWindow,
             Vector2.Zero, Orders.Panel);
         view.SetActive(false);
         var outside = view.AddComponent<OutsideCctvScreens>();

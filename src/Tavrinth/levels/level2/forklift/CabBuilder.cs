@@ -14,7 +14,7 @@ public static class CabBuilder
         var root = SceneObject.CreateUi("Cab", half);
         var window = LevelKit.Sprite(root, "Windscreen", ForkliftArt.Windscreen(Cab.WindscreenSize), Cab.Windscreen, Orders.Panel,
             Cab.WindscreenSize).sceneObject;
-        LevelKit.Sprite(root, "Dashboard", WarehouseArt.Panel("cab-dashboard", Cab.DashboardSize, WarehousePalette.SteelDark), Cab.Dashboard, Orders.Panel);
+        LevelKit.Sprite(root, "Dashboard", WarehousePanels.CabDashboard, Cab.Dashboard, Orders.Panel);
 
         var hole = LevelKit.Sprite(root, "Key Hole", ForkliftArt.KeyHole, Cab.KeyHole, Orders.Part).sceneObject;
         hole.AddComponent<BoxCollider2D>().size = new Vector2(60f, 60f);

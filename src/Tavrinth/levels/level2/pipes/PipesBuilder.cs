@@ -47,7 +47,7 @@ public static class PipesBuilder
     public static BallSpawnManager SortingMachine(SceneObject half, PipeManager manager)
     {
         var root = SceneObject.CreateUi("Sorting Machine", half);
-        var plate = LevelKit.Sprite(root, "Backplate", WarehouseArt.Panel("machine-plate", Machine.BackplateSize, WarehousePalette.Steel, 20f),
+        var plate = LevelKit.Sprite(root, "Backplate", WarehousePanels.MachinePlate,
             Machine.Backplate, Orders.Panel);
         // Balls can be carried anywhere over the machine and its tray.
         Reach(root, Machine.Reach, Machine.ReachSize);
@@ -104,7 +104,7 @@ public static class PipesBuilder
     public static BallWeightSpawnManager GuardSide(SceneObject half, PipeManager manager)
     {
         var root = SceneObject.CreateUi("Gate Panel And Scale", half);
-        LevelKit.Sprite(root, "Panel", WarehouseArt.Panel("gate-panel", Guard.PanelSize, WarehousePalette.SteelDark), Guard.Panel, Orders.Panel);
+        LevelKit.Sprite(root, "Panel", WarehousePanels.GatePanel, Guard.Panel, Orders.Panel);
         LevelKit.Text(root, "Panel Caption", "SORTER GATES", Guard.Panel + new Vector2(0f, 190f), new Vector2(600f, 60f), 44f,
             WarehousePalette.Paper, Orders.Caption);
         var colours = new[] { WallColor.Red, WallColor.Blue, WallColor.Green, WallColor.Yellow };
@@ -132,7 +132,7 @@ public static class PipesBuilder
 
         Reach(root, Guard.ScaleArea + new Vector2(0f, 300f), new Vector2(900f, 900f));
 
-        LevelKit.Sprite(root, "Arrival Chute", WarehouseArt.Panel("arrival-chute", new Vector2(240f, 140f), WarehousePalette.Steel, 10f),
+        LevelKit.Sprite(root, "Arrival Chute", WarehousePanels.ArrivalChute,
             Guard.Arrival + new Vector2(0f, 150f), Orders.Part);
         LevelKit.Text(root, "Arrival Caption", "FROM THE SORTER", Guard.Arrival + new Vector2(0f, 150f), new Vector2(230f, 100f), 30f,
             WarehousePalette.Paper, Orders.Caption);

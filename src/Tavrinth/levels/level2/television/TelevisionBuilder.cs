@@ -16,6 +16,9 @@ public static class TelevisionBuilder
         (TVButtons.ChannelDown, "CH-"), (TVButtons.Button0, "0"), (TVButtons.ChannelUp, "CH+"),
     ];
 
+    /// <summary>Every picture the television and the advert screen show.</summary>
+    public static readonly string[] Programmes = ["off", "on", "434", "007", "404", "666", "456", "237", "ad1", "ad2", "ad3"];
+
     private static readonly (RemoteButtons key, string caption)[] RemoteKeys =
     [
         (RemoteButtons.Button1, "1"), (RemoteButtons.Button2, "2"), (RemoteButtons.Button3, "3"),
@@ -59,12 +62,7 @@ public static class TelevisionBuilder
         tv.onTurnOffFeedback = LevelKit.Sound(root, "Switch Off", WarehouseSounds.Beep, 0.4f);
         tvObject.SetActive(true);
 
-        var glow = LevelKit.Sprite(root, "Screen Light", WarehouseArt.Cached("tv-light", () =>
-        {
-            var painter = WarehouseArt.Canvas(240, 240, "tv-light");
-            painter.Glow(p => Sdf.Circle(p, new Vector2(120, 120), 10), WarehousePalette.Blue.WithAlpha(0.35f), 110);
-            return painter.ToSprite(0.1f);
-        }), Guard.TvScreen, Orders.Glow).sceneObject;
+        var glow = LevelKit.Sprite(root, "Screen Light", WarehousePanels.TvLight, Guard.TvScreen, Orders.Glow).sceneObject;
         var light = new SceneObject("Light While On", root);
         light.SetActive(false);
         var fullScreen = light.AddComponent<TVOnFullscreen>();
@@ -72,7 +70,7 @@ public static class TelevisionBuilder
         fullScreen.tvOnObject = glow;
         light.SetActive(true);
 
-        LevelKit.Sprite(root, "Keypad", WarehouseArt.Panel("tv-keypad", new Vector2(500f, 640f), WarehousePalette.WoodDark), Guard.TvKeys +
+        LevelKit.Sprite(root, "Keypad", WarehousePanels.TvKeypad, Guard.TvKeys +
             new Vector2(Guard.TvKeyStep.X, Guard.TvKeyStep.Y * 2f), Orders.Panel);
         for (var i = 0; i < TvKeys.Length; i++)
         {
@@ -92,7 +90,7 @@ public static class TelevisionBuilder
     public static RemoteManager Remote(SceneObject half, LevelSwitcher switcher)
     {
         var root = SceneObject.CreateUi("Dock Gate Remote", half);
-        LevelKit.Sprite(root, "Remote", WarehouseArt.Panel("remote-body", Floor.RemoteSize, Painter.Mix(WarehousePalette.Plastic, WarehousePalette.SteelDark, 0.6f), 30f),
+        LevelKit.Sprite(root, "Remote", WarehousePanels.RemoteBody,
             Floor.Remote, Orders.Panel);
         LevelKit.Text(root, "Remote Caption", "DOCK GATE", Floor.RemoteDisplay + new Vector2(0f, 110f), new Vector2(360f, 60f), 40f,
             WarehousePalette.Paper, Orders.Caption);
@@ -137,7 +135,7 @@ public static class TelevisionBuilder
         var screen = SceneObject.CreateUi("Advert Screen", root);
         screen.rectTransform!.anchoredPosition = Guard.Rotator;
         screen.transform.localScale = new Vector3(Guard.RotatorScale, Guard.RotatorScale, 1f);
-        LevelKit.Sprite(screen, "Frame", WarehouseArt.Panel("advert-frame", new Vector2(520f, 380f), WarehousePalette.PlasticDark, 12f),
+        LevelKit.Sprite(screen, "Frame", WarehousePanels.AdvertFrame,
             Vector2.Zero, Orders.Panel);
         var channels = SceneObject.CreateUi("Adverts", screen);
         foreach (var name in new[] { "ad1", "ad2", "ad3" })

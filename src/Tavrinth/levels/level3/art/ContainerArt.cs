@@ -11,8 +11,6 @@ internal static class ContainerArt
     public const float PropPixelsPerUnit = 0.5f;
     private const float OutlineWidth = 2f;
 
-    private static readonly Dictionary<string, Sprite> Cache = new();
-
     /// <summary>
     /// The whole half: ribbed walls, the plank floor, the doors and cargo, the roof hatch and the partition with its holes.
     /// </summary>
@@ -46,22 +44,8 @@ internal static class ContainerArt
     /// <summary>A slatted crate with broken glass glinting between the slats.</summary>
     public static Sprite GlassCrate => Cached("glass-crate", PaintGlassCrate);
 
-    // Painted once or read from the art cache; painted afresh each time while every pixel is painted, to compare with.
-    private static Sprite Cached(string name, Func<Sprite> paint)
-    {
-        if (Painter.paintEveryPixel)
-        {
-            return paint();
-        }
-
-        if (!Cache.TryGetValue(name, out var sprite))
-        {
-            sprite = ArtCache.Load("container-" + name, paint);
-            Cache[name] = sprite;
-        }
-
-        return sprite;
-    }
+    // Painted once or read from the art cache (see KeptArt).
+    private static Sprite Cached(string name, Func<Sprite> paint) => KeptArt.Get("container-" + name, paint);
 
     private static Painter Canvas(int w, int h, string name) => new(new Texture2D(w, h, name));
 
@@ -114,7 +98,6 @@ internal static class ContainerArt
         p.Shape(q => Sdf.RoundedBox(q, new Vector2(hatch, ceiling - 6), new Vector2(70, 8), 3), SteelDark, Outline, OutlineWidth);
         p.Shape(q => Sdf.Circle(q, new Vector2(hatch - 90, ceiling - 8), 5), BeamGreen.WithAlpha(0.5f), Outline, 1.5f);
         p.Shape(q => Sdf.Circle(q, new Vector2(hatch + 90, ceiling - 8), 5), BeamBlue.WithAlpha(0.5f), Outline, 1.5f);
-
 
         // The partition: a heavy steel plate with bolts and the three holes, stencilled A, B and a mirror mark.
         var face = X(room.wallFaceX);
