@@ -23,7 +23,10 @@ internal sealed class LoadClient
         room.OnStateChange += (state, _) => Seen(state.players[room.SessionId]?.level);
     }
 
-    public int Sent { get; private set; }
+    public int Sent => Volatile.Read(ref _sent);
+
+    private static readonly RoomClientOptions ClientOptions = new() { Context = new InlineContext() };
+    private int _sent;
 
     public static async Task<List<LoadClient>> ConnectRoomsAsync(string endpoint, LoadOptions options)
     {
@@ -35,14 +38,14 @@ internal sealed class LoadClient
             try
             {
                 var roomId = string.Create(CultureInfo.InvariantCulture, $"LOAD{index}");
-                var host = await new RoomClient(endpoint, new RoomClientOptions()).Create<NetworkGameState>(
+                var host = await new RoomClient(endpoint, ClientOptions).Create<NetworkGameState>(
                     RoomNames.Game, new Dictionary<string, object?>
                     {
                         [RoomOptionKeys.RoomId] = roomId,
                         ["character"] = "OldDog",
                         ["version"] = "load",
                     });
-                var guest = await new RoomClient(endpoint, new RoomClientOptions()).JoinById<NetworkGameState>(roomId,
+                var guest = await new RoomClient(endpoint, ClientOptions).JoinById<NetworkGameState>(roomId,
                     new Dictionary<string, object?> { ["character"] = "Ally", ["version"] = "load" });
                 clients[index * 2] = new LoadClient(host);
                 clients[index * 2 + 1] = new LoadClient(guest);
@@ -75,7 +78,7 @@ internal sealed class LoadClient
             number = _next++;
             _pending[number] = Stopwatch.GetTimestamp();
         }
-        Sent++;
+        Interlocked.Increment(ref _sent);
         await _room.Send(GameMessages.MovedToLevelPlayer,
             new MovedToLevelPayload(string.Create(CultureInfo.InvariantCulture, $"L{number}")).ToMap());
     }

@@ -16,7 +16,16 @@ internal static class LoadRun
         // Seeded, so runs spread their clients the same way.
         var random = new Random(17);
         var offsets = clients.Select(_ => period * random.NextDouble()).ToList();
-        var senders = clients.Select((client, index) => SendLoopAsync(client, offsets[index], period, stop.Token)).ToList();
+        // A few pacing loops share the clients, instead of a timer per client (10,000 timers cost the tool
+        // a thread-pool item per send).
+        var pacerCount = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+        var pacers = Enumerable.Range(0, pacerCount)
+            .Select(index => new Pacer(
+                [.. clients.Select((client, i) => (Client: client, Offset: offsets[i])).Where((_, i) => i % pacerCount == index)],
+                period))
+            .ToList();
+        var start = Stopwatch.GetTimestamp();
+        var senders = pacers.Select(pacer => pacer.RunAsync(start, stop.Token)).ToList();
 
         await Task.Delay(TimeSpan.FromSeconds(options.Warmup));
         var samples = counter.Samples;
@@ -26,6 +35,10 @@ internal static class LoadRun
         {
             client.Recording = true;
             client.TakeRoundTrips();
+        }
+        foreach (var pacer in pacers)
+        {
+            pacer.Recording = true;
         }
         var cpuBefore = server.CpuTime;
         var ownCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
@@ -37,6 +50,10 @@ internal static class LoadRun
         foreach (var client in clients)
         {
             client.Recording = false;
+        }
+        foreach (var pacer in pacers)
+        {
+            pacer.Recording = false;
         }
         var elapsed = window.Elapsed;
         var cpu = server.CpuTime - cpuBefore;
@@ -52,31 +69,16 @@ internal static class LoadRun
         }
         var roundTrips = clients.SelectMany(client => client.TakeRoundTrips()).ToArray();
         Array.Sort(roundTrips);
+        var lateness = pacers.SelectMany(pacer => pacer.Lateness).ToArray();
+        Array.Sort(lateness);
         return new LoadResult(roundTrips, sent, clients.Sum(client => client.Outstanding), elapsed, cpu, ownCpu,
-            allocatedAfter - allocatedBefore);
-    }
-
-    private static async Task SendLoopAsync(LoadClient client, TimeSpan offset, TimeSpan period, CancellationToken stop)
-    {
-        try
-        {
-            await Task.Delay(offset, stop);
-            using var timer = new PeriodicTimer(period);
-            do
-            {
-                await client.SendNextAsync();
-            }
-            while (await timer.WaitForNextTickAsync(stop));
-        }
-        catch (OperationCanceledException)
-        {
-        }
+            allocatedAfter - allocatedBefore, lateness);
     }
 }
 
 /// <summary>Figures of one measured window.</summary>
 internal sealed record LoadResult(double[] RoundTrips, int Sent, int Lost, TimeSpan Window, TimeSpan ServerCpu,
-    TimeSpan LoadCpu, long Allocated)
+    TimeSpan LoadCpu, long Allocated, double[] SendLateness)
 {
     public string Format(LoadOptions options)
     {
@@ -85,15 +87,15 @@ internal sealed record LoadResult(double[] RoundTrips, int Sent, int Lost, TimeS
         var cores = ServerCpu.TotalSeconds / seconds;
         return string.Create(CultureInfo.InvariantCulture, $"""
             rooms {options.Rooms} x 2 clients x {options.Rate} msg/s, window {seconds:F1} s
-            round trip ms: p50 {Percentile(0.50):F2}  p99 {Percentile(0.99):F2}  max {Percentile(1):F2}
+            round trip ms: p50 {Percentile(RoundTrips, 0.50):F2}  p99 {Percentile(RoundTrips, 0.99):F2}  max {Percentile(RoundTrips, 1):F2}
             messages/s: sent {Sent / seconds:F0}  seen back {handled:F0}  lost after drain {Lost}
             server busy cores {cores:F2}  messages/s per busy core {(cores > 0 ? handled / cores : 0):F0}
             server allocated per message {(Sent > 0 ? (double)Allocated / Sent : 0):F0} B
-            load tool busy cores {LoadCpu.TotalSeconds / seconds:F2}
+            load tool busy cores {LoadCpu.TotalSeconds / seconds:F2}  its sends late by p99 {Percentile(SendLateness, 0.99):F2} ms, max {Percentile(SendLateness, 1):F2} ms
             """);
     }
 
-    private double Percentile(double fraction) => RoundTrips.Length == 0
+    private static double Percentile(double[] sorted, double fraction) => sorted.Length == 0
         ? double.NaN
-        : RoundTrips[Math.Min(RoundTrips.Length - 1, (int)Math.Ceiling(fraction * RoundTrips.Length) - 1)];
+        : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(fraction * sorted.Length) - 1)];
 }

@@ -64,6 +64,7 @@ internal sealed partial class ServerProcess : IAsyncDisposable
             // Every load client comes from 127.0.0.1: the per-address room limits would stop the run.
             "--Server:MaxRoomsPerAddress=1000000", "--Server:RoomCreationsPerAddressPerMinute=1000000",
             "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Tavrinth.Server.ServerHost=Information",
+            "--Logging:LogLevel:Tavrinth.Rooms.Server.RoomServer=Information",
         })
         {
             start.ArgumentList.Add(argument);
@@ -72,9 +73,17 @@ internal sealed partial class ServerProcess : IAsyncDisposable
         var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         process.OutputDataReceived += (_, line) =>
         {
-            if (line.Data is { } text && ListeningLine().Match(text) is { Success: true } match)
+            if (line.Data is not { } text)
+            {
+                return;
+            }
+            if (ListeningLine().Match(text) is { Success: true } match)
             {
                 listening.TrySetResult(match.Groups[1].Value);
+            }
+            else if (text.Contains("falling behind", StringComparison.Ordinal) || text.Contains("caught up", StringComparison.Ordinal))
+            {
+                Console.WriteLine($"server: {text.Trim()}");
             }
         };
         process.ErrorDataReceived += (_, line) =>

@@ -45,9 +45,15 @@ public sealed class Client
 
     internal ScheduledWork? ReconnectionTimer { get; set; }
 
+    /// <summary>The room that seated this client: a message goes out behind the room's held patch.</summary>
+    internal Room? Room { get; set; }
+
     /// <summary>Sends a message to this client only; skipped while it is disconnected.</summary>
-    public void Send(string type, object? payload = null) =>
+    public void Send(string type, object? payload = null)
+    {
+        Room?.SendHeldPatch();
         Connection?.Enqueue(Frames.Message(FrameKind.ServerMessage, type, PayloadCodec.Serialize(payload)));
+    }
 
     /// <summary>Closes this client's connection with a code of 4000 or above and a reason.</summary>
     public void Leave(int code = CloseCodes.Kicked, string reason = "Removed by the room")

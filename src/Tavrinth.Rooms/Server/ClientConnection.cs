@@ -29,6 +29,7 @@ internal sealed class ClientConnection
     private int _draining;
     // Set once nothing more will be queued: the writer ends when the queue is empty.
     private volatile bool _outboundComplete;
+    private Action? _whenWritten;
 
     public ClientConnection(WebSocket socket, string remoteAddress, RoomServerOptions options, ILogger logger,
         RoomServerMetrics metrics, BatchingStream? batch = null)
@@ -65,6 +66,19 @@ internal sealed class ClientConnection
 
     public bool IsClosing => Volatile.Read(ref _closing) != 0;
 
+    /// <summary>A drain is still sending earlier frames (its write waits for the transport): frames queued now wait behind it.</summary>
+    public bool IsWriting => Volatile.Read(ref _draining) != 0 && !IsClosing;
+
+    /// <summary>Calls <paramref name="callback"/> once (on any thread) when the drain under way ends, at once when none runs.</summary>
+    public void WhenWritten(Action callback)
+    {
+        Volatile.Write(ref _whenWritten, callback);
+        if (!IsWriting)
+        {
+            Interlocked.Exchange(ref _whenWritten, null)?.Invoke();
+        }
+    }
+
     /// <summary>Frames queued and not yet written to the socket.</summary>
     public int QueuedFrames => Volatile.Read(ref _queuedFrames);
 
@@ -83,7 +97,7 @@ internal sealed class ClientConnection
             Abort(CloseCodes.SlowConsumer);
             return;
         }
-        _outbound.Enqueue(new Outbound(frame, 0, null));
+        _outbound.Enqueue(new Outbound(frame, 0, null, _options.TimeProvider.GetTimestamp()));
         Drain();
     }
 
@@ -210,6 +224,7 @@ internal sealed class ClientConnection
                 // A frame queued after the last dequeue but before the flag was cleared found a drain running.
                 if ((_outbound.IsEmpty && !_outboundComplete) || Interlocked.CompareExchange(ref _draining, 1, 0) != 0)
                 {
+                    Interlocked.Exchange(ref _whenWritten, null)?.Invoke();
                     return;
                 }
             }
@@ -223,6 +238,7 @@ internal sealed class ClientConnection
             Interlocked.Exchange(ref _closing, 1);
             _socket.Abort();
             _writerDone.TrySetResult();
+            Interlocked.Exchange(ref _whenWritten, null)?.Invoke();
         }
     }
 
@@ -236,6 +252,7 @@ internal sealed class ClientConnection
             {
                 if (item.Frame is { } frame)
                 {
+                    _metrics.SendWaited(_options.TimeProvider.GetElapsedTime(item.Queued));
                     await _socket.SendAsync(frame, WebSocketMessageType.Binary, true, CancellationToken.None)
                         .ConfigureAwait(false);
                     _metrics.Sent(frame.Length);
@@ -278,5 +295,5 @@ internal sealed class ClientConnection
         return reason[..length] + "...";
     }
 
-    private readonly record struct Outbound(byte[]? Frame, int CloseCode, string? Reason);
+    private readonly record struct Outbound(byte[]? Frame, int CloseCode, string? Reason, long Queued = 0);
 }

@@ -6,13 +6,14 @@ namespace Tavrinth.Rooms.Server;
 public abstract partial class Room
 {
     /// <summary>From the connection's receive loop: runs the message on the room's thread, at once when the room is idle.</summary>
-    internal void Receive(Client client, ClientConnection connection, string type, Payload payload) =>
-        _queue?.PostAndRun(RoomWork.Message(client, connection, type, payload));
+    internal void Receive(Client client, ClientConnection connection, string type, Payload payload, long received) =>
+        _queue?.PostAndRun(RoomWork.Message(client, connection, type, payload, received));
 
     private void HandleMessage(RoomWork work)
     {
         var (client, connection, type, payload) =
             ((Client)work.Target!, (ClientConnection)work.State!, (string)work.Extra!, (Payload)work.Payload!);
+        Server.Metrics.Waited(Server.Options.TimeProvider.GetElapsedTime(work.Received));
         if (!ReferenceEquals(client.Connection, connection))
         {
             return;

@@ -103,7 +103,7 @@ public abstract partial class Room
 
     private async Task RunJoinAsync(ClientConnection connection, Payload options, TaskCompletionSource<Client> joined)
     {
-        var client = new Client(NewSessionId(), connection, Server.Options);
+        var client = new Client(NewSessionId(), connection, Server.Options) { Room = this };
         try
         {
             if (!await OnAuth(client, options))
@@ -121,7 +121,7 @@ public abstract partial class Room
                 : Unexpected(error, "join"));
             return;
         }
-        FlushPatch();
+        FlushPatch(force: true);
         _seats[client.SessionId] = client;
         _clients.Add(client);
         connection.Enqueue(Frames.Joined(RoomId, client.SessionId, client.Token));
@@ -168,7 +168,7 @@ public abstract partial class Room
                 "Reconnection refused: the seat is no longer held"));
             return;
         }
-        FlushPatch();
+        FlushPatch(force: true);
         client.Bind(connection);
         _clients.Add(client);
         connection.Enqueue(Frames.Joined(RoomId, client.SessionId, client.Token));

@@ -18,6 +18,10 @@ public abstract partial class Room
     private RoomClock? _clock;
     private RoomServer? _server;
     private int? _maxClients;
+    // When the first patch still held was due (a timestamp of the server's clock), 0 while none is held.
+    private long _heldSince;
+    private ScheduledWork? _holdLimit;
+    private Action? _flushHeld;
 
     /// <summary>The room's id; a room may set its own in <see cref="OnCreate"/>.</summary>
     public string RoomId { get; protected set; } = "";
@@ -56,6 +60,7 @@ public abstract partial class Room
     /// <summary>Sends a message to every connected client, optionally except one.</summary>
     public void Broadcast(string type, object? payload = null, Client? except = null)
     {
+        SendHeldPatch();
         var frame = Frames.Message(FrameKind.ServerMessage, type, PayloadCodec.Serialize(payload));
         foreach (var client in _clients)
         {
@@ -151,12 +156,29 @@ public abstract partial class Room
         return done.Task;
     }
 
-    private void FlushPatch()
+    private void FlushPatch() => FlushPatch(force: false);
+
+    /// <summary>A message must not overtake changes made before it: the held patch goes first.</summary>
+    internal void SendHeldPatch()
+    {
+        if (_heldSince != 0)
+        {
+            FlushPatch(force: true);
+        }
+    }
+
+    private void FlushPatch(bool force)
     {
         if (_disposed || !Tracker.HasChanges)
         {
+            EndHold();
             return;
         }
+        if (!force && HoldPatch())
+        {
+            return;
+        }
+        EndHold();
         _frameWriter.Reset();
         _frameWriter.WriteByte(FrameKind.Patch);
         Tracker.WritePatch(_frameWriter);
@@ -169,6 +191,50 @@ public abstract partial class Room
         foreach (var client in _clients)
         {
             client.Connection?.Enqueue(frame);
+        }
+    }
+
+    /// <summary>
+    /// Holds the patch while a client's connection is still writing earlier frames: the changes of the batches
+    /// that follow join it, and it goes out once that write ends (or the hold's limit passes). A connection that
+    /// fell behind so gets one patch of everything instead of a queue of stale ones, and catches up.
+    /// </summary>
+    private bool HoldPatch()
+    {
+        var time = Server.Options.TimeProvider;
+        if (_heldSince != 0 && time.GetElapsedTime(_heldSince) >= Server.Options.MaxPatchHold)
+        {
+            return false;
+        }
+        var held = false;
+        foreach (var client in _clients)
+        {
+            if (client.Connection is { IsWriting: true } connection)
+            {
+                connection.WhenWritten(_flushHeld ??= () => Post(FlushPatch));
+                held = true;
+            }
+        }
+        if (!held)
+        {
+            return false;
+        }
+        Server.Metrics.HeldPatch();
+        if (_heldSince == 0)
+        {
+            _heldSince = time.GetTimestamp();
+            _holdLimit = Clock.SetTimeout(FlushPatch, Server.Options.MaxPatchHold);
+        }
+        return true;
+    }
+
+    private void EndHold()
+    {
+        if (_heldSince != 0)
+        {
+            _heldSince = 0;
+            _holdLimit?.Dispose();
+            _holdLimit = null;
         }
     }
 

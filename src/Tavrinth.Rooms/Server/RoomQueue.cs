@@ -151,7 +151,7 @@ internal sealed class RoomQueue : IThreadPoolWorkItem
 
 /// <summary>One item of a room's queue: an action, a posted callback with its state, or a client's message.</summary>
 internal readonly record struct RoomWork(RoomWork.Kinds Kind, object? Target, object? State, object? Extra = null,
-    object? Payload = null)
+    object? Payload = null, long Received = 0)
 {
     public enum Kinds : byte
     {
@@ -164,7 +164,8 @@ internal readonly record struct RoomWork(RoomWork.Kinds Kind, object? Target, ob
 
     public static RoomWork Of(SendOrPostCallback callback, object? state) => new(Kinds.Callback, callback, state);
 
-    /// <summary>A message: the seat, the connection it came on, its type and its payload.</summary>
-    public static RoomWork Message(Client client, ClientConnection connection, string type, Payload payload) =>
-        new(Kinds.Message, client, connection, type, payload);
+    /// <summary>A message: the seat, the connection it came on, its type, its payload and when it arrived.</summary>
+    public static RoomWork Message(Client client, ClientConnection connection, string type, Payload payload,
+        long received) =>
+        new(Kinds.Message, client, connection, type, payload, received);
 }

@@ -117,6 +117,8 @@ public sealed partial class RoomServer
                 return false;
             }
             var frame = result.Frame;
+            // Taken before the count: a message counted as received has its arrival time.
+            var received = Options.TimeProvider.GetTimestamp();
             Metrics.Received(frame.Length);
             if (frame.Span[0] == FrameKind.Voice)
             {
@@ -140,7 +142,7 @@ public sealed partial class RoomServer
             {
                 var (type, payloadBytes) = Frames.ParseMessage(frame, Options.MaxMessageTypeLength, connection.Texts);
                 room.Receive(client, connection, type,
-                    PayloadCodec.ParseBorrowed(payloadBytes, Options.PayloadLimits, connection.Texts));
+                    PayloadCodec.ParseBorrowed(payloadBytes, Options.PayloadLimits, connection.Texts), received);
             }
             catch (InvalidDataException error)
             {

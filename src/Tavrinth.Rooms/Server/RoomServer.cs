@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.WebSockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
@@ -27,6 +28,14 @@ public sealed partial class RoomServer : IAsyncDisposable
     private readonly ILogger _logger;
     private readonly CancellationTokenSource _stopping = new();
     private WebApplication? _app;
+    private static readonly TimeSpan LagWatchPeriod = TimeSpan.FromSeconds(1);
+    private readonly ITimer _lagWatch;
+    // Seconds in a row under the lag warning before rooms count as caught up.
+    private const int CaughtUpAfter = 5;
+    private DateTimeOffset? _behindSince;
+    private DateTimeOffset _lastBehind;
+    private long _heldWhenBehind;
+    private int _quietWatches;
 
     public RoomServer(RoomServerOptions? options = null)
     {
@@ -39,6 +48,7 @@ public sealed partial class RoomServer : IAsyncDisposable
             Options.TimeProvider);
         _reconnectionLimiter = new AddressRateLimiter(Options.MaxReconnectionsPerAddress, Options.ReconnectionRateWindow,
             Options.TimeProvider);
+        _lagWatch = Options.TimeProvider.CreateTimer(_ => WatchLag(), null, LagWatchPeriod, LagWatchPeriod);
     }
 
     public RoomServerOptions Options { get; }
@@ -169,13 +179,18 @@ public sealed partial class RoomServer : IAsyncDisposable
         }
         var (socket, batch) = await WebSocketUpgrade.AcceptAsync(context, Options).ConfigureAwait(false);
         using var disposeSocket = socket;
-        var connection = new ClientConnection(socket, relayedFor ?? address, Options, _logger, Metrics, batch)
-        {
-            IsRelayed = relayedFor is not null,
-        };
+        await ServeSocketAsync(socket, batch, relayedFor ?? address, relayedFor is not null, context.RequestAborted)
+            .ConfigureAwait(false);
+    }
+
+    /// <summary>Serves an accepted WebSocket (over <paramref name="batch"/> when that is its transport) until it ends.</summary>
+    internal async Task ServeSocketAsync(WebSocket socket, BatchingStream? batch, string address, bool relayed,
+        CancellationToken aborted)
+    {
+        var connection = new ClientConnection(socket, address, Options, _logger, Metrics, batch) { IsRelayed = relayed };
         try
         {
-            await ServeAsync(connection, context.RequestAborted).ConfigureAwait(false);
+            await ServeAsync(connection, aborted).ConfigureAwait(false);
         }
         catch (Exception error)
         {
@@ -189,6 +204,7 @@ public sealed partial class RoomServer : IAsyncDisposable
 
     public async Task StopAsync()
     {
+        await _lagWatch.DisposeAsync().ConfigureAwait(false);
         await _stopping.CancelAsync().ConfigureAwait(false);
         foreach (var room in Rooms)
         {
@@ -203,6 +219,37 @@ public sealed partial class RoomServer : IAsyncDisposable
     }
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+
+    /// <summary>
+    /// Once a second: keeps the waits of the last second for the metrics, says when rooms start to fall behind,
+    /// and when they have kept up for <see cref="CaughtUpAfter"/> seconds in a row.
+    /// </summary>
+    private void WatchLag()
+    {
+        var (roomWait, sendWait) = Metrics.TakeWaits();
+        var held = Metrics.PatchesHeld;
+        var behind = roomWait >= Options.LagWarning || sendWait >= Options.LagWarning;
+        if (behind)
+        {
+            if (_behindSince is null)
+            {
+                _behindSince = Options.TimeProvider.GetUtcNow();
+                _heldWhenBehind = held;
+                _logger.LogWarning(
+                    "Rooms are falling behind: messages waited up to {RoomWait:F0} ms for their room and frames up to {SendWait:F0} ms to be written",
+                    roomWait.TotalMilliseconds, sendWait.TotalMilliseconds);
+            }
+            _quietWatches = 0;
+            _lastBehind = Options.TimeProvider.GetUtcNow();
+        }
+        else if (_behindSince is { } since && ++_quietWatches >= CaughtUpAfter)
+        {
+            // Each watch covers the second before it.
+            _logger.LogInformation("Rooms caught up after {Seconds:F0} s behind; {Held} patches were held and merged meanwhile",
+                (_lastBehind - since + LagWatchPeriod).TotalSeconds, held - _heldWhenBehind);
+            _behindSince = null;
+        }
+    }
 
     internal string NewRoomId()
     {

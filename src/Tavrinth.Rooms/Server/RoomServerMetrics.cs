@@ -14,6 +14,9 @@ public sealed class RoomServerMetrics
     private readonly Dictionary<int, long> _closes = [];
     private readonly Dictionary<int, long> _refusedJoins = [];
     private readonly Lock _lock = new();
+    private readonly PeakGauge _roomWait = new();
+    private readonly PeakGauge _sendWait = new();
+    private readonly StripedCounter _patchesHeld = new();
     private long _lockouts;
 
     public long MessagesReceived => _messagesReceived.Sum();
@@ -27,6 +30,9 @@ public sealed class RoomServerMetrics
 
     /// <summary>Bytes of the patch frames the rooms encoded (once per patch, before it goes to each client).</summary>
     public long PatchBytes => _patchBytes.Sum();
+
+    /// <summary>Patches held back while a client's connection was still writing, their changes sent in a later one.</summary>
+    public long PatchesHeld => _patchesHeld.Sum();
 
     /// <summary>Join attempts refused because the address was locked out after too many failed joins.</summary>
     public long Lockouts => Interlocked.Read(ref _lockouts);
@@ -48,6 +54,26 @@ public sealed class RoomServerMetrics
         _framesSent.Add(1);
         _bytesSent.Add(bytes);
     }
+
+    /// <summary>Longest a message waited for its room's turn in the last second the server watched.</summary>
+    public TimeSpan RoomWait { get; private set; }
+
+    /// <summary>Longest a frame waited in a connection's queue before it was written, in the last second watched.</summary>
+    public TimeSpan SendWait { get; private set; }
+
+    /// <summary>The longest waits since the last call, kept as <see cref="RoomWait"/> and <see cref="SendWait"/>.</summary>
+    internal (TimeSpan RoomWait, TimeSpan SendWait) TakeWaits()
+    {
+        RoomWait = TimeSpan.FromTicks(_roomWait.Take());
+        SendWait = TimeSpan.FromTicks(_sendWait.Take());
+        return (RoomWait, SendWait);
+    }
+
+    internal void Waited(TimeSpan wait) => _roomWait.Observe(wait.Ticks);
+
+    internal void SendWaited(TimeSpan wait) => _sendWait.Observe(wait.Ticks);
+
+    internal void HeldPatch() => _patchesHeld.Add(1);
 
     internal void Patched(int bytes) => _patchBytes.Add(bytes);
 

@@ -30,6 +30,16 @@ public sealed record RoomServerOptions
     /// <summary>Frames waiting to be sent to one client before it is closed as too slow.</summary>
     public int MaxOutboundFrames { get; init; } = 256;
 
+    /// <summary>
+    /// While a client's connection is still writing earlier frames, the room holds its next patch and later
+    /// changes join it, for at most this long; then the patch goes out anyway (and a client that never reads
+    /// meets the limits below).
+    /// </summary>
+    public TimeSpan MaxPatchHold { get; init; } = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>A message that waits this long for its room, or a frame this long to be written, logs that rooms fall behind.</summary>
+    public TimeSpan LagWarning { get; init; } = TimeSpan.FromMilliseconds(100);
+
     /// <summary>Bytes waiting to be sent to one client before it is closed as too slow.</summary>
     public long MaxOutboundBytes { get; init; } = 4 * 1024 * 1024;
 

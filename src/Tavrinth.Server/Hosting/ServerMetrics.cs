@@ -18,6 +18,9 @@ public sealed class ServerMetrics
     private readonly Counter _framesSent;
     private readonly Counter _bytesSent;
     private readonly Counter _patchBytes;
+    private readonly Counter _patchesHeld;
+    private readonly Gauge _roomWait;
+    private readonly Gauge _sendWait;
     private readonly Counter _closes;
     private readonly Counter _refusedJoins;
     private readonly Counter _lockouts;
@@ -34,6 +37,9 @@ public sealed class ServerMetrics
         _framesSent = metrics.CreateCounter("tavrinth_frames_sent_total", "Frames sent to players (states, patches, messages).", "server");
         _bytesSent = metrics.CreateCounter("tavrinth_sent_bytes_total", "Bytes of the frames sent.", "server");
         _patchBytes = metrics.CreateCounter("tavrinth_patch_bytes_total", "Bytes of the state patches encoded (once per patch).", "server");
+        _patchesHeld = metrics.CreateCounter("tavrinth_patches_held_total", "Patches held while a player's connection was still writing, merged into a later one.", "server");
+        _roomWait = metrics.CreateGauge("tavrinth_room_wait_seconds", "Longest a message waited for its room in the last second.", "server");
+        _sendWait = metrics.CreateGauge("tavrinth_send_wait_seconds", "Longest a frame waited to be written to a player in the last second.", "server");
         _closes = metrics.CreateCounter("tavrinth_closes_total", "Ended connections by close code.", "server", "code");
         _refusedJoins = metrics.CreateCounter("tavrinth_refused_joins_total", "Refused creates, joins and reconnections by code.", "server", "code");
         _lockouts = metrics.CreateCounter("tavrinth_join_lockouts_total", "Joins refused because the address failed too often.", "server");
@@ -83,6 +89,9 @@ public sealed class ServerMetrics
                 _framesSent.WithLabels(server).IncTo(totals.FramesSent);
                 _bytesSent.WithLabels(server).IncTo(totals.BytesSent);
                 _patchBytes.WithLabels(server).IncTo(totals.PatchBytes);
+                _patchesHeld.WithLabels(server).IncTo(totals.PatchesHeld);
+                _roomWait.WithLabels(server).Set(totals.RoomWait.TotalSeconds);
+                _sendWait.WithLabels(server).Set(totals.SendWait.TotalSeconds);
                 _lockouts.WithLabels(server).IncTo(totals.Lockouts);
                 foreach (var (code, count) in totals.ClosesByCode())
                 {

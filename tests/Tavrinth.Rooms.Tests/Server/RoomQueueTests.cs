@@ -62,7 +62,7 @@ public sealed class RoomQueueTests
         var ranOn = 0;
         var queue = new RoomQueue(() => { }, _ => { }, work => ranOn = Environment.CurrentManagedThreadId);
 
-        Assert.True(queue.PostAndRun(RoomWork.Message(null!, null!, "idle", Payload.Empty)));
+        Assert.True(queue.PostAndRun(RoomWork.Message(null!, null!, "idle", Payload.Empty, 0)));
         Assert.Equal(thread, ranOn);
 
         var busy = new ManualResetEventSlim();
@@ -75,7 +75,7 @@ public sealed class RoomQueueTests
         await entered.Task;
         ranOn = 0;
         // The room is busy on another thread: the message waits for its turn instead of running here.
-        queue.PostAndRun(RoomWork.Message(null!, null!, "busy", Payload.Empty));
+        queue.PostAndRun(RoomWork.Message(null!, null!, "busy", Payload.Empty, 0));
         Assert.Equal(0, Volatile.Read(ref ranOn));
         busy.Set();
         await WaitForAsync(() => Volatile.Read(ref ranOn) != 0);
