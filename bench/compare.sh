@@ -6,6 +6,10 @@
 # later states, such as the container's frost grading, need more).
 # Round 1 counts as the cold start, the median of the others as warm. With OTHER=path/to/Tavrinth.Desktop.dll a
 # second build of the game (for example main before a change) runs in the same rounds, so both are compared side by side.
+# GAME=path replaces this source's Release build (OTHER and GAME may also name a published Tavrinth.Desktop executable).
+# Start-up is given twice: the process's wall time (start to exit, the menu after it settled) and the time from the
+# process's start to its first frame as the program reads it ("to first frame": the menu's first frame is complete
+# and takes input; the bare window's is its only one).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-5}
@@ -14,10 +18,10 @@ shift || true
 scenes=("$@")
 [ $# -eq 0 ] && scenes=(Main Level1)
 export TAVRINTH_MATCHMAKERENDPOINTS=${TAVRINTH_MATCHMAKERENDPOINTS:-ws://127.0.0.1:41090}
-dotnet build -c Release src/Tavrinth.Desktop -v q -nologo >/dev/null
+[ -z "${GAME:-}" ] && dotnet build -c Release src/Tavrinth.Desktop -v q -nologo >/dev/null
 dotnet build -c Release bench/Tavrinth.BareWindow -v q -nologo >/dev/null
 bare=bench/Tavrinth.BareWindow/bin/Release/net10.0/Tavrinth.BareWindow.dll
-game=src/Tavrinth.Desktop/bin/Release/net10.0/Tavrinth.Desktop.dll
+game=${GAME:-src/Tavrinth.Desktop/bin/Release/net10.0/Tavrinth.Desktop.dll}
 builds=(game)
 [ -n "${OTHER:-}" ] && builds+=(other)
 out=$(mktemp -d)
@@ -29,31 +33,33 @@ trap 'rm -rf "$out" "$profile"' EXIT
 
 xrun() { timeout 180 xvfb-run -a -s "-screen 0 1600x900x24" /usr/bin/time -f "wall %e s peak %M KB" "$@" 2>&1; }
 dll() { if [ "$1" = other ]; then echo "$OTHER"; else echo "$game"; fi; }
+# A build is a .dll run by dotnet, or a published executable run as it is.
+launch() { local path; path=$(dll "$1"); shift; case "$path" in *.dll) xrun dotnet "$path" "$@" ;; *) xrun "$path" "$@" ;; esac; }
 
 for r in $(seq 1 "$rounds"); do
   xrun dotnet "$bare" 1 | grep -E '^(bare|wall)' | tr '\n' ' ' >>"$out/bare.start"; echo >>"$out/bare.start"
   for b in "${builds[@]}"; do
-    xrun dotnet "$(dll "$b")" -bench Main -frames 1 -profile "$profile/$b" | grep -E '^(.*bench Main|wall)' | tr '\n' ' ' >>"$out/$b.start"; echo >>"$out/$b.start"
+    launch "$b" -bench Main -frames 1 -profile "$profile/$b" | grep -E '^(.*bench Main|wall)' | tr '\n' ' ' >>"$out/$b.start"; echo >>"$out/$b.start"
     for s in "${scenes[@]}"; do
-      xrun dotnet "$(dll "$b")" -bench "$s" -frames 1 -preview -profile "$profile/$b" | grep -E 'bench |^wall' | tr '\n' ' ' >>"$out/$b.$s"; echo >>"$out/$b.$s"
-      [ "$r" = "$rounds" ] && xrun dotnet "$(dll "$b")" -bench "$s" -frames "$frame_count" -preview -profile "$profile/$b" | grep -E 'bench ' >>"$out/$b.$s.frames"
+      launch "$b" -bench "$s" -frames 1 -preview -profile "$profile/$b" | grep -E 'bench |^wall' | tr '\n' ' ' >>"$out/$b.$s"; echo >>"$out/$b.$s"
+      [ "$r" = "$rounds" ] && launch "$b" -bench "$s" -frames "$frame_count" -preview -profile "$profile/$b" | grep -E 'bench ' >>"$out/$b.$s.frames"
     done
   done
   xrun dotnet "$bare" "$frame_count" | grep -E '^bare' >>"$out/bare.frames"
 done
 
 # Field after a label in a line, e.g. "wall" -> seconds, "peak" -> KB, "present" -> median ms.
-field() { grep -o "$2 [0-9.]*" <<<"$1" | head -1 | awk '{print $2}'; }
+field() { { grep -o "$2 [0-9.]*" <<<"$1" || true; } | head -1 | awk '{print $NF}'; }
 median() { sort -g | awk '{a[NR]=$1} END {if (NR == 0) print "n/a"; else print (NR % 2 ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2)}'; }
 warm() { tail -n +2 "$1" | while read -r line; do field "$line" "$2"; done | median; }
 cold() { head -1 "$1" | { read -r line; field "$line" "$2"; }; }
-ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (b > 0) printf "%.2fx", a / b; else print "n/a" }'; }
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a != "n/a" && b > 0) printf "%.2fx", a / b; else print "n/a" }'; }
 
-bw=$(warm "$out/bare.start" wall); bm=$(warm "$out/bare.start" peak)
-echo "bare window: start-up warm ${bw} s (cold $(cold "$out/bare.start" wall) s), peak ${bm} KB, present $(while read -r l; do field "$l" median; done <"$out/bare.frames" | median) ms"
+bw=$(warm "$out/bare.start" wall); bm=$(warm "$out/bare.start" peak); bf=$(warm "$out/bare.start" "to first frame")
+echo "bare window: start-up warm ${bw} s (cold $(cold "$out/bare.start" wall) s), to first frame warm ${bf} ms (cold $(cold "$out/bare.start" "to first frame") ms), peak ${bm} KB, present $(while read -r l; do field "$l" median; done <"$out/bare.frames" | median) ms"
 for b in "${builds[@]}"; do
-  gw=$(warm "$out/$b.start" wall); gm=$(warm "$out/$b.start" peak)
-  echo "$b: main menu start-up warm ${gw} s ($(ratio "$gw" "$bw")) cold $(cold "$out/$b.start" wall) s, peak ${gm} KB ($(ratio "$gm" "$bm"))"
+  gw=$(warm "$out/$b.start" wall); gm=$(warm "$out/$b.start" peak); gf=$(warm "$out/$b.start" "to first frame")
+  echo "$b: main menu start-up warm ${gw} s ($(ratio "$gw" "$bw")) cold $(cold "$out/$b.start" wall) s, to first frame warm ${gf} ms ($(ratio "$gf" "$bf")) cold $(cold "$out/$b.start" "to first frame") ms, peak ${gm} KB ($(ratio "$gm" "$bm"))"
   for s in "${scenes[@]}"; do
     sw=$(warm "$out/$b.$s" wall)
     echo "$b: $s start-up to its first settled frame: warm ${sw} s ($(ratio "$sw" "$bw")), cold $(cold "$out/$b.$s" wall) s, longest frame while it loaded $(warm "$out/$b.$s" longest) ms"

@@ -43,6 +43,7 @@ public static class DesktopGame
 
         // Voice through SDL's audio (microphone capture and playback); opened when voice is on.
         VoiceManager.DeviceFactory = () => new Tavrinth.Voice.SdlVoiceDevices();
+        VoiceManager.OpenDevicesOutsideRooms = false;
         SceneCatalog.RegisterAll();
         TitleScene.Register();
         StoryTestScene.Register();

@@ -13,6 +13,7 @@ namespace Tavrinth.Engine.Raylib.Hosting;
 public sealed class FrameBench
 {
     readonly List<(string name, double ms)> _phases = [];
+    readonly List<(string name, double ms)> _sinceStart = [];
     readonly double[] _update, _draw, _present, _cpu, _allocated, _drawCalls, _batches;
     bool _cpuKnown = true, _drawsKnown = true;
     long _phaseStart;
@@ -43,6 +44,13 @@ public sealed class FrameBench
         _phaseStart = now;
     }
 
+    /// <summary>Notes how long after the process's start <paramref name="name"/> happened (when the system tells).</summary>
+    public void SinceProcessStart(string name, double? ms)
+    {
+        if (ms is { } value)
+            _sinceStart.Add((name, value));
+    }
+
     /// <summary>
     /// Records one frame from four timestamps, the main thread's CPU nanoseconds over update and draw submission
     /// (negative: not known), its allocated bytes around the frame, and the GL draw calls and batches the frame
@@ -70,6 +78,13 @@ public sealed class FrameBench
         foreach (var (name, ms) in _phases)
             text.Append(CultureInfo.InvariantCulture, $" {name} {ms:0.0} ms,");
         text.Append(CultureInfo.InvariantCulture, $" total {_phases.Sum(p => p.ms):0.0} ms");
+        if (_sinceStart.Count > 0)
+        {
+            text.Append("; since the process started:");
+            foreach (var (name, ms) in _sinceStart)
+                text.Append(CultureInfo.InvariantCulture, $" {name} {ms:0} ms,");
+            text.Length--;
+        }
         text.Append(CultureInfo.InvariantCulture, $"; {_count} frames (median / max): ");
         Append(text, "update", _update, "ms");
         Append(text, "draw submission", _draw, "ms");

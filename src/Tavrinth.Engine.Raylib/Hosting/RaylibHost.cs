@@ -45,7 +45,11 @@ public sealed class RaylibHost : IDisposable
             _benchSettling = new FrameSettling(options.SettleFrames);
         }
         // Finding the font files and reading (or building) their atlases needs no window: it runs while the window opens.
-        var fonts = Prepared<FontLibrary.FontData>.Start(() => FontLibrary.Prepare(FontLocator.ForSystem().Locate(), cache: DiskCache.ForUser()));
+        var fonts = Prepared<FontLibrary.FontData>.Start(() =>
+        {
+            var cache = DiskCache.ForUser();
+            return FontLibrary.Prepare(FontLocator.ForSystem(cache).Locate(), cache: cache);
+        });
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -167,12 +171,16 @@ public sealed class RaylibHost : IDisposable
     bool BenchFrameDrawn(FrameBench bench)
     {
         if (FrameCount == 1)
+        {
             bench.Phase("first frame");
+            bench.SinceProcessStart("to first frame", ProcessClock.SinceStart(TimeProvider.System));
+        }
         if (!_measuring)
         {
             if (_benchSettling!.FrameDrawn(SceneManager.isLoading))
             {
                 bench.Phase("settling");
+                bench.SinceProcessStart("to settled", ProcessClock.SinceStart(TimeProvider.System));
                 _measuring = true;
             }
             return false;

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Raylib_cs;
 
 namespace Tavrinth.Engine.Raylib.Text;
@@ -11,7 +11,7 @@ namespace Tavrinth.Engine.Raylib.Text;
 /// </summary>
 internal sealed class DistanceFieldAtlas
 {
-    const int FormatVersion = 1;
+    const int FormatVersion = 2;
 
     public required int Width { get; init; }
     public required int Height { get; init; }
@@ -27,8 +27,8 @@ internal sealed class DistanceFieldAtlas
         var points = new byte[codepoints.Length * 4];
         for (int i = 0; i < codepoints.Length; i++)
             BinaryPrimitives.WriteInt32LittleEndian(points.AsSpan(i * 4), codepoints[i]);
-        return $"distance-field atlas {FormatVersion}, size {size}, font {Convert.ToHexStringLower(SHA256.HashData(fontFile))}, "
-            + $"codepoints {Convert.ToHexStringLower(SHA256.HashData(points))}";
+        return $"distance-field atlas {FormatVersion}, size {size}, font {Convert.ToHexStringLower(XxHash128.Hash(fontFile))}, "
+            + $"codepoints {Convert.ToHexStringLower(XxHash128.Hash(points))}";
     }
 
     /// <summary>Renders the glyphs and packs them; null when the font cannot be read.</summary>

@@ -30,8 +30,13 @@ public sealed class FontLocator
         _fileExists = fileExists;
     }
 
-    /// <summary>A locator over the real system: fc-match and this platform's font folders.</summary>
-    public static FontLocator ForSystem() => new(QueryFontconfig, SystemFolders(), File.Exists);
+    /// <summary>
+    /// A locator over the real system: fc-match and this platform's font folders; with a cache, fc-match's
+    /// answers are kept there for as long as the font setup stays the same.
+    /// </summary>
+    public static FontLocator ForSystem(DiskCache? cache = null) => new(
+        cache is null || OperatingSystem.IsWindows() ? QueryFontconfig : FontconfigAnswers.Cached(QueryFontconfig, cache, FontconfigAnswers.SystemSetup(), File.Exists),
+        SystemFolders(), File.Exists);
 
     public FontFiles Locate()
     {

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Tavrinth.Engine;
@@ -11,8 +11,11 @@ namespace Tavrinth.Engine;
 /// </summary>
 public sealed class DiskCache
 {
-    private static readonly byte[] Magic = "TAVCACHE"u8.ToArray();
-    private const int HeaderSize = 8 + 4 + 8 + 32;
+    // The checksum finds damage, not tampering (the folder is the user's own), so a fast 128-bit hash does; it
+    // also keeps the system's cryptography library out of the start-up.
+    private static readonly byte[] Magic = "TAVCACH2"u8.ToArray();
+    private const int ChecksumSize = 16;
+    private const int HeaderSize = 8 + 4 + 8 + ChecksumSize;
 
     public DiskCache(string folder)
     {
@@ -35,7 +38,7 @@ public sealed class DiskCache
             safe.Append(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_');
         }
 
-        var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(name)).AsSpan(0, 6));
+        var hash = Convert.ToHexStringLower(XxHash128.Hash(Encoding.UTF8.GetBytes(name)).AsSpan(0, 6));
         return Path.Combine(Folder, $"{safe}-{hash}.bin");
     }
 
@@ -67,7 +70,7 @@ public sealed class DiskCache
         }
 
         var body = file.AsSpan(HeaderSize);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(file.AsSpan(20, 32)))
+        if (!XxHash128.Hash(body).AsSpan().SequenceEqual(file.AsSpan(20, ChecksumSize)))
         {
             return null;
         }
@@ -85,7 +88,7 @@ public sealed class DiskCache
         BinaryPrimitives.WriteInt64LittleEndian(file.AsSpan(12), content.Length);
         keyBytes.CopyTo(file, HeaderSize);
         content.CopyTo(file.AsSpan(HeaderSize + keyBytes.Length));
-        SHA256.HashData(file.AsSpan(HeaderSize), file.AsSpan(20, 32));
+        XxHash128.Hash(file.AsSpan(HeaderSize), file.AsSpan(20, ChecksumSize));
         try
         {
             // Not flushed to disk: an entry cut short by a crash fails its checksum and is made again.

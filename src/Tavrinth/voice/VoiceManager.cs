@@ -39,6 +39,13 @@ public sealed class VoiceManager : Component
     /// <summary>Opens the sound devices; the desktop host sets it. Without it voice stays off.</summary>
     public static Func<IVoiceDevices>? DeviceFactory { get; set; }
 
+    /// <summary>
+    /// When false, the sound devices open only once voice is used: in a lobby or game room, for the mic test or
+    /// the microphone list. The desktop sets it so that the menu starts without the sound system (which costs a
+    /// frame's time and some megabytes); by default they open at once.
+    /// </summary>
+    public static bool OpenDevicesOutsideRooms { get; set; } = true;
+
     /// <summary>Where the choices are kept; by default voice.json in the user data folder.</summary>
     public SettingsFile<VoiceSettings> SettingsFile
     {
@@ -79,7 +86,7 @@ public sealed class VoiceManager : Component
         settings = SettingsFile.Load();
         // The sound system starts on a pool thread and the devices open at the first update, so building the
         // scene does not wait for them.
-        if (WantsDevices && DeviceFactory is { } factory)
+        if (WantsDevicesNow && DeviceFactory is { } factory)
         {
             _devicesAhead = Prepared<IVoiceDevices>.Start(factory);
         }
@@ -92,19 +99,24 @@ public sealed class VoiceManager : Component
         if (_openAtFirstUpdate)
         {
             _openAtFirstUpdate = false;
-            if (WantsDevices)
+            if (WantsDevicesNow)
             {
                 OpenDevices();
             }
         }
         FollowRoom();
+        // Opened only for a room: the room just joined.
+        if (!OpenDevicesOutsideRooms && _linkedRoom is not null && _microphone is null && micStatus == MicrophoneStatus.Off && WantsDevices)
+        {
+            OpenDevices();
+        }
         var keyHeld = Input.GetKey(settings.talkKey) && InputField.focused is null;
         transmitter.TalkKeyHeld = settings.enabled && !_micTest && (talkButtonHeld || keyHeld);
         if (_microphone is not null)
         {
             micStatus = transmitter.SeemsMuted ? MicrophoneStatus.MutedBySystem : MicrophoneStatus.Live;
         }
-        else if (WantsDevices && micStatus is MicrophoneStatus.NotFound or MicrophoneStatus.Failed
+        else if (WantsDevicesNow && micStatus is MicrophoneStatus.NotFound or MicrophoneStatus.Failed
                  && Time.unscaledTime >= _retryAt)
         {
             OpenDevices();
@@ -171,6 +183,8 @@ public sealed class VoiceManager : Component
 
     private bool WantsDevices => settings.enabled || _micTest;
 
+    private bool WantsDevicesNow => WantsDevices && (OpenDevicesOutsideRooms || _micTest || _linkedRoom is not null);
+
     private void ApplySettings()
     {
         transmitter.Mode = settings.mode;
@@ -184,7 +198,7 @@ public sealed class VoiceManager : Component
         {
             CloseDevices();
         }
-        else if (!_openAtFirstUpdate)
+        else if (!_openAtFirstUpdate && WantsDevicesNow)
         {
             OpenDevices();
         }

@@ -33,4 +33,34 @@ public sealed class FontLocatorTests
         Assert.Equal(new FontFiles("/fonts/a/arial.ttf", "/fonts/a/arial.ttf"), Locate(_ => null, "/fonts/a/arial.ttf"));
         Assert.Equal(new FontFiles(null, null), Locate(_ => null));
     }
+
+    // Two starts: the first asks fontconfig and keeps its answer; whether the second asks again.
+    [Theory]
+    [InlineData("setup 1", true, "/x/Sans.ttf", false)]  // nothing changed: the kept answer
+    [InlineData("setup 2", true, "/x/Sans.ttf", true)]   // fonts installed or removed since
+    [InlineData("setup 1", false, "/x/Sans.ttf", true)]  // the file it named has gone
+    [InlineData("setup 1", true, null, true)]            // fontconfig gave no answer: nothing kept
+    public void Fontconfig_answers_are_kept_while_the_font_setup_stays(string secondSetup, bool fileKept, string? answer, bool asksAgain)
+    {
+        var folder = Directory.CreateTempSubdirectory("tavrinth-fc-").FullName;
+        try
+        {
+            var cache = new DiskCache(folder);
+            var files = new HashSet<string> { "/x/Sans.ttf" };
+            var asked = 0;
+            string? Query(string pattern) { asked++; return answer; }
+
+            var first = FontconfigAnswers.Cached(Query, cache, "setup 1", files.Contains)("DejaVu Sans");
+            if (!fileKept) files.Clear();
+            var second = FontconfigAnswers.Cached(Query, cache, secondSetup, files.Contains)("DejaVu Sans");
+
+            Assert.Equal(answer, first);
+            Assert.Equal(answer, second);
+            Assert.Equal(asksAgain ? 2 : 1, asked);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
