@@ -16,7 +16,7 @@ internal sealed class FrameRenderer : IDisposable
     // The post-processing pass grades the scene into this one; then the two swap.
     RenderTarget _graded = new();
     readonly FontLibrary _fonts;
-    readonly TextureCache _textures = new();
+    readonly TextureCache _textures;
     readonly ImageDrawer _images = new();
     readonly StrokeDrawer _strokes = new();
     readonly ParticleDrawer _particles = new();
@@ -27,7 +27,21 @@ internal sealed class FrameRenderer : IDisposable
     readonly Shader _sceneShader = Rl.LoadShaderFromMemory(ShaderSources.SceneVertex, ShaderSources.SceneFragment);
     PixelRect? _scissor;
 
-    public FrameRenderer(FontLibrary fonts) => _fonts = fonts;
+    readonly TextureRegion _regular, _bold;
+
+    /// <param name="maxShared">Pictures up to this size share texture pages (0: none, each has its own texture).</param>
+    public FrameRenderer(FontLibrary fonts, int maxShared = TextureCache.MaxShared)
+    {
+        _fonts = fonts;
+        _textures = new TextureCache(maxShared);
+        // The regular face's distance-field atlas is drawn from a copy on the shared page, so most labels and small
+        // pictures share draw calls. The bold face keeps its own texture: both do not fit one page with borders.
+        _regular = Share(fonts.Regular);
+        _bold = ReferenceEquals(fonts.Bold, fonts.Regular) ? _regular : TextureRegion.Whole(fonts.Bold.Texture.Id);
+    }
+
+    TextureRegion Share(GlyphAtlas face) =>
+        face.IsDistanceField ? _textures.Share(face.Texture) : TextureRegion.Whole(face.Texture.Id);
 
     /// <summary>Quads, draw calls and submitted batches of the last <see cref="DrawScene"/>.</summary>
     public DrawCounts LastCounts { get; private set; }
@@ -87,9 +101,24 @@ internal sealed class FrameRenderer : IDisposable
     public void Draw(EngineRuntime runtime, Letterbox viewport)
     {
         DrawScene(runtime, viewport.Width, viewport.Height);
-        Rl.ClearBackground(RlColor.Black);
         Rlgl.DisableBackfaceCulling();
+        DrawBars(viewport, Rl.GetScreenWidth(), Rl.GetScreenHeight());
         _scene.DrawWhole(QuadCorners.Rect(viewport.X, viewport.Y, viewport.Width, viewport.Height), RlColor.White);
+    }
+
+    // The scene is opaque (every pass keeps its alpha at 1) and replaces what lies under it, so only the bars beside
+    // it are painted black: a software GL clears the whole window on the main thread, a cost as large as the scene's.
+    static void DrawBars(Letterbox viewport, int windowWidth, int windowHeight)
+    {
+        int right = viewport.X + viewport.Width, bottom = viewport.Y + viewport.Height;
+        if (viewport.X > 0)
+            Quads.Solid(QuadCorners.Rect(0, 0, viewport.X, windowHeight), RlColor.Black);
+        if (right < windowWidth)
+            Quads.Solid(QuadCorners.Rect(right, 0, windowWidth - right, windowHeight), RlColor.Black);
+        if (viewport.Y > 0)
+            Quads.Solid(QuadCorners.Rect(viewport.X, 0, viewport.Width, viewport.Y), RlColor.Black);
+        if (bottom < windowHeight)
+            Quads.Solid(QuadCorners.Rect(viewport.X, bottom, viewport.Width, windowHeight - bottom), RlColor.Black);
     }
 
     // Post-processing grades the world only: it runs before the first overlay canvas.
@@ -155,10 +184,10 @@ internal sealed class FrameRenderer : IDisposable
                 _images.Draw(image, spaces.LocalToTarget(item), item.alpha, _textures);
                 break;
             case TextLabel label:
-                TextDrawer.Draw(label, spaces.LocalToTarget(item), item.alpha, _fonts);
+                TextDrawer.Draw(label, spaces.LocalToTarget(item), item.alpha, _fonts, _regular, _bold);
                 break;
             case StrokeRenderer stroke:
-                _strokes.Draw(stroke, spaces.For(item), item.alpha);
+                _strokes.Draw(stroke, spaces.For(item), item.alpha, _textures.White);
                 break;
             case ParticleEmitter emitter:
                 _particles.Draw(emitter, spaces.For(item), item.alpha, _textures);

@@ -13,7 +13,7 @@ internal sealed class ImageDrawer
     public void Draw(Image image, in Matrix3x2 toTarget, float alpha, TextureCache textures)
     {
         var color = image.color.ToRl(alpha);
-        uint texture = image.sprite != null ? textures.Resolve(image.sprite.texture) : Raylib_cs.Rlgl.GetTextureIdDefault();
+        var texture = image.sprite != null ? textures.Resolve(image.sprite.texture) : textures.White;
 
         if (image.type == ImageType.Filled && image.fillMethod == FillMethod.Radial360)
         {

@@ -19,7 +19,7 @@ internal sealed class ParticleDrawer : IDisposable
     public void Draw(ParticleEmitter emitter, in Matrix3x2 worldToTarget, float alpha, TextureCache textures)
     {
         var sprite = emitter.sprite;
-        uint texture = sprite != null ? textures.Resolve(sprite.texture) : _dot.Id;
+        var texture = sprite != null ? textures.Resolve(sprite.texture) : TextureRegion.Whole(_dot.Id);
         var uv = sprite != null ? SpriteDrawer.UvOf(sprite.uvRect) : QuadCorners.UnitUv;
         var toTarget = emitter.simulateInWorldSpace ? worldToTarget : emitter.transform.localToWorldMatrix * worldToTarget;
         float unit = Vector2.TransformNormal(Vector2.UnitX, toTarget).Length();

@@ -24,6 +24,10 @@ internal static class Quads
         Rlgl.End();
     }
 
+    /// <summary>A picture's quad, its texture coordinates (0..1 over the picture) mapped to where it lies.</summary>
+    public static void Textured(in TextureRegion region, in QuadCorners corners, in QuadCorners uv, RlColor color) =>
+        Textured(region.Id, corners, region.Map(uv), color);
+
     /// <summary>A quad with one colour per corner (gradients along lines).</summary>
     public static void Shaded(uint textureId, in QuadCorners corners, in QuadCorners uv,
         RlColor a, RlColor b, RlColor c, RlColor d)
@@ -38,18 +42,18 @@ internal static class Quads
     }
 
     /// <summary>A fan of triangles around <paramref name="centre"/> through the points (closed when the last equals the first).</summary>
-    public static void Fan(uint textureId, Vector2 centre, Vector2 centreUv, ReadOnlySpan<Vector2> points,
+    public static void Fan(in TextureRegion region, Vector2 centre, Vector2 centreUv, ReadOnlySpan<Vector2> points,
         ReadOnlySpan<Vector2> uvs, RlColor color)
     {
-        DrawBatch.Quad(textureId, distanceField: false);
+        DrawBatch.Quad(region.Id, distanceField: false);
         Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < points.Length; i++)
         {
-            Vertex(centreUv, centre);
-            Vertex(uvs[i], points[i]);
-            Vertex(uvs[i + 1], points[i + 1]);
-            Vertex(uvs[i + 1], points[i + 1]);
+            Vertex(region.Map(centreUv), centre);
+            Vertex(region.Map(uvs[i]), points[i]);
+            Vertex(region.Map(uvs[i + 1]), points[i + 1]);
+            Vertex(region.Map(uvs[i + 1]), points[i + 1]);
         }
         Rlgl.End();
     }

@@ -17,7 +17,7 @@ internal sealed class StrokeDrawer
     Vector2[] _right = new Vector2[64];
     Vector2[] _fringe = new Vector2[64];
 
-    public void Draw(StrokeRenderer stroke, in Matrix3x2 worldToTarget, float alpha)
+    public void Draw(StrokeRenderer stroke, in Matrix3x2 worldToTarget, float alpha, TextureRegion white)
     {
         int n = Collect(stroke, worldToTarget);
         if (n < 2)
@@ -55,7 +55,7 @@ internal sealed class StrokeDrawer
             _fringe[i] = half > 0f ? offset * (Fringe / half) : Vector2.Zero;
         }
 
-        uint white = Raylib_cs.Rlgl.GetTextureIdDefault();
+        var whiteUv = white.Map(QuadCorners.UnitUv);
         int segments = loop ? n : n - 1;
         for (int i = 0; i < segments; i++)
         {
@@ -66,11 +66,11 @@ internal sealed class StrokeDrawer
             var cb = stroke.GetColorAt(tb).ToRl(alpha);
             var clearA = ca with { A = 0 };
             var clearB = cb with { A = 0 };
-            Quads.Shaded(white, new QuadCorners(_left[i], _right[i], _right[j], _left[j]), QuadCorners.UnitUv, ca, ca, cb, cb);
-            Quads.Shaded(white, new QuadCorners(_left[i] + _fringe[i], _left[i], _left[j], _left[j] + _fringe[j]),
-                QuadCorners.UnitUv, clearA, ca, cb, clearB);
-            Quads.Shaded(white, new QuadCorners(_right[i], _right[i] - _fringe[i], _right[j] - _fringe[j], _right[j]),
-                QuadCorners.UnitUv, ca, clearA, clearB, cb);
+            Quads.Shaded(white.Id, new QuadCorners(_left[i], _right[i], _right[j], _left[j]), whiteUv, ca, ca, cb, cb);
+            Quads.Shaded(white.Id, new QuadCorners(_left[i] + _fringe[i], _left[i], _left[j], _left[j] + _fringe[j]),
+                whiteUv, clearA, ca, cb, clearB);
+            Quads.Shaded(white.Id, new QuadCorners(_right[i], _right[i] - _fringe[i], _right[j] - _fringe[j], _right[j]),
+                whiteUv, ca, clearA, clearB, cb);
         }
     }
 

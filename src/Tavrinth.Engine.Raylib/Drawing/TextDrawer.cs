@@ -12,7 +12,8 @@ internal static class TextDrawer
     const float ItalicSlant = 0.2f;
     static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1f, -1f);
 
-    public static void Draw(TextLabel label, in Matrix3x2 toTarget, float alpha, FontLibrary fonts)
+    /// <param name="regular">Where the regular face's atlas lies (its own texture or a shared page); <paramref name="bold"/> likewise.</param>
+    public static void Draw(TextLabel label, in Matrix3x2 toTarget, float alpha, FontLibrary fonts, in TextureRegion regular, in TextureRegion bold)
     {
         var layout = label.layout;
         var glyphs = layout.glyphs;
@@ -28,7 +29,8 @@ internal static class TextDrawer
             var face = fonts.Face(g.bold);
             float emTop = g.y + g.height - (g.height - g.fontSize) / 2f;
             var color = g.ResolveColor(labelColor).ToRl(alpha);
-            face.Draw(g.character, new Vector2(g.x, -emTop), g.fontSize, glyphSpace, color, g.italic ? ItalicSlant : 0f);
+            face.Draw(g.character, new Vector2(g.x, -emTop), g.fontSize, glyphSpace, color, g.bold ? bold : regular,
+                g.italic ? ItalicSlant : 0f);
         }
     }
 }

@@ -38,6 +38,9 @@ internal sealed class GlyphAtlas : IDisposable
     /// <summary>Whether the atlas holds distances to the outline, to be drawn through the distance-field shader.</summary>
     public bool IsDistanceField { get; }
 
+    /// <summary>The atlas texture (a distance-field face's may be copied onto a shared page, see <see cref="Draw(int, Vector2, float, in Matrix3x2, RlColor, in TextureRegion, float)"/>).</summary>
+    public Raylib_cs.Texture2D Texture => _font.Texture;
+
     public bool Has(int codepoint) => codepoint >= 0 && codepoint < LookupSize && _lookup[codepoint] >= 0;
 
     int IndexOf(int codepoint) => codepoint >= 0 && codepoint < LookupSize ? _lookup[codepoint] : -1;
@@ -60,7 +63,11 @@ internal sealed class GlyphAtlas : IDisposable
     /// Emits one glyph. <paramref name="toTarget"/> maps line-box coordinates (y down) to target pixels;
     /// <paramref name="slant"/> shears the glyph for an italic look.
     /// </summary>
-    public unsafe void Draw(int codepoint, Vector2 pen, float size, in Matrix3x2 toTarget, RlColor color, float slant = 0f)
+    public void Draw(int codepoint, Vector2 pen, float size, in Matrix3x2 toTarget, RlColor color, float slant = 0f) =>
+        Draw(codepoint, pen, size, toTarget, color, TextureRegion.Whole(_font.Texture.Id), slant);
+
+    /// <summary>Emits one glyph from a copy of the atlas at <paramref name="atlas"/>.</summary>
+    public unsafe void Draw(int codepoint, Vector2 pen, float size, in Matrix3x2 toTarget, RlColor color, in TextureRegion atlas, float slant = 0f)
     {
         if (codepoint == ' ' || codepoint == '\t' || codepoint == '\n' || codepoint == '\r')
             return;
@@ -84,7 +91,7 @@ internal sealed class GlyphAtlas : IDisposable
             Vector2.Transform(new Vector2(x + w + topShift, y), toTarget));
         var uv = QuadCorners.Uv(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad,
             _font.Texture.Width, _font.Texture.Height);
-        Quads.Textured(_font.Texture.Id, corners, uv, color, IsDistanceField);
+        Quads.Textured(atlas.Id, corners, atlas.Map(uv), color, IsDistanceField);
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavrinth.Engine.Raylib.Drawing;
 using Tavrinth.Engine.Raylib.Tests.Gpu;
+using static Tavrinth.Engine.Raylib.Tests.Drawing.SceneRender;
 
 namespace Tavrinth.Engine.Raylib.Tests.Drawing;
 
@@ -45,10 +46,67 @@ public sealed class BatchingTests(GpuFixture gpu)
 
         Assert.True(underPanel.white == 0 && underPanel.green > 20 && underPanel.blue > 3, $"across the panel: {underPanel}");
         Assert.True(abovePanel.white > 10 && abovePanel.green == 0, $"above the panel: {abovePanel}");
-        // Glyphs and the panel share the scene shader: one submission, a draw call per change of texture.
+        // Glyphs and the panel share the scene shader (one submission) and the shared page (one draw call).
         Assert.Equal(1, counts.Batches);
         Assert.Equal(0, counts.BatchesBy[(int)SubmitCause.Shader]);
-        Assert.Equal(3, counts.DrawCalls);
+        Assert.Equal(1, counts.DrawCalls);
+    }
+
+    // Smooth and pixelated pictures enlarged (so filtering reaches their edges), one flipped, an odd-sized one, a label
+    // and an untextured panel: the pictures that share pages must show exactly what textures of their own show.
+    static void Pictures(Scene _)
+    {
+        var smooth = Texture(Color.FromBytes(255, 0, 0), Color.FromBytes(0, 255, 0), Color.FromBytes(0, 0, 255), Color.White);
+        smooth.filterMode = FilterMode.Bilinear;
+        Sprite(smooth, new Vector2(-1200, 300), 700);
+        Sprite(Texture(Color.White, Color.FromBytes(255, 0, 0), Color.FromBytes(0, 0, 0), Color.FromBytes(0, 0, 255)), new Vector2(-400, 300), 700);
+        var odd = new Texture2D(3, 5);
+        for (int y = 0; y < 5; y++)
+            for (int x = 0; x < 3; x++)
+                odd.SetPixel(x, y, Color.FromBytes((byte)(x * 120), (byte)(y * 60), (byte)(255 - x * 40 - y * 30), (byte)(255 - y * 40)));
+        odd.Apply();
+        Sprite(odd, new Vector2(400, 300), 900).flipX = true;
+        var canvas = SceneObject.CreateUi("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = SceneObject.CreateUi("Panel", canvas);
+        panel.rectTransform!.sizeDelta = new Vector2(600, 300);
+        panel.rectTransform.anchoredPosition = new Vector2(1200, 300);
+        panel.AddComponent<Image>().color = Color.FromBytes(200, 120, 40, 180);
+        var obj = SceneObject.CreateUi("Label", canvas);
+        obj.rectTransform!.sizeDelta = new Vector2(3000, 600);
+        obj.rectTransform.anchoredPosition = new Vector2(0, -600);
+        var label = obj.AddComponent<TextLabel>();
+        label.text = "Ag <b>Ag</b>";
+        label.fontSize = 400;
+        label.color = Color.White;
+    }
+
+    [WindowFact]
+    public void Pictures_on_shared_pages_show_the_pixels_of_textures_of_their_own_in_fewer_draw_calls()
+    {
+        var (shared, sharedCounts, own, ownCounts) = gpu.Run(() =>
+        {
+            (Pixels, DrawCounts) Draw(bool sharedPages)
+            {
+                using var render = new SceneRender(Pictures, sharedPages: sharedPages);
+                return (render.Frame(), render.Counts);
+            }
+            var (first, firstCounts) = Draw(sharedPages: true);
+            var (second, secondCounts) = Draw(sharedPages: false);
+            return (first, firstCounts, second, secondCounts);
+        });
+
+        int worst = 0, worstX = 0, worstY = 0;
+        for (int y = 0; y < own.Height; y++)
+            for (int x = 0; x < own.Width; x++)
+            {
+                RlColor a = shared[x, y], b = own[x, y];
+                int d = Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Max(Math.Abs(a.B - b.B), Math.Abs(a.A - b.A)));
+                if (d > worst) (worst, worstX, worstY) = (d, x, y);
+            }
+        // Texture coordinates on a page differ in their last bits: at most a step of rounding in a blend.
+        Assert.True(worst <= 2, $"pixel ({worstX}, {worstY}) differs by {worst}: {shared[worstX, worstY]} on a page, {own[worstX, worstY]} alone");
+        Assert.True(sharedCounts.DrawCalls < ownCounts.DrawCalls, $"draw calls: {sharedCounts.DrawCalls} on pages, {ownCounts.DrawCalls} alone");
     }
 
     static (int white, int green, int blue) Row(Pixels frame, int y)

@@ -24,13 +24,15 @@ internal sealed class SceneRender : IDisposable
 
     /// <param name="withCamera">False for scenes that bring their own camera (the game's).</param>
     /// <param name="frameStep">Game seconds per frame, larger to reach a scene's later states in fewer frames.</param>
-    public SceneRender(Action<Scene> build, bool distanceFieldText = true, bool withCamera = true, float frameStep = 1f / 60f)
+    /// <param name="sharedPages">False to give every picture a texture of its own (no shared texture pages).</param>
+    public SceneRender(Action<Scene> build, bool distanceFieldText = true, bool withCamera = true, float frameStep = 1f / 60f,
+        bool sharedPages = true)
     {
         _host = new TestHost(frameStep, new Vector2(Width, Height));
         if (!Fonts.TryGetValue(distanceFieldText, out _fonts!))
             Fonts[distanceFieldText] = _fonts = FontLibrary.Load(FontLocator.ForSystem().Locate(), distanceFieldText);
         TextMeasurer.Current = new RaylibTextMeasurer(_fonts);
-        _renderer = new FrameRenderer(_fonts);
+        _renderer = new FrameRenderer(_fonts, sharedPages ? TextureCache.MaxShared : 0);
         _host.Build(scene =>
         {
             if (!withCamera)
