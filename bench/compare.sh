@@ -25,7 +25,10 @@ game=${GAME:-src/Tavrinth.Desktop/bin/Release/net10.0/Tavrinth.Desktop.dll}
 builds=(game)
 [ -n "${OTHER:-}" ] && builds+=(other)
 out=$(mktemp -d)
+# One profile per build: the art cache keeps one entry per picture, keyed by the build, so two builds sharing a
+# profile would repaint each other's entries every round.
 profile=$(mktemp -d)
+mkdir -p "$profile/game" "$profile/other"
 trap 'rm -rf "$out" "$profile"' EXIT
 
 xrun() { timeout 180 xvfb-run -a -s "-screen 0 1600x900x24" /usr/bin/time -f "wall %e s peak %M KB" "$@" 2>&1; }
@@ -36,10 +39,10 @@ launch() { local path; path=$(dll "$1"); shift; case "$path" in *.dll) xrun dotn
 for r in $(seq 1 "$rounds"); do
   xrun dotnet "$bare" 1 | grep -E '^(bare|wall)' | tr '\n' ' ' >>"$out/bare.start"; echo >>"$out/bare.start"
   for b in "${builds[@]}"; do
-    launch "$b" -bench Main -frames 1 -profile "$profile" | grep -E '^(.*bench Main|wall)' | tr '\n' ' ' >>"$out/$b.start"; echo >>"$out/$b.start"
+    launch "$b" -bench Main -frames 1 -profile "$profile/$b" | grep -E '^(.*bench Main|wall)' | tr '\n' ' ' >>"$out/$b.start"; echo >>"$out/$b.start"
     for s in "${scenes[@]}"; do
-      launch "$b" -bench "$s" -frames 1 -preview -profile "$profile" | grep -E 'bench |^wall' | tr '\n' ' ' >>"$out/$b.$s"; echo >>"$out/$b.$s"
-      [ "$r" = "$rounds" ] && launch "$b" -bench "$s" -frames "$frame_count" -preview -profile "$profile" | grep -E 'bench ' >>"$out/$b.$s.frames"
+      launch "$b" -bench "$s" -frames 1 -preview -profile "$profile/$b" | grep -E 'bench |^wall' | tr '\n' ' ' >>"$out/$b.$s"; echo >>"$out/$b.$s"
+      [ "$r" = "$rounds" ] && launch "$b" -bench "$s" -frames "$frame_count" -preview -profile "$profile/$b" | grep -E 'bench ' >>"$out/$b.$s.frames"
     done
   done
   xrun dotnet "$bare" "$frame_count" | grep -E '^bare' >>"$out/bare.frames"
@@ -59,7 +62,7 @@ for b in "${builds[@]}"; do
   echo "$b: main menu start-up warm ${gw} s ($(ratio "$gw" "$bw")) cold $(cold "$out/$b.start" wall) s, to first frame warm ${gf} ms ($(ratio "$gf" "$bf")) cold $(cold "$out/$b.start" "to first frame") ms, peak ${gm} KB ($(ratio "$gm" "$bm"))"
   for s in "${scenes[@]}"; do
     sw=$(warm "$out/$b.$s" wall)
-    echo "$b: $s start-up to its first settled frame: warm ${sw} s ($(ratio "$sw" "$bw")), cold $(cold "$out/$b.$s" wall) s"
+    echo "$b: $s start-up to its first settled frame: warm ${sw} s ($(ratio "$sw" "$bw")), cold $(cold "$out/$b.$s" wall) s, longest frame while it loaded $(warm "$out/$b.$s" longest) ms"
     frames=$(cat "$out/$b.$s.frames")
     echo "$b: ${frames#*bench }"
   done

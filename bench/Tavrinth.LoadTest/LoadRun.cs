@@ -91,7 +91,7 @@ internal sealed record LoadResult(double[] RoundTrips, int Sent, int Lost, TimeS
             messages/s: sent {Sent / seconds:F0}  seen back {handled:F0}  lost after drain {Lost}
             server busy cores {cores:F2}  messages/s per busy core {(cores > 0 ? handled / cores : 0):F0}
             server allocated per message {(Sent > 0 ? (double)Allocated / Sent : 0):F0} B
-            load tool busy cores {LoadCpu.TotalSeconds / seconds:F2}  its sends late by p99 {Percentile(SendLateness, 0.99):F2} ms, max {Percentile(SendLateness, 1):F2} ms
+            load tool busy cores {LoadCpu.TotalSeconds / seconds:F2}  its turns late by p99 {Percentile(SendLateness, 0.99):F2} ms, max {Percentile(SendLateness, 1):F2} ms
             """);
     }
 

@@ -4,7 +4,8 @@ namespace Tavrinth.LoadTest;
 
 /// <summary>
 /// Sends for a share of the clients, each once a period at its own offset, from one loop that wakes every
-/// millisecond; keeps how late each send was against its schedule while recording (the tool's own lag).
+/// millisecond; a client whose last send has not gone out yet, or whose turn is a whole period late, skips it.
+/// Keeps how late each turn came against its schedule while recording (the tool's own lag).
 /// </summary>
 internal sealed class Pacer
 {
@@ -12,17 +13,19 @@ internal sealed class Pacer
     private readonly (LoadClient Client, TimeSpan Offset)[] _clients;
     private readonly TimeSpan _period;
     private readonly List<double> _lateness = [];
-    private readonly List<Task> _pending = [];
+    // Each client's send still under way (its socket is full): the client skips its turns until it ends.
+    private readonly Task?[] _pending;
 
     public Pacer((LoadClient Client, TimeSpan Offset)[] clients, TimeSpan period)
     {
         _clients = [.. clients.OrderBy(entry => entry.Offset)];
         _period = period;
+        _pending = new Task?[_clients.Length];
     }
 
     public volatile bool Recording;
 
-    /// <summary>Milliseconds each recorded send went out after its time.</summary>
+    /// <summary>Milliseconds each recorded turn came after its time.</summary>
     public IReadOnlyList<double> Lateness => _lateness;
 
     public async Task RunAsync(long start, CancellationToken stop)
@@ -50,16 +53,16 @@ internal sealed class Pacer
                     {
                         _lateness.Add((now - due).TotalMilliseconds);
                     }
-                    var sending = _clients[next].Client.SendNextAsync();
-                    if (!sending.IsCompleted)
+                    // A turn more than a period late is dropped, as a timer skips the ticks it missed.
+                    if (now - due < _period && _pending[next] is not { IsCompleted: false })
                     {
-                        _pending.Add(sending);
+                        var sending = _clients[next].Client.SendNextAsync();
+                        _pending[next] = sending.IsCompleted ? null : sending;
                     }
                     if (++next == _clients.Length)
                     {
                         next = 0;
                         cycle++;
-                        _pending.RemoveAll(task => task.IsCompleted);
                     }
                 }
             }
@@ -68,6 +71,6 @@ internal sealed class Pacer
         catch (OperationCanceledException)
         {
         }
-        await Task.WhenAll(_pending);
+        await Task.WhenAll(_pending.OfType<Task>());
     }
 }

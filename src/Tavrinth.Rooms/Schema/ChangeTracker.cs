@@ -19,12 +19,16 @@ internal sealed class ChangeTracker
     /// <summary>The section id of a run: 0 names no node.</summary>
     public const int RunSectionId = 0;
 
+    private const int LinearGroupSearch = 8;
+
     private readonly List<(SchemaNode Node, int RefId)> _dirty = [];
     private readonly ByteWriter _section = new();
     private readonly ByteWriter _run = new();
     private readonly List<RunMember> _runMembers = [];
-    // Per run key: the number of records in this patch, then (while writing runs) the first one's position.
-    private readonly Dictionary<(SchemaType Type, uint Mask, uint Steps), int> _runGroups = [];
+    // The run keys of this patch in the order they first appear, and how many records have each.
+    private readonly List<(SchemaType Type, uint Mask, uint Steps)> _groupKeys = [];
+    private readonly List<int> _groupSizes = [];
+    private readonly Dictionary<(SchemaType Type, uint Mask, uint Steps), int> _groupOfKey = [];
     private readonly PriorityQueue<int, int> _freeIds = new();
     private readonly List<int> _releasedIds = [];
     private int _nextRefId = RootRefId;
@@ -97,17 +101,7 @@ internal sealed class ChangeTracker
     /// </summary>
     public void WritePatch(ByteWriter writer)
     {
-        for (var i = 0; i < _dirty.Count; i++)
-        {
-            var (node, refId) = _dirty[i];
-            if (IsCurrent(node, refId) && node is Schema record && record.TryGetRunKey(out var mask, out var steps))
-            {
-                var member = new RunMember(record, refId, mask, steps, i);
-                ref var group = ref CollectionsMarshal.GetValueRefOrAddDefault(_runGroups, member.Key, out _);
-                group++;
-                _runMembers.Add(member);
-            }
-        }
+        var runs = CollectRunMembers();
         var next = 0;
         for (var i = 0; i < _dirty.Count; i++)
         {
@@ -116,7 +110,8 @@ internal sealed class ChangeTracker
             {
                 continue;
             }
-            if (next < _runMembers.Count && _runMembers[next].Position == i && _runGroups[_runMembers[next++].Key] > 1)
+            if (runs && next < _runMembers.Count && _runMembers[next].Position == i
+                && _groupSizes[_runMembers[next++].Group] > 1)
             {
                 continue;
             }
@@ -127,8 +122,77 @@ internal sealed class ChangeTracker
             WriteSection(writer, refId, _section);
         }
         _dirty.Clear();
-        WriteRuns(writer);
+        if (runs)
+        {
+            WriteRuns(writer);
+        }
         FreeReleasedIds();
+    }
+
+    /// <summary>Finds the records that may share runs; false when no two of them have the same key.</summary>
+    private bool CollectRunMembers()
+    {
+        var candidates = 0;
+        foreach (var (node, refId) in _dirty)
+        {
+            if (IsCurrent(node, refId) && node is Schema { CanJoinRun: true })
+            {
+                candidates++;
+            }
+        }
+        if (candidates < 2)
+        {
+            return false;
+        }
+        var shared = false;
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            var (node, refId) = _dirty[i];
+            if (IsCurrent(node, refId) && node is Schema record && record.TryGetRunKey(out var mask, out var steps))
+            {
+                var key = (record.Type, mask, steps);
+                var group = _runMembers.Count > 0 && _runMembers[^1].Key == key ? _runMembers[^1].Group : GroupOf(key);
+                shared |= ++CollectionsMarshal.AsSpan(_groupSizes)[group] > 1;
+                _runMembers.Add(new RunMember(record, refId, mask, steps, i, group));
+            }
+        }
+        if (!shared)
+        {
+            ClearRunMembers();
+        }
+        return shared;
+    }
+
+    private int GroupOf((SchemaType, uint, uint) key)
+    {
+        // A patch rarely has more than a few keys: those are searched, more go through a dictionary.
+        if (_groupKeys.Count <= LinearGroupSearch)
+        {
+            var index = _groupKeys.IndexOf(key);
+            if (index >= 0)
+            {
+                return index;
+            }
+        }
+        else if (_groupOfKey.TryGetValue(key, out var found))
+        {
+            return found;
+        }
+        var group = _groupKeys.Count;
+        _groupKeys.Add(key);
+        _groupSizes.Add(0);
+        if (group == LinearGroupSearch)
+        {
+            for (var i = 0; i < _groupKeys.Count; i++)
+            {
+                _groupOfKey[_groupKeys[i]] = i;
+            }
+        }
+        else if (group > LinearGroupSearch)
+        {
+            _groupOfKey[key] = group;
+        }
+        return group;
     }
 
     /// <summary>Writes every node of the tree, top-down, as if all of it were new.</summary>
@@ -171,31 +235,26 @@ internal sealed class ChangeTracker
     private void WriteRuns(ByteWriter writer)
     {
         var kept = 0;
+        var sorted = true;
         for (var i = 0; i < _runMembers.Count; i++)
         {
-            if (_runGroups[_runMembers[i].Key] > 1)
+            var member = _runMembers[i];
+            if (_groupSizes[member.Group] > 1)
             {
-                _runMembers[kept++] = _runMembers[i];
+                sorted &= kept == 0 || RunMember.Order(_runMembers[kept - 1], member) < 0;
+                _runMembers[kept++] = member;
             }
         }
         _runMembers.RemoveRange(kept, _runMembers.Count - kept);
-        _runGroups.Clear();
         var members = CollectionsMarshal.AsSpan(_runMembers);
-        for (var i = 0; i < members.Length; i++)
+        if (!sorted)
         {
-            // The position of the group's first record, so that a group sorts as one block.
-            ref var first = ref CollectionsMarshal.GetValueRefOrAddDefault(_runGroups, members[i].Key, out var known);
-            if (!known)
-            {
-                first = members[i].Position;
-            }
-            members[i] = members[i] with { Position = first };
+            members.Sort(RunMember.Order);
         }
-        members.Sort(RunMember.Order);
         for (var start = 0; start < members.Length;)
         {
             var end = start + 1;
-            while (end < members.Length && members[end].Position == members[start].Position)
+            while (end < members.Length && members[end].Group == members[start].Group)
             {
                 end++;
             }
@@ -207,8 +266,18 @@ internal sealed class ChangeTracker
             member.Record.ClearChanges();
             member.Record.InDirtyList = false;
         }
+        ClearRunMembers();
+    }
+
+    private void ClearRunMembers()
+    {
         _runMembers.Clear();
-        _runGroups.Clear();
+        _groupKeys.Clear();
+        _groupSizes.Clear();
+        if (_groupOfKey.Count > 0)
+        {
+            _groupOfKey.Clear();
+        }
     }
 
     private void WriteGroup(ByteWriter writer, ReadOnlySpan<RunMember> group)
@@ -256,15 +325,16 @@ internal sealed class ChangeTracker
 
     private bool IsCurrent(SchemaNode node, int refId) => node.Tracker == this && node.RefId == refId;
 
-    /// <summary>A record of a possible run; <see cref="Position"/> is its place in the dirty list.</summary>
-    private readonly record struct RunMember(Schema Record, int RefId, uint Mask, uint Steps, int Position)
+    /// <summary>A record of a possible run: its place in the dirty list and the number of its run key.</summary>
+    private readonly record struct RunMember(Schema Record, int RefId, uint Mask, uint Steps, int Position, int Group)
     {
         public (SchemaType Type, uint Mask, uint Steps) Key => (Record.Type, Mask, Steps);
 
-        // A delegate kept once: sorting a span with a comparer object would wrap it in a new one every time.
+        // Groups in the order their keys first appeared, records by id. A delegate kept once: sorting a span
+        // with a comparer object would wrap it in a new one every time.
         public static readonly Comparison<RunMember> Order = static (x, y) =>
         {
-            var order = x.Position.CompareTo(y.Position);
+            var order = x.Group.CompareTo(y.Group);
             return order != 0 ? order : x.RefId.CompareTo(y.RefId);
         };
     }

@@ -17,6 +17,8 @@ public abstract class Schema : SchemaNode
     private bool _fresh;
     // Server side: each changed float field's value as of the last patch, which the clients hold.
     private float[]? _sentFloats;
+    // Server side: the steps found by the last StepMask, so that writing them does not work them out again.
+    private uint[]? _steps;
     private Listeners<Action<IReadOnlyList<DataChange>>>? _onChange;
 
     internal SchemaType Type => _type ??= SchemaType.Of(GetType());
@@ -110,13 +112,15 @@ public abstract class Schema : SchemaNode
     {
         mask = _changed;
         steps = 0;
-        if (mask == 0 || (mask & Type.NodeFieldsMask) != 0)
+        if (!CanJoinRun)
         {
             return false;
         }
         steps = StepMask();
         return true;
     }
+
+    internal bool CanJoinRun => _changed != 0 && (_changed & Type.NodeFieldsMask) == 0;
 
     /// <summary>The operation bytes of a run of records whose changes have this key, in field order.</summary>
     internal void WriteRunOps(ByteWriter writer, uint mask, uint steps)
@@ -154,8 +158,9 @@ public abstract class Schema : SchemaNode
             var index = BitOperations.TrailingZeroCount(mask);
             mask &= mask - 1;
             if (Type.Fields[index] is ScalarField<float> number
-                && Float32Codec.ShortStep(sent[index], number.Get(this)) is not null)
+                && Float32Codec.ShortStep(sent[index], number.Get(this)) is { } step)
             {
+                (_steps ??= new uint[sent.Length])[index] = step;
                 steps |= 1u << index;
             }
         }
@@ -167,14 +172,12 @@ public abstract class Schema : SchemaNode
 
     private void WriteValue(int index, uint steps, ByteWriter writer)
     {
-        var field = Type.Fields[index]!;
         if ((steps & (1u << index)) != 0)
         {
-            var number = (ScalarField<float>)field;
-            writer.WriteVarUInt(Float32Codec.ShortStep(_sentFloats![index], number.Get(this))!.Value);
+            writer.WriteVarUInt(_steps![index]);
             return;
         }
-        field.WriteValue(this, writer);
+        Type.Fields[index]!.WriteValue(this, writer);
     }
 
     internal override void WriteFull(ByteWriter writer)

@@ -88,6 +88,34 @@ public sealed class RecordRunTests
             2
         },
         {
+            "more different field sets than are searched one by one",
+            s =>
+            {
+                AddHits(s.hits, 6);
+                for (var i = 0; i < 21; i++)
+                {
+                    s.players["p" + i] = new TestPlayer();
+                }
+            },
+            [s =>
+            {
+                // Seven field sets of the players, three records each, and the hits' steps and jumps: nine keys.
+                for (var i = 0; i < 21; i++)
+                {
+                    var player = s.players["p" + i]!;
+                    var fields = i / 3 + 1;
+                    player.host = (fields & 1) != 0;
+                    player.name = (fields & 2) != 0 ? "n" + i : null;
+                    player.score = (byte)((fields & 4) != 0 ? i : 0);
+                }
+                for (var i = 0; i < 6; i++)
+                {
+                    s.hits[i]!.x = i % 2 == 0 ? s.hits[i]!.x + 0.001f : -100 - i;
+                }
+            }],
+            9
+        },
+        {
             "cleared and refilled",
             s => AddHits(s.hits, 5),
             [s =>

@@ -49,12 +49,13 @@ public sealed class SlicedLevelBuildTests
         host.Step();
         var sliced = Snapshot(SceneManager.activeScene);
 
-        // Every frame built at most the budget plus one slice (the largest, the scene basics); the objects came in
-        // several frames; what is left to paint in a frame is a few small pieces (the menus' panel rims, the pipes),
+        // Every frame built at most the budget plus one slice (the largest, the hint panel, is about 210 objects);
+        // the objects came in several frames; what is left to paint in a frame is a few small pieces (the menus' panel rims, the pipes),
         // none of the level's pictures (a backdrop alone is 960 x 540 pixels).
         Assert.Equal(SceneCatalog.NameOf(level), SceneManager.activeScene.name);
-        Assert.All(objects, count => Assert.InRange(count, 0, 400));
-        Assert.True(objects.Count(c => c > 0) >= 2, $"objects per frame: {string.Join(", ", objects)}");
+        var built = string.Join(", ", objects.Where(c => c > 0));
+        Assert.True(objects.Max() <= 350, $"objects per frame: {built}");
+        Assert.True(objects.Count(c => c > 0) >= 3, $"objects per frame: {built}");
         Assert.True(painted.Max() <= 100_000, $"pixels painted on the main thread per frame: {string.Join(", ", painted.Where(p => p > 0))}");
 
         SceneManager.RegisterScene("Reference", "Scenes/Reference", SceneCatalog.BuilderOf(level)!);

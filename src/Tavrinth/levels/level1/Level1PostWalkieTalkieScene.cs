@@ -20,7 +20,13 @@ public static class Level1PostWalkieTalkieScene
     /// <summary>The build in slices: the scene basics, then each detective's half in a few pieces.</summary>
     public static IEnumerable Steps(Scene scene)
     {
-        var switcher = OfficeRoomBuilder.SceneBasics(LoadableLevel.CutsceneBeforeWarehouse);
+        var basics = new LevelKit.Basics();
+        foreach (var step in OfficeRoomBuilder.SceneBasicsSteps(LoadableLevel.CutsceneBeforeWarehouse, basics))
+        {
+            yield return step;
+        }
+
+        var switcher = basics.switcher!;
         var manager = new SceneObject("WalkieTalkieManager").AddComponent<WalkieTalkieManager>();
         manager.levelSwitcher = switcher;
         manager.solved = true;

@@ -18,7 +18,13 @@ public static class Level1Scene
     /// <summary>The build in slices: the scene basics, then each detective's half in a few pieces.</summary>
     public static IEnumerable Steps(Scene scene)
     {
-        var switcher = OfficeRoomBuilder.SceneBasics(LoadableLevel.CutsceneWalkieTalkie);
+        var basics = new LevelKit.Basics();
+        foreach (var step in OfficeRoomBuilder.SceneBasicsSteps(LoadableLevel.CutsceneWalkieTalkie, basics))
+        {
+            yield return step;
+        }
+
+        var switcher = basics.switcher!;
         var manager = new SceneObject("WalkieTalkieManager").AddComponent<WalkieTalkieManager>();
         manager.levelSwitcher = switcher;
         yield return null;

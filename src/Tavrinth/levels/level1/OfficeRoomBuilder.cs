@@ -1,3 +1,4 @@
+using System.Collections;
 using Tavrinth.Engine;
 using Tavrinth.Level1.TapeRecorder;
 using static Tavrinth.Level1.Level1Layout;
@@ -49,8 +50,8 @@ public static class OfficeRoomBuilder
     ];
 
     /// <summary>The office's scene basics: its wall colour behind everything and the office's hints.</summary>
-    public static LevelSwitcher SceneBasics(LoadableLevel nextLevel) =>
-        LevelKit.SceneBasics(nextLevel, OfficePalette.WallDark, "L1");
+    public static IEnumerable SceneBasicsSteps(LoadableLevel nextLevel, LevelKit.Basics basics) =>
+        LevelKit.SceneBasicsSteps(nextLevel, OfficePalette.WallDark, "L1", basics);
 
     /// <summary>A close-up with the office's paper-and-ink close button.</summary>
     public static ZoomHandler CloseUp(SceneObject half, string name, Sprite picture, float scale) =>

@@ -38,7 +38,13 @@ public static class Level2Scene
     public static IEnumerable Steps(Scene scene)
     {
         SortingLayers.Define(SortingLayers.DefaultName, WarehouseLayout.ReachLayer);
-        var switcher = LevelKit.SceneBasics(LoadableLevel.CutsceneBeforeContainer, WarehousePalette.Night, "L2");
+        var basics = new LevelKit.Basics();
+        foreach (var step in LevelKit.SceneBasicsSteps(LoadableLevel.CutsceneBeforeContainer, WarehousePalette.Night, "L2", basics))
+        {
+            yield return step;
+        }
+
+        var switcher = basics.switcher!;
         var forklift = new SceneObject("ForkliftManager").AddComponent<ForkliftManager>();
         var pipes = new SceneObject("PipeManager").AddComponent<PipeManager>();
         yield return null;

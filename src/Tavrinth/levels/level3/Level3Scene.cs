@@ -27,7 +27,13 @@ public static class Level3Scene
     /// <summary>The build in slices: the scene basics, the effects, then each detective's half.</summary>
     public static IEnumerable Steps(Scene scene)
     {
-        var switcher = LevelKit.SceneBasics(LoadableLevel.CutsceneOutro, ContainerPalette.Night, "L3");
+        var basics = new LevelKit.Basics();
+        foreach (var step in LevelKit.SceneBasicsSteps(LoadableLevel.CutsceneOutro, ContainerPalette.Night, "L3", basics))
+        {
+            yield return step;
+        }
+
+        var switcher = basics.switcher!;
         var manager = new SceneObject("BeamManager").AddComponent<BeamManager>();
         new SceneObject("Trapped Achievement").AddComponent<TrappedAchievementTrigger>();
         yield return null;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Tavrinth.Engine;
 using Tavrinth.UI;
@@ -26,13 +27,30 @@ public static partial class LevelKit
     /// </summary>
     public static LevelSwitcher SceneBasics(LoadableLevel nextLevel, Color background, string hintsLevel)
     {
+        var basics = new Basics();
+        SceneSteps.RunAll(SceneBasicsSteps(nextLevel, background, hintsLevel, basics));
+        return basics.switcher!;
+    }
+
+    /// <summary>What <see cref="SceneBasicsSteps"/> has built: the switcher, once its last step has run.</summary>
+    public sealed class Basics
+    {
+        public LevelSwitcher? switcher;
+    }
+
+    /// <summary><see cref="SceneBasics"/> in four slices (services, hints, menu, drawing and curtain), for a level built in steps.</summary>
+    public static IEnumerable SceneBasicsSteps(LoadableLevel nextLevel, Color background, string hintsLevel, Basics basics)
+    {
         FlowSceneKit.Camera(background);
         FlowSceneKit.NetworkSingletons();
         FlowSceneKit.SceneServices();
         SpeechContent.CreateService();
+        yield return null;
         var hints = HintPanel.Build(hintsLevel, HintPanelSortingOrder);
         HintButton(hints);
+        yield return null;
         var menu = GameMenuKit.Build();
+        yield return null;
         var draw = DrawingKit.Build();
         if (CommandLineArguments.Get(FlowSceneKit.EndpointOption, Application.GetCommandLineArgs()) is { Length: > 0 })
         {
@@ -42,7 +60,7 @@ public static partial class LevelKit
 
         var switcher = FlowSceneKit.LevelSwitcherWithCurtain(nextLevel);
         Keys(menu, hints, draw, switcher);
-        return switcher;
+        basics.switcher = switcher;
     }
 
     /// <summary>Escape and I, and drawing that gives way to the pause menu.</summary>
