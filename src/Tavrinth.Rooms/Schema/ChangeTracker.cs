@@ -133,17 +133,20 @@ internal sealed class ChangeTracker
     private bool CollectRunMembers()
     {
         var candidates = 0;
-        foreach (var (node, refId) in _dirty)
+        for (var i = 0; i < _dirty.Count && candidates < 2; i++)
         {
-            if (IsCurrent(node, refId) && node is Schema { CanJoinRun: true })
+            var (node, refId) = _dirty[i];
+            if (node is Schema { CanJoinRun: true } && IsCurrent(node, refId))
             {
                 candidates++;
             }
         }
-        if (candidates < 2)
-        {
-            return false;
-        }
+        return candidates >= 2 && GroupRunMembers();
+    }
+
+    // Apart from the count above, so that a patch of one record does not pay for this method's larger frame.
+    private bool GroupRunMembers()
+    {
         var shared = false;
         for (var i = 0; i < _dirty.Count; i++)
         {
