@@ -8,8 +8,8 @@
 # second build of the game (for example main before a change) runs in the same rounds, so both are compared side by side.
 # GAME=path replaces this source's Release build (OTHER and GAME may also name a published Tavrinth.Desktop executable).
 # Start-up is given twice: the process's wall time (start to exit, the menu after it settled) and the time from the
-# process's start to its first frame as the program reads it ("to first frame": the menu's first frame is complete
-# and takes input; the bare window's is its only one).
+# process's start to the menu's first frame as the program reads it ("to scene frame": complete and taking input,
+# after one frame of the loading scene), against the bare window's only frame ("to first frame").
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-5}
@@ -58,8 +58,8 @@ ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a != "n/a" && b > 0) printf "%.2f
 bw=$(warm "$out/bare.start" wall); bm=$(warm "$out/bare.start" peak); bf=$(warm "$out/bare.start" "to first frame")
 echo "bare window: start-up warm ${bw} s (cold $(cold "$out/bare.start" wall) s), to first frame warm ${bf} ms (cold $(cold "$out/bare.start" "to first frame") ms), peak ${bm} KB, present $(while read -r l; do field "$l" median; done <"$out/bare.frames" | median) ms"
 for b in "${builds[@]}"; do
-  gw=$(warm "$out/$b.start" wall); gm=$(warm "$out/$b.start" peak); gf=$(warm "$out/$b.start" "to first frame")
-  echo "$b: main menu start-up warm ${gw} s ($(ratio "$gw" "$bw")) cold $(cold "$out/$b.start" wall) s, to first frame warm ${gf} ms ($(ratio "$gf" "$bf")) cold $(cold "$out/$b.start" "to first frame") ms, peak ${gm} KB ($(ratio "$gm" "$bm"))"
+  gw=$(warm "$out/$b.start" wall); gm=$(warm "$out/$b.start" peak); gf=$(warm "$out/$b.start" "to scene frame")
+  echo "$b: main menu start-up warm ${gw} s ($(ratio "$gw" "$bw")) cold $(cold "$out/$b.start" wall) s, to the menu's first frame warm ${gf} ms ($(ratio "$gf" "$bf")) cold $(cold "$out/$b.start" "to scene frame") ms, peak ${gm} KB ($(ratio "$gm" "$bm"))"
   for s in "${scenes[@]}"; do
     sw=$(warm "$out/$b.$s" wall)
     echo "$b: $s start-up to its first settled frame: warm ${sw} s ($(ratio "$sw" "$bw")), cold $(cold "$out/$b.$s" wall) s, longest frame while it loaded $(warm "$out/$b.$s" longest) ms"

@@ -58,11 +58,7 @@ public static class DesktopGame
             EngineLog.Error($"No scene named \"{scene}\"; opening {FirstScene} instead.");
             scene = FirstScene;
         }
-        // The menu builds within a frame, so it opens at once rather than behind a frame of the loading scene.
-        if (scene == FirstScene)
-            SceneManager.LoadScene(scene, loadingScene: scene);
-        else
-            SceneManager.LoadScene(scene);
+        SceneManager.LoadScene(scene);
         // Once the first scene is built, what it loaded from the art cache is what the next start reads ahead.
         var list = StartArtList(options.Scene ?? FirstScene);
         void Built(Scene loaded)

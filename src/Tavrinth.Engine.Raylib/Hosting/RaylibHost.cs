@@ -28,6 +28,7 @@ public sealed class RaylibHost : IDisposable
     readonly FrameSettling? _benchSettling;
     string? _pendingScreenshot;
     bool _measuring;
+    bool _sceneShown;
     int _loadingFrames;
     double _longestLoadingFrame;
     volatile bool _quit;
@@ -174,6 +175,12 @@ public sealed class RaylibHost : IDisposable
         {
             bench.Phase("first frame");
             bench.SinceProcessStart("to first frame", ProcessClock.SinceStart(TimeProvider.System));
+        }
+        if (!_sceneShown && !SceneManager.isLoading)
+        {
+            // The scene's own first frame: built, drawn and taking input (a loading scene may have come before).
+            _sceneShown = true;
+            bench.SinceProcessStart("to scene frame", ProcessClock.SinceStart(TimeProvider.System));
         }
         if (!_measuring)
         {

@@ -20,6 +20,17 @@ public static class CutsceneSceneKit
     public static readonly Vector2 CaptionSize = new(3000f, 300f);
     public const int MenuSortingOrder = FlowSceneKit.CurtainSortingOrder + 20;
 
+    /// <summary>Paints (or reads from the art cache) the cutscene's pictures, the voice clips and the interface's pictures on the thread pool.</summary>
+    public static void Prepare(LoadableLevel cutscene)
+    {
+        var paintings = StoryPictures.For(cutscene);
+        LevelKit.Prepare(Enumerable.Range(0, paintings.Count).Select(i =>
+            (Func<object?>)(() => KeptArt.Ahead(PictureName(cutscene, i), () => paintings[i]().ToSprite(StoryPictures.PixelsPerUnit)))));
+    }
+
+    private static string PictureName(LoadableLevel cutscene, int index) =>
+        FormattableString.Invariant($"story-{cutscene}-{index + 1}");
+
     public static ClickToAdvance Build(LoadableLevel cutscene, LoadableLevel nextLevel, SavePoint? savePoint = null)
     {
         FlowSceneKit.Camera(Palette.Night);
@@ -39,7 +50,8 @@ public static class CutsceneSceneKit
         for (var i = 0; i < paintings.Count; i++)
         {
             var caption = ContentTables.Text(StoryTable, $"{cutscene}_{i + 1}");
-            pictures.Add(Picture(canvas, i, paintings[i]().ToSprite(StoryPictures.PixelsPerUnit), caption));
+            var painting = paintings[i];
+            pictures.Add(Picture(canvas, i, KeptArt.Take(PictureName(cutscene, i), () => painting().ToSprite(StoryPictures.PixelsPerUnit)), caption));
         }
 
         if (savePoint is { } point)

@@ -26,13 +26,26 @@ public static class SceneCatalog
         [LoadableLevel.CutsceneOutro] = CutsceneOutro.Build,
     };
 
-    // Builders that also come in slices, their pictures painted ahead on the thread pool: the levels load that way.
+    // Builders that also come in slices, their pictures painted ahead on the thread pool: the levels load that way,
+    // and the cutscenes in one slice.
     private static readonly Dictionary<Action<Scene>, (Func<Scene, IEnumerable> Steps, Action Prepare)> Sliced = new()
     {
         [Level1.Level1Scene.Build] = (Level1.Level1Scene.Steps, Level1.Level1Scene.Prepare),
         [Level1.Level1PostWalkieTalkieScene.Build] = (Level1.Level1PostWalkieTalkieScene.Steps, Level1.Level1PostWalkieTalkieScene.Prepare),
         [Level2.Level2Scene.Build] = (Level2.Level2Scene.Steps, Level2.Level2Scene.Prepare),
         [Level3.Level3Scene.Build] = (Level3.Level3Scene.Steps, Level3.Level3Scene.Prepare),
+        [CutsceneIntro.Build] = (InOneStep(CutsceneIntro.Build), () => CutsceneSceneKit.Prepare(LoadableLevel.CutsceneIntro)),
+        [CutsceneWalkieTalkie.Build] = (InOneStep(CutsceneWalkieTalkie.Build), () => CutsceneSceneKit.Prepare(LoadableLevel.CutsceneWalkieTalkie)),
+        [CutsceneBeforeWarehouse.Build] = (InOneStep(CutsceneBeforeWarehouse.Build), () => CutsceneSceneKit.Prepare(LoadableLevel.CutsceneBeforeWarehouse)),
+        [CutsceneBeforeContainer.Build] = (InOneStep(CutsceneBeforeContainer.Build), () => CutsceneSceneKit.Prepare(LoadableLevel.CutsceneBeforeContainer)),
+        [CutsceneOutro.Build] = (InOneStep(CutsceneOutro.Build), () => CutsceneSceneKit.Prepare(LoadableLevel.CutsceneOutro)),
+    };
+
+    // A scene small enough to build in one frame, once its pictures are painted ahead.
+    private static Func<Scene, IEnumerable> InOneStep(Action<Scene> build) => scene =>
+    {
+        build(scene);
+        return Array.Empty<object>();
     };
 
     /// <summary>The scene's name, which is also what the room state's player <c>level</c> holds.</summary>

@@ -17,7 +17,8 @@ public static class ThemeArt
     private static Sprite? _pill;
     private static Sprite? _disc;
     private static Sprite? _vignette;
-    private static readonly Dictionary<string, Sprite> RoundedSprites = new();
+    // Asked for from the thread pool too (a level's preparation).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite> RoundedSprites = new();
 
     public static Sprite Panel => _panel ??= Rounded("theme-panel", 160, Theme.PanelRadius, 0f, 0f);
 
@@ -44,12 +45,8 @@ public static class ThemeArt
     public static Sprite Rounded(string name, int size, float radius, float stroke, float blur)
     {
         var key = FormattableString.Invariant($"{name}-{size}-{radius}-{stroke}-{blur}");
-        if (!RoundedSprites.TryGetValue(key, out var sprite))
-        {
-            RoundedSprites[key] = sprite = ArtCache.Load(key, () => PaintRounded(name, size, radius, stroke, blur));
-        }
-
-        return sprite;
+        return RoundedSprites.GetOrAdd(key, static (k, shape) =>
+            ArtCache.Load(k, () => PaintRounded(shape.name, shape.size, shape.radius, shape.stroke, shape.blur)), (name, size, radius, stroke, blur));
     }
 
     private static Sprite PaintRounded(string name, int size, float radius, float stroke, float blur)

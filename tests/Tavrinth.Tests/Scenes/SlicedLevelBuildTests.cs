@@ -7,17 +7,22 @@ using Tavrinth.Tests.Flow;
 namespace Tavrinth.Tests.Scenes;
 
 /// <summary>
-/// A level loaded the game's way (its pictures painted on the thread pool, its objects built a slice per frame behind
-/// the loading scene) is the level built in one go with every picture painted afresh on the main thread.
+/// A level or cutscene loaded the game's way (its pictures painted on the thread pool, its objects built a slice per
+/// frame behind the loading scene) is the scene built in one go with every picture painted afresh on the main thread.
 /// </summary>
 [Collection(LoggerCollection.Name)]
 public sealed class SlicedLevelBuildTests
 {
-    public static TheoryData<LoadableLevel> Levels => new(LoadableLevel.Level1, LoadableLevel.Level1PostWalkieTalkie, LoadableLevel.Level2, LoadableLevel.Level3);
+    // Each scene and the least number of frames its objects come in: the levels in slices, the cutscenes in one.
+    public static TheoryData<LoadableLevel, int> Scenes => new()
+    {
+        { LoadableLevel.Level1, 3 }, { LoadableLevel.Level1PostWalkieTalkie, 3 }, { LoadableLevel.Level2, 3 }, { LoadableLevel.Level3, 3 },
+        { LoadableLevel.CutsceneIntro, 1 }, { LoadableLevel.CutsceneOutro, 1 },
+    };
 
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void A_level_built_in_slices_behind_the_loading_scene_equals_the_level_built_in_one_go(LoadableLevel level)
+    [MemberData(nameof(Scenes))]
+    public void A_scene_built_behind_the_loading_scene_equals_the_scene_built_in_one_go(LoadableLevel level, int frames)
     {
         using var world = FlowWorld.Start(withServer: false);
         var host = world.Host;
@@ -55,7 +60,7 @@ public sealed class SlicedLevelBuildTests
         Assert.Equal(SceneCatalog.NameOf(level), SceneManager.activeScene.name);
         var built = string.Join(", ", objects.Where(c => c > 0));
         Assert.True(objects.Max() <= 350, $"objects per frame: {built}");
-        Assert.True(objects.Count(c => c > 0) >= 3, $"objects per frame: {built}");
+        Assert.True(objects.Count(c => c > 0) >= frames, $"objects per frame: {built}");
         Assert.True(painted.Max() <= 100_000, $"pixels painted on the main thread per frame: {string.Join(", ", painted.Where(p => p > 0))}");
 
         SceneManager.RegisterScene("Reference", "Scenes/Reference", SceneCatalog.BuilderOf(level)!);
