@@ -21,11 +21,15 @@ internal static class DrawBatch
     /// <summary>What was drawn since the last <see cref="Restart"/>.</summary>
     public static DrawCounts Counts => _counts;
 
-    /// <summary>Starts counting a frame; the state raylib is in is whatever the last frame left.</summary>
+    /// <summary>
+    /// Starts counting a frame of the scene target. Quads drawn since the last one (the window's, which raylib
+    /// submits when the frame ends) are not counted; the shader raylib is in is not assumed.
+    /// </summary>
     public static void Restart()
     {
         _counts = default;
         _shader = 0;
+        _drawHasQuads = false;
     }
 
     /// <summary>Before a quad's vertices: binds its texture and sets the per-vertex flag.</summary>

@@ -23,7 +23,8 @@ internal sealed class ChangeTracker
 
     private readonly List<(SchemaNode Node, int RefId)> _dirty = [];
     private readonly ByteWriter _section = new();
-    private readonly ByteWriter _run = new();
+    // Made on a room's first run: most rooms never have one.
+    private ByteWriter? _run;
     private readonly List<RunMember> _runMembers = [];
     // The run keys of this patch in the order they first appear, and how many records have each.
     private readonly List<(SchemaType Type, uint Mask, uint Steps)> _groupKeys = [];
@@ -133,17 +134,20 @@ internal sealed class ChangeTracker
     private bool CollectRunMembers()
     {
         var candidates = 0;
-        foreach (var (node, refId) in _dirty)
+        for (var i = 0; i < _dirty.Count && candidates < 2; i++)
         {
-            if (IsCurrent(node, refId) && node is Schema { CanJoinRun: true })
+            var (node, refId) = _dirty[i];
+            if (node is Schema { CanJoinRun: true } && IsCurrent(node, refId))
             {
                 candidates++;
             }
         }
-        if (candidates < 2)
-        {
-            return false;
-        }
+        return candidates >= 2 && GroupRunMembers();
+    }
+
+    // Apart from the count above, so that a patch of one record does not pay for this method's larger frame.
+    private bool GroupRunMembers()
+    {
         var shared = false;
         for (var i = 0; i < _dirty.Count; i++)
         {
@@ -286,23 +290,24 @@ internal sealed class ChangeTracker
         {
             var first = group[0];
             var fieldCount = BitOperations.PopCount(first.Mask);
-            _run.Reset();
-            _run.WriteByte((byte)fieldCount);
-            first.Record.WriteRunOps(_run, first.Mask, first.Steps);
+            var run = _run ??= new ByteWriter();
+            run.Reset();
+            run.WriteByte((byte)fieldCount);
+            first.Record.WriteRunOps(run, first.Mask, first.Steps);
             var previous = 0;
             var asSections = 0;
             foreach (var member in group)
             {
-                _run.WriteVarUInt((uint)(member.RefId - previous));
+                run.WriteVarUInt((uint)(member.RefId - previous));
                 previous = member.RefId;
-                var start = _run.Length;
-                member.Record.WriteRunValues(_run, member.Steps);
-                var sectionLength = fieldCount + _run.Length - start;
+                var start = run.Length;
+                member.Record.WriteRunValues(run, member.Steps);
+                var sectionLength = fieldCount + run.Length - start;
                 asSections += VarUIntLength((uint)member.RefId) + VarUIntLength((uint)sectionLength) + sectionLength;
             }
-            if (1 + VarUIntLength((uint)_run.Length) + _run.Length < asSections)
+            if (1 + VarUIntLength((uint)run.Length) + run.Length < asSections)
             {
-                WriteSection(writer, RunSectionId, _run);
+                WriteSection(writer, RunSectionId, run);
                 return;
             }
         }

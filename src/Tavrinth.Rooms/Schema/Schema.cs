@@ -17,7 +17,7 @@ public abstract class Schema : SchemaNode
     private bool _fresh;
     // Server side: each changed float field's value as of the last patch, which the clients hold.
     private float[]? _sentFloats;
-    // Server side: the steps found by the last StepMask, so that writing them does not work them out again.
+    // Server side: the steps found for the last run key, so that writing the run does not work them out again.
     private uint[]? _steps;
     private Listeners<Action<IReadOnlyList<DataChange>>>? _onChange;
 
@@ -92,14 +92,20 @@ public abstract class Schema : SchemaNode
 
     internal override void WriteChanges(ByteWriter writer)
     {
-        var steps = StepMask();
         var mask = _changed;
         while (mask != 0)
         {
             var index = BitOperations.TrailingZeroCount(mask);
             mask &= mask - 1;
-            writer.WriteByte(OpByte(index, steps));
-            WriteValue(index, steps, writer);
+            var field = Type.Fields[index]!;
+            if (!_fresh && _sentFloats is { } sent && field is ScalarField<float> number
+                && Float32Codec.ShortStep(sent[index], number.Get(this)) is { } step)
+            {
+                writer.WriteByte((byte)(((int)ValueCategory.FloatStep << 5) | index));
+                writer.WriteVarUInt(step);
+                continue;
+            }
+            field.Write(this, writer);
         }
     }
 

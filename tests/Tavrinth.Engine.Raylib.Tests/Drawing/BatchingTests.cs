@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavrinth.Engine.Raylib.Display;
 using Tavrinth.Engine.Raylib.Drawing;
 using Tavrinth.Engine.Raylib.Tests.Gpu;
 using static Tavrinth.Engine.Raylib.Tests.Drawing.SceneRender;
@@ -107,6 +108,28 @@ public sealed class BatchingTests(GpuFixture gpu)
         // Texture coordinates on a page differ in their last bits: at most a step of rounding in a blend.
         Assert.True(worst <= 2, $"pixel ({worstX}, {worstY}) differs by {worst}: {shared[worstX, worstY]} on a page, {own[worstX, worstY]} alone");
         Assert.True(sharedCounts.DrawCalls < ownCounts.DrawCalls, $"draw calls: {sharedCounts.DrawCalls} on pages, {ownCounts.DrawCalls} alone");
+    }
+
+    [WindowTheory]
+    [InlineData(0, 0, 640, 360)] // the viewport fills the window: nothing is cleared
+    [InlineData(80, 0, 480, 360)] // bars left and right
+    [InlineData(0, 45, 640, 270)] // bars above and below
+    public void The_window_shows_the_scene_in_its_viewport_and_black_bars_beside_it(int x, int y, int width, int height)
+    {
+        var window = gpu.Run(() =>
+        {
+            using var render = new SceneRender(_ => { });
+            return render.Window(new Letterbox(x, y, width, height), RlColor.Red);
+        });
+
+        // What the window held before must not show anywhere: the scene's background inside, black outside.
+        for (int py = 0; py < window.Height; py += 5)
+            for (int px = 0; px < window.Width; px += 5)
+            {
+                bool inside = px >= x && px < x + width && py >= y && py < y + height;
+                var expected = inside ? Background : Color.Black;
+                Assert.True(Pixels.Near(expected, window.At(px, py)), $"({px}, {py}): expected {expected.ToHex()}, got {window.At(px, py).ToHex()}");
+            }
     }
 
     static (int white, int green, int blue) Row(Pixels frame, int y)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavrinth.Engine.Raylib.Display;
 using Tavrinth.Engine.Raylib.Drawing;
 using Tavrinth.Engine.Raylib.Tests.Gpu;
 using Tavrinth.Engine.Raylib.Text;
@@ -56,6 +57,18 @@ internal sealed class SceneRender : IDisposable
         _host.Step();
         _renderer.DrawScene(_host.Runtime, Width, Height);
         return Pixels.Read(_renderer.Scene);
+    }
+
+    /// <summary>A frame shown in the test window at <paramref name="viewport"/>, over a window first filled with <paramref name="before"/>.</summary>
+    public Pixels Window(Letterbox viewport, RlColor before)
+    {
+        _host.Step();
+        Rl.BeginDrawing();
+        Rl.ClearBackground(before);
+        _renderer.Draw(_host.Runtime, viewport);
+        var pixels = Pixels.ReadWindow();
+        Rl.EndDrawing();
+        return pixels;
     }
 
     /// <summary>

@@ -25,9 +25,17 @@ internal sealed class Pixels
     public static bool Near(Color a, Color b, float tolerance = 0.03f) =>
         MathF.Abs(a.r - b.r) <= tolerance && MathF.Abs(a.g - b.g) <= tolerance && MathF.Abs(a.b - b.b) <= tolerance;
 
-    public static unsafe Pixels Read(RenderTarget target)
+    public static Pixels Read(RenderTarget target) => FromImage(Rl.LoadImageFromTexture(target.Texture.Texture), bottomUp: true);
+
+    /// <summary>What the window's back buffer holds now (after submitting raylib's batch).</summary>
+    public static Pixels ReadWindow()
     {
-        var image = Rl.LoadImageFromTexture(target.Texture.Texture);
+        Rlgl.DrawRenderBatchActive();
+        return FromImage(Rl.LoadImageFromScreen(), bottomUp: false);
+    }
+
+    static unsafe Pixels FromImage(Raylib_cs.Image image, bool bottomUp)
+    {
         try
         {
             Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
@@ -35,7 +43,7 @@ internal sealed class Pixels
             var source = (RlColor*)image.Data;
             for (int y = 0; y < image.Height; y++)
                 for (int x = 0; x < image.Width; x++)
-                    colors[y * image.Width + x] = source[(image.Height - 1 - y) * image.Width + x];
+                    colors[y * image.Width + x] = source[(bottomUp ? image.Height - 1 - y : y) * image.Width + x];
             return new Pixels(colors, image.Width, image.Height);
         }
         finally
