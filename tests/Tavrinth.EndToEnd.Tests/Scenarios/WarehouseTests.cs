@@ -33,7 +33,7 @@ public sealed class WarehouseTests
         }
 
         world.Until(() => world.InScene(nameof(LoadableLevel.CutsceneBeforeContainer)), "cutscene before the container", 20);
-        Journeys.PartnerArrives(world, partner);
+        Journeys.PartnerArrives(world, partner, partnerWentAhead: detective == Detective.OldDog);
         Assert.Equal(SavePoint.CutsceneContainer, SaveManager.GetReachedSavePoint());
         Assert.Empty(OnScreen.Alerts());
     }

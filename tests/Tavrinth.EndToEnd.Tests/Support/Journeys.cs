@@ -95,13 +95,17 @@ public static class Journeys
         PartnerArrives(world, partner);
     }
 
-    /// <summary>The curtain stays shut until the partner reports the client's scene, then opens.</summary>
-    public static void PartnerArrives(GameWorld world, Partner partner)
+    /// <summary>
+    /// The curtain stays shut until the partner reports the client's scene, then opens. With
+    /// <paramref name="partnerWentAhead"/> the partner reported that scene before the client got there, so the
+    /// curtain may be open already.
+    /// </summary>
+    public static void PartnerArrives(GameWorld world, Partner partner, bool partnerWentAhead = false)
     {
         var scene = world.SceneName;
         world.Until(() => partner.OtherInGame?.level == scene, "client reports " + scene);
         var switcher = world.Host.Find<LevelSwitcher>();
-        Assert.False(switcher.isLevelVisible);
+        Assert.True(partnerWentAhead || !switcher.isLevelVisible, "the level showed before the partner arrived");
         partner.MovedToLevel(scene);
         var curtain = world.Host.Find<Curtain>();
         world.Until(() => switcher.isLevelVisible && curtain.openness >= 1f && !curtain.isMoving, scene + " curtain open");
