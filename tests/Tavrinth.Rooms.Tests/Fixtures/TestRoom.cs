@@ -7,7 +7,13 @@ public sealed class TestRoom : Room<TestState>
 {
     private TimeSpan _reconnectionWindow;
 
-    public int LeaveCount { get; private set; }
+    private int _leaveCount;
+
+    public int LeaveCount
+    {
+        get => Volatile.Read(ref _leaveCount);
+        private set => Volatile.Write(ref _leaveCount, value);
+    }
 
     /// <summary>A "block" message holds the room's thread until this is set.</summary>
     public ManualResetEventSlim Gate { get; } = new();
@@ -84,8 +90,10 @@ public sealed class TestRoom : Room<TestState>
 
     protected override async Task OnLeave(Rooms.Server.Client client, bool consented)
     {
+        // Counted once the seat's timer is set, so a test that waits for the count may move the clock past it.
+        var held = !consented && _reconnectionWindow > TimeSpan.Zero ? AllowReconnection(client, _reconnectionWindow) : null;
         LeaveCount++;
-        if (!consented && _reconnectionWindow > TimeSpan.Zero && await AllowReconnection(client, _reconnectionWindow))
+        if (held is not null && await held)
         {
             return;
         }
