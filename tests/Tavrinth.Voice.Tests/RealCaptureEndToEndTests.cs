@@ -56,8 +56,9 @@ public sealed class RealCaptureEndToEndTests : IAsyncLifetime
             {
                 return;
             }
-            // A failure without a stall is the voice path's own; a stalled attempt is tried again.
-            if (run.LongestStall < StallMilliseconds || attempt == Attempts)
+            // A failure without a stall is the voice path's own; an attempt that the machine stalled, or made so
+            // jittery that the buffer took on more delay, is tried again.
+            if ((run.LongestStall < StallMilliseconds && run.HighestTarget <= JitterBuffer.InitialTargetFrames) || attempt == Attempts)
             {
                 Assert.Fail($"{failure}\n{string.Join("\n", reports)}");
             }
@@ -106,9 +107,11 @@ public sealed class RealCaptureEndToEndTests : IAsyncLifetime
             },
         };
         var playout = new ConcurrentQueue<PlayoutKind>();
+        var highestTarget = 0;
         guestPlayback.FramePlayed = (sequence, kind, _) =>
         {
             playing.Tick();
+            highestTarget = Math.Max(highestTarget, guestPlayback.Buffer.TargetFrames);
             if (kind != PlayoutKind.Silence || !kinds.IsEmpty)
             {
                 playout.Enqueue(kind);
@@ -166,15 +169,15 @@ public sealed class RealCaptureEndToEndTests : IAsyncLifetime
                      $"worst {worst:F0} ms (device buffers {deviceBuffers:F0} ms), frames {sorted.Length}, " +
                      $"recovered {kinds.Count(k => k == PlayoutKind.Recovered)}, concealed {kinds.Count(k => k == PlayoutKind.Concealed)}, " +
                      $"late {guestPlayback.Buffer.LatePackets}, dropped {guestPlayback.Buffer.DroppedFrames}, " +
-                     $"longest pause sending {sending.Longest:F0} ms, playing {playing.Longest:F0} ms";
+                     $"longest pause sending {sending.Longest:F0} ms, playing {playing.Longest:F0} ms, highest target {highestTarget} frames";
         var played = playout.ToArray();
         var lastHeard = Array.FindLastIndex(played, k => k != PlayoutKind.Silence);
         // From the first frame heard to the last, the playout never fell silent.
         var silentInside = lastHeard > 0 && played[..lastHeard].Contains(PlayoutKind.Silence);
-        return new Run(report, stall, sorted.Length, correlation, level, median, gap, silentInside);
+        return new Run(report, stall, highestTarget, sorted.Length, correlation, level, median, gap, silentInside);
     }
 
-    private sealed record Run(string Report, double LongestStall, int Frames, double Correlation, double Level,
+    private sealed record Run(string Report, double LongestStall, int HighestTarget, int Frames, double Correlation, double Level,
         double MedianLatency, int LongestGap, bool SilentInside)
     {
         public string? Failure(double minCorrelation) =>

@@ -19,7 +19,7 @@ public sealed class JitterBuffer
     /// Frames beyond the target that may stay (a sender whose clock runs fast, a stall that delivered a pile at
     /// once) before frames are dropped to bring the delay down.
     /// </summary>
-    public const int MaxExcessFrames = 1;
+    public const int MaxExcessFrames = 0;
 
     /// <summary>
     /// Frames over which the fewest buffered is taken: only a surplus that lasted that long is dropped, so a
