@@ -28,10 +28,10 @@ public sealed class PatchSizeTests
         var tracker = new ChangeTracker(server);
         var mirror = new TestState();
         var context = new DecodeContext(mirror);
-        Apply(context, tracker, full: true);
+        PatchFlow.Send(tracker, context, full: true);
 
         server.hits[0]!.x = to;
-        var patch = Apply(context, tracker, full: false);
+        var patch = PatchFlow.Send(tracker, context, full: false);
 
         Assert.Equal(expectedLength, patch.Length);
         Assert.Equal(BitConverter.SingleToInt32Bits(to), BitConverter.SingleToInt32Bits(mirror.hits[0]!.x));
@@ -44,7 +44,7 @@ public sealed class PatchSizeTests
         var tracker = new ChangeTracker(server);
         var follower = new TestState();
         var context = new DecodeContext(follower);
-        Apply(context, tracker, full: true);
+        PatchFlow.Send(tracker, context, full: true);
         var sizes = new List<int>();
 
         for (var round = 0; round < 2_000; round++)
@@ -55,28 +55,13 @@ public sealed class PatchSizeTests
             {
                 server.hits.Add(new TestHit { x = i + round, color = "Red" });
             }
-            sizes.Add(Apply(context, tracker, full: false).Length);
+            sizes.Add(PatchFlow.Send(tracker, context, full: false).Length);
         }
 
         Assert.Single(sizes.Skip(1).Distinct());
         Assert.Null(TreeComparer.Difference(server, follower));
         var lateJoiner = new TestState();
-        Apply(new DecodeContext(lateJoiner), tracker, full: true);
+        PatchFlow.Send(tracker, new DecodeContext(lateJoiner), full: true);
         Assert.Null(TreeComparer.Difference(server, lateJoiner));
-    }
-
-    private static byte[] Apply(DecodeContext context, ChangeTracker tracker, bool full)
-    {
-        var writer = new ByteWriter();
-        if (full)
-        {
-            tracker.WriteFullState(writer);
-        }
-        else
-        {
-            tracker.WritePatch(writer);
-        }
-        context.Apply(writer.WrittenSpan);
-        return writer.ToArray();
     }
 }

@@ -148,19 +148,19 @@ public sealed class RecordRunTests
         var tracker = new ChangeTracker(server);
         var follower = new TestState();
         var context = new DecodeContext(follower);
-        Send(tracker, context, full: true);
+        PatchFlow.Send(tracker, context, full: true);
         byte[] patch = [];
 
         foreach (var change in changes)
         {
             change(server);
-            patch = Send(tracker, context, full: false);
+            patch = PatchFlow.Send(tracker, context, full: false);
             Assert.Null(TreeComparer.Difference(server, follower));
         }
 
         Assert.Equal(expectedRuns, RunSections(patch));
         var snapshot = new TestState();
-        Send(tracker, new DecodeContext(snapshot), full: true);
+        PatchFlow.Send(tracker, new DecodeContext(snapshot), full: true);
         Assert.Null(TreeComparer.Difference(snapshot, follower));
     }
 
@@ -171,10 +171,10 @@ public sealed class RecordRunTests
         AddHits(server.hits, 50);
         var tracker = new ChangeTracker(server);
         var context = new DecodeContext(new TestState());
-        Send(tracker, context, full: true);
+        PatchFlow.Send(tracker, context, full: true);
 
         Nudge(server.hits);
-        var patch = Send(tracker, context, full: false);
+        var patch = PatchFlow.Send(tracker, context, full: false);
 
         // x moves by 0.001 from 0.5, 1.5 (steps of 3 bytes) and 2.5 to 49.5 (2 bytes): 102 bytes of steps.
         // Run: 00, length 154 (2 bytes), one field, its operation, then per hit an id step (1) and its step.
@@ -190,7 +190,7 @@ public sealed class RecordRunTests
         var tracker = new ChangeTracker(server);
         var client = new TestState();
         var context = new DecodeContext(client);
-        Send(tracker, context, full: true);
+        PatchFlow.Send(tracker, context, full: true);
         var events = new List<string>();
         client.hits.OnChange((index, _) => events.Add("change " + index));
         client.hits.OnAdd((index, _) => events.Add("add " + index));
@@ -200,7 +200,7 @@ public sealed class RecordRunTests
 
         Nudge(server.hits);
         AddHits(server.hits, 3);
-        var patch = Send(tracker, context, full: false);
+        var patch = PatchFlow.Send(tracker, context, full: false);
 
         Assert.Equal(2, RunSections(patch));
         Assert.Equal(["add 4", "add 5", "add 6", "change 0", "change 1", "change 2", "change 3"], events.Order());
@@ -254,7 +254,7 @@ public sealed class RecordRunTests
         var tracker = new ChangeTracker(server);
         var client = new TestState();
         var context = new DecodeContext(client);
-        Send(tracker, context, full: true);
+        PatchFlow.Send(tracker, context, full: true);
         return (server, client, context);
     }
 
@@ -293,20 +293,5 @@ public sealed class RecordRunTests
             runs += refId == ChangeTracker.RunSectionId ? 1 : 0;
         }
         return runs;
-    }
-
-    private static byte[] Send(ChangeTracker tracker, DecodeContext context, bool full)
-    {
-        var writer = new ByteWriter();
-        if (full)
-        {
-            tracker.WriteFullState(writer);
-        }
-        else
-        {
-            tracker.WritePatch(writer);
-        }
-        context.Apply(writer.WrittenSpan);
-        return writer.ToArray();
     }
 }
