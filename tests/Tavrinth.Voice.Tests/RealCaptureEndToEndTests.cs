@@ -27,6 +27,12 @@ public sealed class RealCaptureEndToEndTests : IAsyncLifetime
         _endpoint = (await _server.ListenAsync(new IPEndPoint(IPAddress.Loopback, 0))).ToString();
         // As in the game, where the codec warms up when the devices open, long before anyone talks.
         await VoiceCodecWarmUp.Start();
+        // The first spurt in a process also runs the devices', the relay's and the playback's code for the first
+        // time; it is played once, unjudged, so that the cases measure the path as a game that is under way runs it.
+        if (Interlocked.Exchange(ref _pathWarmed, 1) == 0)
+        {
+            await Play(0, attempt: 0);
+        }
     }
 
     public async Task DisposeAsync()
@@ -39,6 +45,7 @@ public sealed class RealCaptureEndToEndTests : IAsyncLifetime
     // measured the scheduler, not the voice path.
     private const double StallMilliseconds = 80;
     private const int Attempts = 3;
+    private static int _pathWarmed;
 
     [Theory(Timeout = 90_000)]
     [InlineData(0, 0.85)]
