@@ -141,9 +141,9 @@ internal abstract unsafe class SdlAudioStream : IDisposable
 
     public bool Open(SDL_AudioDeviceID device)
     {
-        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_S16LE, channels = 1, freq = VoiceFormat.SampleRate };
+        var wanted = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_S16LE, channels = 1, freq = VoiceFormat.SampleRate };
         _self = GCHandle.Alloc(this);
-        _stream = SDL_OpenAudioDeviceStream(device, &spec, &OnAudio, GCHandle.ToIntPtr(_self));
+        _stream = SDL_OpenAudioDeviceStream(device, &wanted, &OnAudio, GCHandle.ToIntPtr(_self));
         if (_stream is null)
         {
             _self.Free();

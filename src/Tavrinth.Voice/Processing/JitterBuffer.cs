@@ -154,10 +154,7 @@ public sealed class JitterBuffer
                 _next = first;
                 _playing = true;
                 _stretched = 0;
-                _window = 0;
-                _floor = int.MaxValue;
-                _surplus = 0;
-                _droppedLast = false;
+                ForgetSurplus();
             }
             DropIfTooFarBehind();
             sequence = _next;
@@ -307,6 +304,11 @@ public sealed class JitterBuffer
         _count = 0;
         _playing = false;
         _stretched = 0;
+        ForgetSurplus();
+    }
+
+    private void ForgetSurplus()
+    {
         _window = 0;
         _floor = int.MaxValue;
         _surplus = 0;
