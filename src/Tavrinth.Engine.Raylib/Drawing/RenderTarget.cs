@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Tavrinth.Engine.Raylib.Drawing;
 
 /// <summary>An off-screen colour target that is recreated when its size changes.</summary>
-internal sealed class RenderTarget : IDisposable
+internal sealed class RenderTarget(TextureFilter filter = TextureFilter.Bilinear) : IDisposable
 {
     RenderTexture2D _texture;
     bool _loaded;
@@ -21,12 +21,15 @@ internal sealed class RenderTarget : IDisposable
             return;
         Release();
         _texture = Rl.LoadRenderTexture(width, height);
-        Rl.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureFilter(_texture.Texture, filter);
         Rl.SetTextureWrap(_texture.Texture, TextureWrap.Clamp);
         Width = width;
         Height = height;
         _loaded = true;
     }
+
+    /// <summary>Whether the target exists (it is made by the first <see cref="EnsureSize"/>).</summary>
+    public bool Loaded => _loaded;
 
     public void Begin()
     {

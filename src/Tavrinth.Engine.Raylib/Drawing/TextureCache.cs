@@ -28,6 +28,12 @@ internal sealed class TextureCache : IDisposable
     /// <summary>GPU textures created so far: each first upload (or a change of size) allocates its entry.</summary>
     public long Created { get; private set; }
 
+    /// <summary>
+    /// Times pixels were written into GPU textures (a picture placed, replaced or updated): what was drawn from a
+    /// texture before may look different since.
+    /// </summary>
+    public long Writes { get; private set; }
+
     /// <summary>Shared pages in use.</summary>
     public int Pages => _pages.Count;
 
@@ -100,6 +106,7 @@ internal sealed class TextureCache : IDisposable
         {
             fixed (byte* data = texture.pixels)
                 Rl.UpdateTexture(entry.Gpu, data);
+            Writes++;
         }
         if (entry.Page == null)
             Rl.SetTextureFilter(entry.Gpu, filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
@@ -107,8 +114,9 @@ internal sealed class TextureCache : IDisposable
         return entry;
     }
 
-    static unsafe Entry Own(EngineTexture texture)
+    unsafe Entry Own(EngineTexture texture)
     {
+        Writes++;
         GpuTextureHandle gpu;
         fixed (byte* data = texture.pixels)
         {
@@ -181,6 +189,7 @@ internal sealed class TextureCache : IDisposable
         }
         fixed (byte* data = _bordered)
             Rl.UpdateTextureRec(page.Gpu, new Rectangle(slot.X, slot.Y, w, h), data);
+        Writes++;
     }
 
     void Release(Entry entry)
