@@ -19,11 +19,21 @@ public static class DesktopGame
     {
         UseProfile(options);
         var scene = options.Scene ?? FirstScene;
+        if (IsMenu(scene))
+        {
+            // Even starting that (the pool's first threads, reading the list) takes a while: it starts from the pool too.
+            _ = Task.Run(() =>
+            {
+                ArtCache.ReadAheadRecorded(StartArtList(scene));
+                MusicTracks.Prepare(MusicTracks.All[0]); // the menu's own track
+            });
+            return;
+        }
         ArtCache.ReadAheadRecorded(StartArtList(scene));
         SceneCatalog.PrepareAhead(scene);
-        if (scene == FirstScene || scene == MainMenuScene.AliasName)
-            MusicTracks.Prepare(MusicTracks.All[0]); // the menu's own track
     }
+
+    static bool IsMenu(string scene) => scene == FirstScene || scene == MainMenuScene.AliasName;
 
     static void UseProfile(DesktopOptions options)
     {
@@ -60,7 +70,11 @@ public static class DesktopGame
             EngineLog.Error($"No scene named \"{scene}\"; opening {FirstScene} instead.");
             scene = FirstScene;
         }
-        SceneManager.LoadScene(scene);
+        // The menu is built in the first frame: a loading scene before it would only cost its own frame.
+        if (IsMenu(scene))
+            SceneManager.LoadScene(scene, loadingScene: scene);
+        else
+            SceneManager.LoadScene(scene);
         // Once the first scene is built, what it loaded from the art cache is what the next start reads ahead.
         var list = StartArtList(options.Scene ?? FirstScene);
         void Built(Scene loaded)
