@@ -13,7 +13,7 @@ public static class DesktopGame
     /// <summary>
     /// Before the window opens: starts on pool threads what the first scene will ask for, so that it runs while
     /// the window opens: the cached art that the last start of that scene loaded, the menu's music, or the
-    /// preparation of a level or cutscene started straight into (-scene).
+    /// preparation of a level or cutscene started straight into (-scene), and the code its first frames run.
     /// </summary>
     public static void Prepare(DesktopOptions options)
     {
@@ -30,8 +30,20 @@ public static class DesktopGame
             return;
         }
         ArtCache.ReadAheadRecorded(StartArtList(scene));
-        SceneCatalog.PrepareAhead(scene);
+        if (SceneCatalog.PrepareAhead(scene))
+        {
+            // The scene's first frames run code that has never run: spare cores compile it while the window opens,
+            // in the order the frames need it (drawing, the engine, then the scene's own builders and components).
+            _ = Task.Run(async () =>
+            {
+                await CompileAhead.Types(typeof(Engine.Raylib.Hosting.RaylibHost).Assembly, _ => true, CompileThreads);
+                await CompileAhead.Types(typeof(SceneManager).Assembly, _ => true, CompileThreads);
+                await SceneCatalog.CompileAhead(scene, CompileThreads);
+            });
+        }
     }
+
+    const int CompileThreads = 3;
 
     static bool IsMenu(string scene) => scene == FirstScene || scene == MainMenuScene.AliasName;
 

@@ -69,6 +69,20 @@ public static class SceneCatalog
         return false;
     }
 
+    /// <summary>
+    /// Compiles on the thread pool the game's code that building and starting the scene runs for the first time: the
+    /// namespace of its builder (a level's own) and the shared kits, interface and flow of the root and UI namespaces.
+    /// </summary>
+    public static Task CompileAhead(string nameOrPath, int threads)
+    {
+        const string Root = "Tavrinth";
+        var own = Builders.FirstOrDefault(b => nameOrPath == NameOf(b.Key) || nameOrPath == PathOf(b.Key)).Value?.Method.DeclaringType?.Namespace;
+        // A builder in the root namespace (the cutscenes) brings no namespace of its own.
+        var ownPrefix = own is null or Root ? null : own + ".";
+        return Engine.CompileAhead.Types(typeof(SceneCatalog).Assembly, type => type.Namespace is { } ns &&
+            (ns is Root or Root + ".UI" || ns == own || (ownPrefix != null && ns.StartsWith(ownPrefix, StringComparison.Ordinal))), threads);
+    }
+
     /// <summary>Whether a preparation begun ahead for the scene is still waiting for its load to take it.</summary>
     internal static bool IsPreparedAhead(LoadableLevel level) => Ahead.ContainsKey(NameOf(level));
 
