@@ -102,6 +102,12 @@ internal struct DrawCounts
     public int Batches;
     public CauseCounts BatchesBy;
 
+    /// <summary>Leading world items drawn from the static layer instead of one by one.</summary>
+    public int Flattened;
+
+    /// <summary>Whether the static layer was drawn again in this frame.</summary>
+    public bool LayerDrawn;
+
     [System.Runtime.CompilerServices.InlineArray(5)]
     public struct CauseCounts
     {
@@ -111,6 +117,6 @@ internal struct DrawCounts
     public override readonly string ToString()
     {
         var by = BatchesBy;
-        return $"{Quads} quads, {DrawCalls} draw calls, {Batches} batches (target {by[0]}, scissor {by[1]}, shader {by[2]}, blend {by[3]}, explicit {by[4]})";
+        return $"{Quads} quads, {DrawCalls} draw calls, {Batches} batches (target {by[0]}, scissor {by[1]}, shader {by[2]}, blend {by[3]}, explicit {by[4]}), {Flattened} items flattened{(LayerDrawn ? " (layer drawn)" : "")}";
     }
 }

@@ -14,6 +14,11 @@ internal static class Quads
     /// <param name="distanceField">The texture holds distances to an outline (glyphs): the scene shader draws the outline.</param>
     public static void Textured(uint textureId, in QuadCorners corners, in QuadCorners uv, RlColor color, bool distanceField = false)
     {
+        if (QuadPrint.Taking)
+        {
+            QuadPrint.Add(textureId, distanceField, corners, uv, color, color, color, color);
+            return;
+        }
         DrawBatch.Quad(textureId, distanceField);
         Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -32,6 +37,11 @@ internal static class Quads
     public static void Shaded(uint textureId, in QuadCorners corners, in QuadCorners uv,
         RlColor a, RlColor b, RlColor c, RlColor d)
     {
+        if (QuadPrint.Taking)
+        {
+            QuadPrint.Add(textureId, false, corners, uv, a, b, c, d);
+            return;
+        }
         DrawBatch.Quad(textureId, distanceField: false);
         Rlgl.Begin(RlQuads);
         ColoredVertex(a, uv.A, corners.A);
@@ -45,6 +55,11 @@ internal static class Quads
     public static void Fan(in TextureRegion region, Vector2 centre, Vector2 centreUv, ReadOnlySpan<Vector2> points,
         ReadOnlySpan<Vector2> uvs, RlColor color)
     {
+        if (QuadPrint.Taking)
+        {
+            QuadPrint.AddFan(region, centre, centreUv, points, uvs, color);
+            return;
+        }
         DrawBatch.Quad(region.Id, distanceField: false);
         Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
