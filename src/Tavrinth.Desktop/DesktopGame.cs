@@ -19,23 +19,38 @@ public static class DesktopGame
     {
         UseProfile(options);
         var scene = options.Scene ?? FirstScene;
+        if (IsMenu(scene))
+        {
+            // Even starting the read-ahead (the pool's first threads, reading the list) takes a while: it all starts
+            // from the pool.
+            _ = Task.Run(() =>
+            {
+                ArtCache.ReadAheadRecorded(StartArtList(scene));
+                MusicTracks.Prepare(MusicTracks.All[0]); // the menu's own track
+                return CompileFirstFrames(() => CompileAhead.Types(typeof(SceneCatalog).Assembly, IsMenuCode, CompileThreads));
+            });
+            return;
+        }
         ArtCache.ReadAheadRecorded(StartArtList(scene));
         if (SceneCatalog.PrepareAhead(scene))
-        {
-            // The scene's first frames run code that has never run: spare cores compile it while the window opens,
-            // in the order the frames need it (drawing, the engine, then the scene's own builders and components).
-            _ = Task.Run(async () =>
-            {
-                await CompileAhead.Types(typeof(Engine.Raylib.Hosting.RaylibHost).Assembly, _ => true, CompileThreads);
-                await CompileAhead.Types(typeof(SceneManager).Assembly, _ => true, CompileThreads);
-                await SceneCatalog.CompileAhead(scene, CompileThreads);
-            });
-        }
-        if (scene == FirstScene || scene == MainMenuScene.AliasName)
-            MusicTracks.Prepare(MusicTracks.All[0]); // the menu's own track
+            _ = Task.Run(() => CompileFirstFrames(() => SceneCatalog.CompileAhead(scene, CompileThreads)));
     }
 
+    // The scene's first frames run code that has never run: spare cores compile it while the window opens, in the
+    // order the frames need it (drawing, the engine, then the scene's own builders and components).
+    static async Task CompileFirstFrames(Func<Task> sceneCode)
+    {
+        await CompileAhead.Types(typeof(Engine.Raylib.Hosting.RaylibHost).Assembly, _ => true, CompileThreads);
+        await CompileAhead.Types(typeof(SceneManager).Assembly, _ => true, CompileThreads);
+        await sceneCode();
+    }
+
+    // The menu's builder, screens and components, and the shared kits and interface.
+    static bool IsMenuCode(Type type) => type.Namespace is "Tavrinth" or "Tavrinth.UI" or "Tavrinth.MainMenu" or "Tavrinth.Scenes";
+
     const int CompileThreads = 3;
+
+    static bool IsMenu(string scene) => scene == FirstScene || scene == MainMenuScene.AliasName;
 
     static void UseProfile(DesktopOptions options)
     {
@@ -72,7 +87,11 @@ public static class DesktopGame
             EngineLog.Error($"No scene named \"{scene}\"; opening {FirstScene} instead.");
             scene = FirstScene;
         }
-        SceneManager.LoadScene(scene);
+        // The menu is built in the first frame: a loading scene before it would only cost its own frame.
+        if (IsMenu(scene))
+            SceneManager.LoadScene(scene, loadingScene: scene);
+        else
+            SceneManager.LoadScene(scene);
         // Once the first scene is built, what it loaded from the art cache is what the next start reads ahead.
         var list = StartArtList(options.Scene ?? FirstScene);
         void Built(Scene loaded)
