@@ -31,9 +31,10 @@ public static class DesktopGame
             });
             return;
         }
-        ArtCache.ReadAheadRecorded(StartArtList(scene));
-        if (SceneCatalog.PrepareAhead(scene))
-            _ = Task.Run(() => CompileFirstFrames(() => SceneCatalog.CompileAhead(scene, CompileThreads)));
+        // Finding the scene and its art, and reading the art, take a while: all of it runs on the pool (the art list
+        // first, so that the preparation's loads are recorded for the next start).
+        ScenesPreparedAhead.Begin(scene, () => ArtCache.ReadAheadRecorded(StartArtList(scene)));
+        _ = Task.Run(() => CompileFirstFrames(() => SceneCatalog.CompileAhead(scene, CompileThreads)));
     }
 
     // The scene's first frames run code that has never run: spare cores compile it while the window opens, in the
