@@ -27,13 +27,16 @@ public static class DesktopGame
             {
                 ArtCache.ReadAheadRecorded(StartArtList(scene));
                 MusicTracks.Prepare(MusicTracks.All[0]); // the menu's own track
-                return CompileFirstFrames(() => CompileAhead.Types(typeof(SceneCatalog).Assembly, IsMenuCode, CompileThreads));
+                return IsReadyToRun(typeof(SceneCatalog).Assembly)
+                    ? Task.CompletedTask
+                    : CompileFirstFrames(() => CompileAhead.Types(typeof(SceneCatalog).Assembly, IsMenuCode, CompileThreads));
             });
             return;
         }
-        ArtCache.ReadAheadRecorded(StartArtList(scene));
-        if (SceneCatalog.PrepareAhead(scene))
-            _ = Task.Run(() => CompileFirstFrames(() => SceneCatalog.CompileAhead(scene, CompileThreads)));
+        // Finding the scene and its art, and reading the art, take a while: all of it runs on the pool (the art list
+        // first, so that the preparation's loads are recorded for the next start).
+        ScenesPreparedAhead.Begin(scene, () => ArtCache.ReadAheadRecorded(StartArtList(scene)));
+        _ = Task.Run(() => CompileFirstFrames(() => SceneCatalog.CompileAhead(scene, CompileThreads)));
     }
 
     // The scene's first frames run code that has never run: spare cores compile it while the window opens, in the
@@ -49,6 +52,24 @@ public static class DesktopGame
     static bool IsMenuCode(Type type) => type.Namespace is "Tavrinth" or "Tavrinth.UI" or "Tavrinth.MainMenu" or "Tavrinth.Scenes";
 
     const int CompileThreads = 3;
+
+    /// <summary>
+    /// Whether the assembly was published with its code compiled ahead of time (ReadyToRun): compiling its methods
+    /// ahead then only loads that code, which costs memory (about 6 MB for the menu) and no time.
+    /// </summary>
+    public static bool IsReadyToRun(System.Reflection.Assembly assembly)
+    {
+        try
+        {
+            using var file = File.OpenRead(assembly.Location);
+            using var image = new System.Reflection.PortableExecutable.PEReader(file);
+            return image.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException)
+        {
+            return false; // in a single file or unreadable: compiled ahead as in a build
+        }
+    }
 
     static bool IsMenu(string scene) => scene == FirstScene || scene == MainMenuScene.AliasName;
 
