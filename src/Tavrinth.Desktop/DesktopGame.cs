@@ -27,48 +27,24 @@ public static class DesktopGame
             {
                 ArtCache.ReadAheadRecorded(StartArtList(scene));
                 MusicTracks.Prepare(MusicTracks.All[0]); // the menu's own track
-                return IsReadyToRun(typeof(SceneCatalog).Assembly)
-                    ? Task.CompletedTask
-                    : CompileFirstFrames(() => CompileAhead.Types(typeof(SceneCatalog).Assembly, IsMenuCode, CompileThreads));
             });
             return;
         }
         ArtCache.ReadAheadRecorded(StartArtList(scene));
         if (SceneCatalog.PrepareAhead(scene))
-            _ = Task.Run(() => CompileFirstFrames(() => SceneCatalog.CompileAhead(scene, CompileThreads)));
+        {
+            // The scene's first frames run code that has never run: spare cores compile it while the window opens,
+            // in the order the frames need it (drawing, the engine, then the scene's own builders and components).
+            _ = Task.Run(async () =>
+            {
+                await CompileAhead.Types(typeof(Engine.Raylib.Hosting.RaylibHost).Assembly, _ => true, CompileThreads);
+                await CompileAhead.Types(typeof(SceneManager).Assembly, _ => true, CompileThreads);
+                await SceneCatalog.CompileAhead(scene, CompileThreads);
+            });
+        }
     }
-
-    // The scene's first frames run code that has never run: spare cores compile it while the window opens, in the
-    // order the frames need it (drawing, the engine, then the scene's own builders and components).
-    static async Task CompileFirstFrames(Func<Task> sceneCode)
-    {
-        await CompileAhead.Types(typeof(Engine.Raylib.Hosting.RaylibHost).Assembly, _ => true, CompileThreads);
-        await CompileAhead.Types(typeof(SceneManager).Assembly, _ => true, CompileThreads);
-        await sceneCode();
-    }
-
-    // The menu's builder, screens and components, and the shared kits and interface.
-    static bool IsMenuCode(Type type) => type.Namespace is "Tavrinth" or "Tavrinth.UI" or "Tavrinth.MainMenu" or "Tavrinth.Scenes";
 
     const int CompileThreads = 3;
-
-    /// <summary>
-    /// Whether the assembly was published with its code compiled ahead of time (ReadyToRun): compiling its methods
-    /// ahead then only loads that code, which costs memory (about 6 MB for the menu) and no time.
-    /// </summary>
-    public static bool IsReadyToRun(System.Reflection.Assembly assembly)
-    {
-        try
-        {
-            using var file = File.OpenRead(assembly.Location);
-            using var image = new System.Reflection.PortableExecutable.PEReader(file);
-            return image.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException)
-        {
-            return false; // in a single file or unreadable: compiled ahead as in a build
-        }
-    }
 
     static bool IsMenu(string scene) => scene == FirstScene || scene == MainMenuScene.AliasName;
 
