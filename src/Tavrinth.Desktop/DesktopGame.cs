@@ -30,18 +30,19 @@ public static class DesktopGame
             });
             return;
         }
-        ArtCache.ReadAheadRecorded(StartArtList(scene));
-        if (SceneCatalog.PrepareAhead(scene))
-        {
-            // The scene's first frames run code that has never run: spare cores compile it while the window opens,
-            // in the order the frames need it (drawing, the engine, then the scene's own builders and components).
-            _ = Task.Run(async () =>
-            {
-                await CompileAhead.Types(typeof(Engine.Raylib.Hosting.RaylibHost).Assembly, _ => true, CompileThreads);
-                await CompileAhead.Types(typeof(SceneManager).Assembly, _ => true, CompileThreads);
-                await SceneCatalog.CompileAhead(scene, CompileThreads);
-            });
-        }
+        // Finding the scene and its art, and reading the art, take a while: all of it runs on the pool (the art list
+        // first, so that the preparation's loads are recorded for the next start).
+        ScenesPreparedAhead.Begin(scene, () => ArtCache.ReadAheadRecorded(StartArtList(scene)));
+        _ = Task.Run(() => CompileFirstFrames(() => SceneCatalog.CompileAhead(scene, CompileThreads)));
+    }
+
+    // The scene's first frames run code that has never run: spare cores compile it while the window opens, in the
+    // order the frames need it (drawing, the engine, then the scene's own builders and components).
+    static async Task CompileFirstFrames(Func<Task> sceneCode)
+    {
+        await CompileAhead.Types(typeof(Engine.Raylib.Hosting.RaylibHost).Assembly, _ => true, CompileThreads);
+        await CompileAhead.Types(typeof(SceneManager).Assembly, _ => true, CompileThreads);
+        await sceneCode();
     }
 
     const int CompileThreads = 3;

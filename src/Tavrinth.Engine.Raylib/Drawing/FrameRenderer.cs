@@ -179,8 +179,7 @@ internal sealed class FrameRenderer : IDisposable
         if (run == 0)
             return 0;
         uint bg = background.R | (uint)background.G << 8 | (uint)background.B << 16;
-        // Printing may have uploaded a changed picture: the texture writes are read after it.
-        if (!_static.Holds(run, _scene.Width, _scene.Height, bg, _textures.Writes))
+        if (!_static.Holds(run, _scene.Width, _scene.Height, bg))
         {
             var target = _static.Target;
             target.EnsureSize(_scene.Width, _scene.Height);
@@ -191,7 +190,7 @@ internal sealed class FrameRenderer : IDisposable
             for (int k = 0; k < run; k++)
                 DrawItem(items[k], spaces);
             target.End();
-            _static.Held(run, _scene.Width, _scene.Height, bg, _textures.Writes);
+            _static.Held(run, _scene.Width, _scene.Height, bg);
             _layerDrawn = true;
         }
         return run;

@@ -1,12 +1,14 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Tavrinth.Engine.Raylib.Drawing;
 
 /// <summary>
 /// While taking a print, <see cref="Quads"/> draws nothing: each quad's texture, corners, texture coordinates and
-/// colours are folded into a 64-bit print instead, so that an item can be told to draw the same as before without
-/// drawing it. Like the batch, this belongs to the GL thread.
+/// colours, and the engine textures the item draws (by identity and version), are folded into a 64-bit print
+/// instead, so that an item can be told to draw the same as before without drawing it. Like the batch, this belongs
+/// to the GL thread.
 /// </summary>
 internal static class QuadPrint
 {
@@ -29,6 +31,10 @@ internal static class QuadPrint
         Taking = false;
         return (_hash, _quads);
     }
+
+    /// <summary>An engine texture the item draws: new pixels in it change the print where the quads stay the same.</summary>
+    public static void Texture(Texture2D texture) =>
+        Mix((uint)RuntimeHelpers.GetHashCode(texture) | (ulong)(uint)texture.version << 32);
 
     public static void Add(uint texture, bool distanceField, in QuadCorners corners, in QuadCorners uv,
         RlColor a, RlColor b, RlColor c, RlColor d)

@@ -7,8 +7,8 @@ namespace Tavrinth.Engine.Raylib.Drawing;
 /// items of the draw list are printed (<see cref="QuadPrint"/>) by their place in the list; the items that kept their
 /// print for <see cref="SettleFrames"/> frames form the run that the layer holds, and the frame draws the layer
 /// instead of them. The picture is drawn again only when the run differs from what it holds: an item of it drew
-/// differently, one came or went, the run grew or shrank, the target's size, the background or a texture's pixels
-/// changed. An item that changed ends the run for that frame, so everything above it is drawn as usual.
+/// differently (moved, recoloured, new pixels in its picture), one came or went, the run grew or shrank, the target's
+/// size or the background changed. An item that moves ends the run, so everything above it is drawn as usual.
 /// </summary>
 internal sealed class StaticLayer : IDisposable
 {
@@ -29,7 +29,7 @@ internal sealed class StaticLayer : IDisposable
     // What the picture holds.
     ulong[] _held = new ulong[64];
     int _heldCount;
-    (int Width, int Height, uint Background, long Writes) _heldKey;
+    (int Width, int Height, uint Background) _heldKey;
 
     public RenderTarget Target => _target;
 
@@ -80,18 +80,18 @@ internal sealed class StaticLayer : IDisposable
     }
 
     /// <summary>Whether the picture holds the first <paramref name="run"/> printed items as they are now.</summary>
-    public bool Holds(int run, int width, int height, uint background, long textureWrites) =>
-        _target.Loaded && run == _heldCount && _heldKey == (width, height, background, textureWrites)
+    public bool Holds(int run, int width, int height, uint background) =>
+        _target.Loaded && run == _heldCount && _heldKey == (width, height, background)
         && _prints.AsSpan(0, run).SequenceEqual(_held.AsSpan(0, run));
 
     /// <summary>Notes that the picture now holds the first <paramref name="run"/> printed items.</summary>
-    public void Held(int run, int width, int height, uint background, long textureWrites)
+    public void Held(int run, int width, int height, uint background)
     {
         if (_held.Length < run)
             Array.Resize(ref _held, _prints.Length);
         _prints.AsSpan(0, run).CopyTo(_held);
         _heldCount = run;
-        _heldKey = (width, height, background, textureWrites);
+        _heldKey = (width, height, background);
     }
 
     public void Dispose() => _target.Dispose();

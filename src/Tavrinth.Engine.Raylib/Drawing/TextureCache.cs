@@ -31,17 +31,13 @@ internal sealed class TextureCache : IDisposable
     /// <summary>GPU textures created so far: each first upload (or a change of size) allocates its entry.</summary>
     public long Created { get; private set; }
 
-    /// <summary>
-    /// Times pixels were written into GPU textures (a picture placed, replaced or updated): what was drawn from a
-    /// texture before may look different since.
-    /// </summary>
-    public long Writes { get; private set; }
-
     /// <summary>Shared pages in use.</summary>
     public int Pages => _pages.Count;
 
     public TextureRegion Resolve(EngineTexture texture)
     {
+        if (QuadPrint.Taking)
+            QuadPrint.Texture(texture);
         if (texture.backendHandle is Entry entry && !texture.isDirty)
             return entry.Region;
         return Upload(texture).Region;
@@ -135,7 +131,6 @@ internal sealed class TextureCache : IDisposable
         {
             fixed (byte* data = texture.pixels)
                 Rl.UpdateTexture(entry.Gpu, data);
-            Writes++;
         }
         if (entry.Page == null)
             Rl.SetTextureFilter(entry.Gpu, filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
@@ -143,9 +138,8 @@ internal sealed class TextureCache : IDisposable
         return entry;
     }
 
-    unsafe Entry Own(EngineTexture texture)
+    static unsafe Entry Own(EngineTexture texture)
     {
-        Writes++;
         GpuTextureHandle gpu;
         fixed (byte* data = texture.pixels)
         {
@@ -225,7 +219,6 @@ internal sealed class TextureCache : IDisposable
             fixed (byte* data = _bordered)
                 Rl.UpdateTextureRec(page.Gpu, new Rectangle(slot.X, slot.Y + top, w, rows), data);
         }
-        Writes++;
     }
 
     // One row into RGBA, as raylib converts: grey into all three colours, no alpha as opaque. Compiled optimised at
