@@ -9,7 +9,9 @@
 # GAME=path replaces this source's Release build (OTHER and GAME may also name a published Tavrinth.Desktop executable).
 # Start-up is given twice: the process's wall time (start to exit, the menu after it settled) and the time from the
 # process's start to the menu's first frame as the program reads it ("to scene frame": complete and taking input,
-# after one frame of the loading scene), against the bare window's only frame ("to first frame").
+# after one frame of the loading scene), against the bare window's only frame ("to first frame"). For a scene loaded
+# through the loading scene the last round's load is broken down too (the loading scene, the preparation, each frame
+# of the build, the wake).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-5}
@@ -62,7 +64,9 @@ for b in "${builds[@]}"; do
   echo "$b: main menu start-up warm ${gw} s ($(ratio "$gw" "$bw")) cold $(cold "$out/$b.start" wall) s, to the menu's first frame warm ${gf} ms ($(ratio "$gf" "$bf")) cold $(cold "$out/$b.start" "to scene frame") ms, peak ${gm} KB ($(ratio "$gm" "$bm"))"
   for s in "${scenes[@]}"; do
     sw=$(warm "$out/$b.$s" wall)
-    echo "$b: $s start-up to its first settled frame: warm ${sw} s ($(ratio "$sw" "$bw")), cold $(cold "$out/$b.$s" wall) s, longest frame while it loaded $(warm "$out/$b.$s" longest) ms"
+    echo "$b: $s start-up to its first settled frame: warm ${sw} s ($(ratio "$sw" "$bw")), cold $(cold "$out/$b.$s" wall) s, longest frame while it loaded $(warm "$out/$b.$s" longest) ms, scene frame warm $(warm "$out/$b.$s" "to scene frame") ms ($(ratio "$(warm "$out/$b.$s" "to scene frame")" "$bf") of the bare window's first)"
+    load=$({ tail -1 "$out/$b.$s" | grep -o 'load: .*woke in [0-9.]* ms' || true; } | sed 's/^load: //')
+    [ -n "$load" ] && echo "$b: $s load, last round: $load"
     frames=$(cat "$out/$b.$s.frames")
     echo "$b: ${frames#*bench }"
   done

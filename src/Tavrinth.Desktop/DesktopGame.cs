@@ -12,13 +12,15 @@ public static class DesktopGame
 
     /// <summary>
     /// Before the window opens: starts on pool threads what the first scene will ask for, so that it runs while
-    /// the window opens: the cached art that the last start of that scene loaded, and the menu's music.
+    /// the window opens: the cached art that the last start of that scene loaded, the menu's music, or the
+    /// preparation of a level or cutscene started straight into (-scene).
     /// </summary>
     public static void Prepare(DesktopOptions options)
     {
         UseProfile(options);
         var scene = options.Scene ?? FirstScene;
         ArtCache.ReadAheadRecorded(StartArtList(scene));
+        SceneCatalog.PrepareAhead(scene);
         if (scene == FirstScene || scene == MainMenuScene.AliasName)
             MusicTracks.Prepare(MusicTracks.All[0]); // the menu's own track
     }

@@ -49,6 +49,49 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>GPU textures created so far (first uploads of engine textures).</summary>
     public long TexturesCreated => _textures.Created;
 
+    /// <summary>
+    /// Uploads the pictures of a scene still being built behind the loading scene (those of its active objects'
+    /// enabled renderers and masks) until <paramref name="budget"/> is used up, so that the scene's first frame does
+    /// not upload them all at once. Pictures already uploaded cost nothing; a later frame goes on where this one stopped.
+    /// </summary>
+    public void UploadAhead(Scene scene, TimeSpan budget)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var roots = scene.rootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (!UploadAhead(roots[i], started, budget))
+                return;
+    }
+
+    bool UploadAhead(SceneObject obj, long started, TimeSpan budget)
+    {
+        if (!obj.activeSelf || obj.isDestroyed)
+            return true;
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var sprite = components[i] switch
+            {
+                SpriteRenderer { enabled: true } s => s.sprite,
+                Image { enabled: true } image => image.sprite,
+                DeformableQuad { enabled: true } q => q.sprite,
+                DeformableMesh { enabled: true } m => m.sprite,
+                SpriteMask { enabled: true } mask => mask.sprite,
+                _ => null,
+            };
+            if (sprite?.texture is not { } texture || (texture.backendHandle != null && !texture.isDirty))
+                continue;
+            _textures.Resolve(texture);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started) >= budget)
+                return false;
+        }
+        var children = obj.transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (!UploadAhead(children[i].sceneObject, started, budget))
+                return false;
+        return true;
+    }
+
     /// <summary>The last drawn frame at viewport resolution.</summary>
     public RenderTarget Scene => _scene;
 

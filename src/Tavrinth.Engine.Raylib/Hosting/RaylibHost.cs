@@ -17,6 +17,8 @@ namespace Tavrinth.Engine.Raylib.Hosting;
 public sealed class RaylibHost : IDisposable
 {
     const float MaxFrameSeconds = 0.1f;
+    // The pictures of a scene being built go up a few at a time in the frames of its build.
+    static readonly TimeSpan UploadAheadPerFrame = TimeSpan.FromMilliseconds(6);
     readonly RaylibHostOptions _options;
     readonly RaylibScreenBackend _screen = new();
     readonly FontLibrary _fonts;
@@ -43,6 +45,7 @@ public sealed class RaylibHost : IDisposable
         if (options.BenchFrames > 0)
         {
             _bench = new FrameBench(options.BenchFrames);
+            _bench.SinceProcessStart("to the host", ProcessClock.SinceStart(TimeProvider.System));
             _benchSettling = new FrameSettling(options.SettleFrames);
         }
         // Finding the font files and reading (or building) their atlases needs no window: it runs while the window opens.
@@ -138,6 +141,8 @@ public sealed class RaylibHost : IDisposable
         Runtime.ScreenSize = ViewportSize();
         Runtime.Tick(FrameCount == 0 ? 0f : dt);
         _audio.Update();
+        if (SceneManager.sceneBeingBuilt is { } building)
+            _renderer.UploadAhead(building, UploadAheadPerFrame);
         if (Engine.Input.GetKeyDown(Key.F12))
             RequestScreenshot(ScreenshotFileName());
         long updated = Stopwatch.GetTimestamp();
@@ -197,6 +202,8 @@ public sealed class RaylibHost : IDisposable
         EngineLog.Info(bench.Report(SceneManager.GetActiveScene().name));
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture,
             $"bench {SceneManager.GetActiveScene().name} loading: {_loadingFrames} frames while a scene loaded after the first, longest {_longestLoadingFrame:0.0} ms"));
+        if (SceneManager.lastLoad is { } load)
+            EngineLog.Info($"bench {load.scene} load: {load}");
         return true;
     }
 

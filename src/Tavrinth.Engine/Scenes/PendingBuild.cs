@@ -22,6 +22,9 @@ internal sealed class PendingBuild
 
     public bool started;
 
+    /// <summary>Where the load's time goes (a build behind the loading scene only).</summary>
+    public SceneLoadTimes? times;
+
     /// <summary>Components created by the steps so far; they wake together once the scene is active.</summary>
     public readonly List<Component> asleep = new();
 }

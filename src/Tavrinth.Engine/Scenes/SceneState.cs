@@ -33,14 +33,23 @@ internal sealed class SceneState
 
     public bool isLoading => _requested != null || _pending != null;
 
+    /// <summary>The scene being built behind the loading scene, once its steps have begun; null otherwise.</summary>
+    public Scene? beingBuilt => _pending is { started: true } pending ? pending.scene : null;
+
     /// <summary>
     /// Runs a scene's preparation; the default runs it at once on the calling thread. A windowed host hands it to
     /// the thread pool so that the loading scene keeps drawing meanwhile.
     /// </summary>
     public Func<Action, Task> backgroundWork = RunInline;
 
+    /// <summary>How long the steps of a scene being built may run in one frame: the slice that uses it up ends the frame.</summary>
+    public TimeSpan buildTimePerFrame = SceneManager.DefaultBuildTimePerFrame;
+
     /// <summary>How many scene objects the steps of a scene being built may create in one frame before the frame goes on.</summary>
-    public int objectsPerFrame = 200;
+    public int objectsPerFrame = int.MaxValue;
+
+    /// <summary>Where the time of the last load through the loading scene went, once it is done.</summary>
+    public SceneLoadTimes? lastLoad { get; private set; }
 
     /// <summary>Scene objects created since the runtime started (what a build's slice is measured in).</summary>
     public long objectsCreated { get; private set; }
@@ -131,8 +140,11 @@ internal sealed class SceneState
             Discard();
             if (loading != null && loading != next)
             {
+                var times = new SceneLoadTimes(next.Name);
+                var shown = _runtime.TimeProvider.GetTimestamp();
                 SwitchTo(loading, Task.CompletedTask);
-                _pending = new PendingBuild(next, Start(next, backgroundWork));
+                times.loadingScene = _runtime.TimeProvider.GetElapsedTime(shown);
+                _pending = new PendingBuild(next, Start(next, backgroundWork, times)) { times = times };
                 return;
             }
 
@@ -140,20 +152,39 @@ internal sealed class SceneState
             return;
         }
 
-        if (_pending is not { } pending || !pending.prepared.IsCompleted) return;
-        if (RunSteps(pending, objectsPerFrame))
+        if (_pending is not { } pending) return;
+        if (!pending.prepared.IsCompleted)
+        {
+            pending.times!.framesWaited++;
+            return;
+        }
+
+        if (RunSteps(pending, objectsPerFrame, buildTimePerFrame))
         {
             _pending = null;
             Activate(pending);
+            lastLoad = pending.times;
         }
     }
 
-    private static Task Start(SceneRegistration entry, Func<Action, Task> work)
+    private Task Start(SceneRegistration entry, Func<Action, Task> work, SceneLoadTimes? times = null)
     {
         if (entry.Prepare is not { } prepare) return Task.CompletedTask;
+        var clock = _runtime.TimeProvider;
         try
         {
-            return work(prepare) ?? Task.CompletedTask;
+            return work(() =>
+            {
+                var started = clock.GetTimestamp();
+                try
+                {
+                    prepare();
+                }
+                finally
+                {
+                    if (times != null) times.prepare = clock.GetElapsedTime(started);
+                }
+            }) ?? Task.CompletedTask;
         }
         catch (Exception e)
         {
@@ -161,8 +192,8 @@ internal sealed class SceneState
         }
     }
 
-    /// <summary>Runs steps of the pending build; true once they are all done (or one failed).</summary>
-    private bool RunSteps(PendingBuild pending, int budget)
+    /// <summary>Runs steps of the pending build until a slice uses up either budget; true once they are all done (or one failed).</summary>
+    private bool RunSteps(PendingBuild pending, int budget, TimeSpan timeBudget)
     {
         if (!pending.started)
         {
@@ -173,6 +204,8 @@ internal sealed class SceneState
         }
 
         var before = objectsCreated;
+        var clock = _runtime.TimeProvider;
+        var started = clock.GetTimestamp();
         var previous = _building;
         _building = pending.scene;
         _runtime.BeginDeferAwake();
@@ -181,7 +214,7 @@ internal sealed class SceneState
             pending.steps ??= pending.entry.Steps(pending.scene)?.GetEnumerator();
             if (pending.steps == null) return true;
             while (pending.steps.MoveNext())
-                if (objectsCreated - before >= budget) return false;
+                if (objectsCreated - before >= budget || clock.GetElapsedTime(started) >= timeBudget) return false;
             return true;
         }
         catch (Exception e)
@@ -194,6 +227,7 @@ internal sealed class SceneState
             _building = previous;
             _runtime.TakeQueuedAwakes(pending.asleep);
             _runtime.EndDeferAwake();
+            pending.times?.AddFrame(clock.GetElapsedTime(started), objectsCreated - before);
         }
     }
 
@@ -214,7 +248,7 @@ internal sealed class SceneState
         Unload(active);
         var pending = new PendingBuild(entry, prepared);
         Show(pending.scene);
-        RunSteps(pending, int.MaxValue);
+        RunSteps(pending, int.MaxValue, TimeSpan.MaxValue);
         Wake(pending);
     }
 
@@ -223,7 +257,9 @@ internal sealed class SceneState
     {
         Unload(active);
         Show(pending.scene);
+        var started = _runtime.TimeProvider.GetTimestamp();
         Wake(pending);
+        pending.times!.wake = _runtime.TimeProvider.GetElapsedTime(started);
     }
 
     private void Show(Scene scene)

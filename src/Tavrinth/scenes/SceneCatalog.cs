@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using Tavrinth.Engine;
 
 namespace Tavrinth;
@@ -39,6 +40,49 @@ public static class SceneCatalog
         [CutsceneBeforeWarehouse.Build] = (InOneStep(CutsceneBeforeWarehouse.Build), () => CutsceneSceneKit.Prepare(LoadableLevel.CutsceneBeforeWarehouse)),
         [CutsceneBeforeContainer.Build] = (InOneStep(CutsceneBeforeContainer.Build), () => CutsceneSceneKit.Prepare(LoadableLevel.CutsceneBeforeContainer)),
         [CutsceneOutro.Build] = (InOneStep(CutsceneOutro.Build), () => CutsceneSceneKit.Prepare(LoadableLevel.CutsceneOutro)),
+    };
+
+    // Preparations begun before the engine runs, each taken by the scene's first load.
+    private static readonly ConcurrentDictionary<string, Prepared<bool>> Ahead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Begins on the thread pool the preparation of the scene named (or at the path) <paramref name="nameOrPath"/>,
+    /// when it is one prepared ahead, so that a start straight into it paints and synthesises while the window
+    /// opens; the scene's first load takes that run instead of preparing again. No runtime is needed.
+    /// </summary>
+    public static bool PrepareAhead(string nameOrPath)
+    {
+        foreach (var (level, build) in Builders)
+        {
+            if ((nameOrPath == NameOf(level) || nameOrPath == PathOf(level)) && Sliced.TryGetValue(build, out var sliced))
+            {
+                var prepare = sliced.Prepare;
+                Ahead[NameOf(level)] = Prepared<bool>.Start(() =>
+                {
+                    prepare();
+                    return true;
+                });
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether a preparation begun ahead for the scene is still waiting for its load to take it.</summary>
+    internal static bool IsPreparedAhead(LoadableLevel level) => Ahead.ContainsKey(NameOf(level));
+
+    // The load's preparation: the run begun ahead when there is one (waiting for it if it is under way), else its own.
+    private static Action PrepareOrTakeAhead(string name, Action prepare) => () =>
+    {
+        if (Ahead.TryRemove(name, out var ahead))
+        {
+            _ = ahead.Take();
+        }
+        else
+        {
+            prepare();
+        }
     };
 
     // A scene small enough to build in one frame, once its pictures are painted ahead.
@@ -90,7 +134,7 @@ public static class SceneCatalog
     {
         if (Sliced.TryGetValue(build, out var sliced))
         {
-            SceneManager.RegisterScene(NameOf(level), PathOf(level), sliced.Steps, sliced.Prepare);
+            SceneManager.RegisterScene(NameOf(level), PathOf(level), sliced.Steps, PrepareOrTakeAhead(NameOf(level), sliced.Prepare));
         }
         else
         {

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Tavrinth.Engine.Raylib.Tests.Gpu;
 using static Tavrinth.Engine.Raylib.Tests.Drawing.SceneRender;
@@ -37,6 +38,52 @@ public sealed class FrameRendererTests(GpuFixture gpu)
             texture.Apply();
             AssertColor(Blue, render.Frame().At(320, 130), "after the pixels changed");
             return 0;
+        });
+    }
+
+    [WindowFact]
+    public void Pictures_of_a_scene_built_behind_the_loading_scene_go_up_ahead_a_budget_at_a_time()
+    {
+        gpu.Run(() =>
+        {
+            using var render = new SceneRender(_ => { });
+            render.Host.RegisterScene(SceneManager.LoadingSceneName, "Scenes/Loading", _ => AddCamera());
+            var hidden = Texture(Blue);
+            SceneManager.RegisterScene("Built", "Scenes/Built", Steps, null);
+            SceneManager.objectsPerFrame = 2;
+            SceneManager.LoadScene("Built");
+            render.Frame();
+            var before = render.TexturesCreated;
+
+            // The first slice (camera and the red sprite), then one picture per call when the budget is spent at once.
+            render.Host.Step();
+            render.UploadAhead(TimeSpan.Zero);
+            render.UploadAhead(TimeSpan.Zero);
+            Assert.Equal(before + 1, render.TexturesCreated);
+            // The second slice: the green sprite goes up, the one on an inactive object does not.
+            render.Host.Step();
+            render.UploadAhead(TimeSpan.FromSeconds(1));
+            Assert.Equal(before + 2, render.TexturesCreated);
+            Assert.True(SceneManager.isLoading);
+
+            // The scene's first frame uploads nothing and shows both as drawn from their own upload.
+            var frame = render.Frame();
+            Assert.Equal("Built", SceneManager.activeScene.name);
+            Assert.Equal(before + 2, render.TexturesCreated);
+            AssertColor(Red, frame.At(142, 108), "left");
+            AssertColor(Green, frame.At(242, 108), "right");
+            Assert.Null(hidden.backendHandle);
+            return 0;
+
+            IEnumerable Steps(Scene scene)
+            {
+                AddCamera();
+                Sprite(Texture(Red), new Vector2(-500, 0), 400);
+                yield return null;
+                Sprite(Texture(Green), new Vector2(500, 0), 400);
+                Sprite(hidden, new Vector2(0, 500), 400).sceneObject.SetActive(false);
+                yield return null;
+            }
         });
     }
 

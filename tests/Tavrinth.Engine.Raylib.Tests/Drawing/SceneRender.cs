@@ -41,13 +41,22 @@ internal sealed class SceneRender : IDisposable
                 build(scene);
                 return;
             }
-            var camera = new SceneObject("Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
-            camera.backgroundColor = Background;
+            AddCamera();
             build(scene);
         });
     }
 
     public TestHost Host => _host;
+
+    /// <summary>The main camera these tests draw with.</summary>
+    public static void AddCamera() =>
+        new SceneObject("Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>().backgroundColor = Background;
+
+    /// <summary>GPU textures the renderer has created so far.</summary>
+    public long TexturesCreated => _renderer.TexturesCreated;
+
+    /// <summary>Uploads ahead the pictures of the scene being built behind the loading scene, as the desktop host does each frame.</summary>
+    public void UploadAhead(TimeSpan budget) => _renderer.UploadAhead(SceneManager.sceneBeingBuilt!, budget);
 
     /// <summary>Quads, draw calls and batches of the last frame drawn.</summary>
     public DrawCounts Counts => _renderer.LastCounts;

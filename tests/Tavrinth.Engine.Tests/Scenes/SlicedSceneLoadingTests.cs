@@ -92,6 +92,52 @@ public sealed class SlicedSceneLoadingTests
     }
 
     [Fact]
+    public void EachFrameRunsTheSlicesThatFitItsTimeAndTheLoadReportsWhereTheTimeWent()
+    {
+        using var host = new TestHost();
+        // Each slice makes one object (the first also a component that takes 7 ms to wake) and takes this long on the
+        // runtime's clock; the budget is 14 ms.
+        int[] slices = [5, 5, 5, 20, 3, 3, 3, 3, 3, 1];
+        var madeInFrame = new List<int>();
+        var building = new List<string?>();
+        host.AfterFrame = () => building.Add(SceneManager.sceneBeingBuilt?.name);
+        Register(host, Timed, () => host.AdvanceClock(TimeSpan.FromMilliseconds(30)));
+        Assert.Equal(TimeSpan.FromMilliseconds(14), SceneManager.buildTimePerFrame);
+
+        SceneManager.LoadScene("Big");
+        host.Step(3);
+        RunPreparation();
+        host.WaitUntil(() => !SceneManager.isLoading);
+
+        // A frame ends after the slice that uses up its 14 ms; the last slices' frame also wakes the scene.
+        Assert.Equal(new[] { 3, 1, 5, 1 }, madeInFrame.GroupBy(f => f).Select(g => g.Count()));
+        var load = SceneManager.lastLoad!;
+        Assert.Equal("Big", load.scene);
+        Assert.Equal(TimeSpan.FromMilliseconds(30), load.prepare);
+        Assert.Equal(2, load.framesWaited);
+        Assert.Equal(new[] { 15.0, 20, 15, 1 }, load.buildFrames.Select(f => f.time.TotalMilliseconds));
+        Assert.Equal(new long[] { 4, 1, 5, 1 }, load.buildFrames.Select(f => f.objects));
+        Assert.Equal(TimeSpan.FromMilliseconds(7), load.wake);
+        // Only the frames of the build show the scene being built.
+        Assert.Equal(new string?[] { null, null, null, "Big", "Big", "Big", null }, building);
+
+        IEnumerable Timed(Scene scene)
+        {
+            new SceneObject("waker").AddComponent<Recorder>(r => r.onCall = (_, m) =>
+            {
+                if (m == "Awake") host.AdvanceClock(TimeSpan.FromMilliseconds(7));
+            });
+            foreach (var ms in slices)
+            {
+                new SceneObject("slice");
+                madeInFrame.Add(Time.frameCount);
+                host.AdvanceClock(TimeSpan.FromMilliseconds(ms));
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
     public void HalfBuiltObjectsCannotBeFoundAndNeverWakeWhenAnotherLoadReplacesThem()
     {
         using var host = new TestHost();

@@ -225,6 +225,15 @@ public sealed class CoopScreensTests
         Assert.Equal("<color=red>Eve</color>", s.Characters.playerNicknameOldDogLabel.text);
         Assert.Equal("You play Ally", s.YouPlay.label.text);
         Assert.Null(world.LoadingText);
+
+        // Starting the game leaves the lobby first; a change it reports after that leaves the names in place.
+        var state = MatchmakerManager.Lobby!.State;
+        world.Run(MatchmakerManager.Leave);
+        s.Characters.OnStateChange(state, isFirstState: false);
+        s.YouPlay.OnStateChange(state, isFirstState: false);
+        Assert.Equal("Player (You)", s.Characters.playerNicknameAllyLabel.text);
+        Assert.Equal("<color=red>Eve</color>", s.Characters.playerNicknameOldDogLabel.text);
+        Assert.Equal("You play Ally", s.YouPlay.label.text);
     }
 
     [Theory]

@@ -13,23 +13,34 @@ namespace Tavrinth.Tests.Scenes;
 [Collection(LoggerCollection.Name)]
 public sealed class SlicedLevelBuildTests
 {
-    // Each scene and the least number of frames its objects come in: the levels in slices, the cutscenes in one.
-    public static TheoryData<LoadableLevel, int> Scenes => new()
+    // Each scene, the least number of frames its objects come in (the levels in slices, the cutscenes in one), and
+    // whether its preparation began before the engine ran (a start straight into the scene).
+    public static TheoryData<LoadableLevel, int, bool> Scenes => new()
     {
-        { LoadableLevel.Level1, 3 }, { LoadableLevel.Level1PostWalkieTalkie, 3 }, { LoadableLevel.Level2, 3 }, { LoadableLevel.Level3, 3 },
-        { LoadableLevel.CutsceneIntro, 1 }, { LoadableLevel.CutsceneOutro, 1 },
+        { LoadableLevel.Level1, 3, false }, { LoadableLevel.Level1PostWalkieTalkie, 3, false }, { LoadableLevel.Level2, 3, false },
+        { LoadableLevel.Level3, 3, false }, { LoadableLevel.CutsceneIntro, 1, false }, { LoadableLevel.CutsceneOutro, 1, false },
+        { LoadableLevel.Level1, 3, true }, { LoadableLevel.CutsceneIntro, 1, true },
     };
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void A_scene_built_behind_the_loading_scene_equals_the_scene_built_in_one_go(LoadableLevel level, int frames)
+    public void A_scene_built_behind_the_loading_scene_equals_the_scene_built_in_one_go(LoadableLevel level, int frames, bool preparedAhead)
     {
+        if (preparedAhead)
+        {
+            KeptArt.Clear();
+            Assert.True(SceneCatalog.PrepareAhead(SceneCatalog.PathOf(level)));
+        }
+
         using var world = FlowWorld.Start(withServer: false);
         var host = world.Host;
         SceneCatalog.RegisterAll();
         SceneManager.backgroundWork = work => Task.Run(work);
         SceneManager.objectsPerFrame = 100;
-        KeptArt.Clear();
+        if (!preparedAhead)
+        {
+            KeptArt.Clear();
+        }
 
         SceneManager.LoadScene(SceneCatalog.NameOf(level));
         host.Step();
@@ -53,6 +64,8 @@ public sealed class SlicedLevelBuildTests
 
         host.Step();
         var sliced = Snapshot(SceneManager.activeScene);
+        // The load took the run begun ahead rather than preparing again.
+        Assert.False(SceneCatalog.IsPreparedAhead(level));
 
         // Every frame built at most the budget plus one slice (the largest, the hint panel, is about 210 objects);
         // the objects came in several frames; what is left to paint in a frame is a few small pieces (the menus' panel rims, the pipes),

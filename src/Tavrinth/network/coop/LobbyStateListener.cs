@@ -32,7 +32,12 @@ public abstract class LobbyStateListener : Component
         UpdateGUI();
     }
 
-    public virtual void OnStateChange(MatchmakerLobbyState state, bool isFirstState) => UpdateGUI();
+    // A lobby left on purpose (the game starting) may still report its last changes while the leave is on its way,
+    // such as the partner leaving too: the screen keeps what it showed until the scene changes.
+    public virtual void OnStateChange(MatchmakerLobbyState state, bool isFirstState)
+    {
+        if (MatchmakerManager.IsInLobby) UpdateGUI();
+    }
 
     public virtual void UpdateGUI() { }
 
