@@ -34,14 +34,14 @@ internal sealed class FrameRenderer : IDisposable
     {
         _fonts = fonts;
         _textures = new TextureCache(maxShared);
-        // The regular face's distance-field atlas is drawn from a copy on the shared page, so most labels and small
-        // pictures share draw calls. The bold face keeps its own texture: both do not fit one page with borders.
+        // Both faces' distance-field atlases are drawn from copies on the shared page, so labels and small pictures
+        // share draw calls.
         _regular = Share(fonts.Regular);
-        _bold = ReferenceEquals(fonts.Bold, fonts.Regular) ? _regular : TextureRegion.Whole(fonts.Bold.Texture.Id);
+        _bold = ReferenceEquals(fonts.Bold, fonts.Regular) ? _regular : Share(fonts.Bold);
     }
 
     TextureRegion Share(GlyphAtlas face) =>
-        face.IsDistanceField ? _textures.Share(face.Texture) : TextureRegion.Whole(face.Texture.Id);
+        face.IsDistanceField ? _textures.Share(face) : TextureRegion.Whole(face.Texture.Id);
 
     /// <summary>Quads, draw calls and submitted batches of the last <see cref="DrawScene"/>.</summary>
     public DrawCounts LastCounts { get; private set; }

@@ -2,7 +2,10 @@ using Raylib_cs;
 
 namespace Tavrinth.Engine.Raylib.Drawing;
 
-/// <summary>An off-screen colour target that is recreated when its size changes.</summary>
+/// <summary>
+/// An off-screen colour target that is recreated when its size changes. It has no depth buffer: nothing drawn in 2D
+/// tests depth, and under software GL a depth buffer is another 4 bytes per pixel of main memory, cleared every frame.
+/// </summary>
 internal sealed class RenderTarget : IDisposable
 {
     RenderTexture2D _texture;
@@ -20,12 +23,32 @@ internal sealed class RenderTarget : IDisposable
         if (_loaded && width == Width && height == Height)
             return;
         Release();
-        _texture = Rl.LoadRenderTexture(width, height);
+        _texture = ColourOnly(width, height);
         Rl.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
         Rl.SetTextureWrap(_texture.Texture, TextureWrap.Clamp);
         Width = width;
         Height = height;
         _loaded = true;
+    }
+
+    static unsafe RenderTexture2D ColourOnly(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (framebuffer == 0 || colour == 0)
+            throw new InvalidOperationException($"A {width} x {height} render target could not be made.");
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            Rlgl.UnloadTexture(colour);
+            Rlgl.UnloadFramebuffer(framebuffer);
+            throw new InvalidOperationException($"A {width} x {height} render target is not complete.");
+        }
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Raylib_cs.Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     public void Begin()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tavrinth.Engine.Raylib.Text;
 using EngineTexture = Tavrinth.Engine.Texture2D;
 using GpuTextureHandle = Raylib_cs.Texture2D;
 
@@ -16,6 +17,8 @@ internal sealed class TextureCache : IDisposable
     const int CollectEveryFrames = 300;
     /// <summary>Pictures up to this size on either side go on a shared page.</summary>
     public const int MaxShared = 1024;
+    // Pictures go to their page in bands of at most this many bytes.
+    const int BandBytes = 256 * 1024;
     readonly int _maxShared;
     readonly List<Entry> _entries = new();
     readonly List<Page> _pages = new();
@@ -39,36 +42,62 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// A copy of a GPU texture (a font atlas) on a shared page, kept as long as the cache; the texture itself when it
-    /// does not fit a page.
+    /// A copy of a font atlas on a shared page, kept as long as the cache; the atlas's own texture when it does not fit a
+    /// page. Only the part its glyphs cover is copied (a distance-field atlas is mostly empty below its last row of
+    /// glyphs), so that both faces and the scene's small pictures fit one page. The pixels come from the atlas as it
+    /// was loaded when it still holds them, else they are read back from its texture.
     /// </summary>
-    public unsafe TextureRegion Share(GpuTextureHandle texture)
+    public unsafe TextureRegion Share(GlyphAtlas face)
     {
-        int w = texture.Width + 2 * Page.Border, h = texture.Height + 2 * Page.Border;
+        var texture = face.Texture;
+        var (usedWidth, usedHeight) = face.UsedSize;
+        int w = usedWidth + 2 * Page.Border, h = usedHeight + 2 * Page.Border;
         if (w > Page.Size || h > Page.Size || _maxShared <= 0)
             return TextureRegion.Whole(texture.Id);
+        if (face.TakePixels() is { } loaded && Layout(loaded.Format) is { } layout && loaded.Width == texture.Width)
+            return ShareAtlas(loaded.Pixels, layout, texture, usedWidth, usedHeight);
+
         var image = Rl.LoadImageFromTexture(texture);
         try
         {
             if (image.Data == null)
                 return TextureRegion.Whole(texture.Id);
-            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
-            PixelRect slot = default;
-            var page = _pages.Find(p => p.Filter == FilterMode.Bilinear && p.TryReserve(w, h, out slot));
-            if (page == null)
+            if (Layout(image.Format) is not { } readLayout)
             {
-                page = AddPage(FilterMode.Bilinear);
-                page.TryReserve(w, h, out slot);
+                Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                readLayout = PixelLayout.Rgba;
             }
-            WriteBordered(page, slot, pixels, image.Width, image.Height);
-            return page.RegionOf(slot, image.Width, image.Height);
+            var pixels = new ReadOnlySpan<byte>(image.Data, Rl.GetPixelDataSize(image.Width, image.Height, image.Format));
+            return ShareAtlas(pixels, readLayout, texture, usedWidth, usedHeight);
         }
         finally
         {
             Rl.UnloadImage(image);
         }
     }
+
+    TextureRegion ShareAtlas(ReadOnlySpan<byte> pixels, PixelLayout layout, GpuTextureHandle texture, int usedWidth, int usedHeight)
+    {
+        int w = usedWidth + 2 * Page.Border, h = usedHeight + 2 * Page.Border;
+        PixelRect slot = default;
+        var page = _pages.Find(p => p.Filter == FilterMode.Bilinear && p.TryReserve(w, h, out slot));
+        if (page == null)
+        {
+            page = AddPage(FilterMode.Bilinear);
+            page.TryReserve(w, h, out slot);
+        }
+        WriteBordered(page, slot, pixels, texture.Width, usedWidth, usedHeight, layout);
+        // Mapped as the whole atlas: the glyphs' coordinates stay those of the atlas texture.
+        return page.RegionOf(slot, texture.Width, texture.Height);
+    }
+
+    static PixelLayout? Layout(PixelFormat format) => format switch
+    {
+        PixelFormat.UncompressedR8G8B8A8 => PixelLayout.Rgba,
+        PixelFormat.UncompressedGrayAlpha => PixelLayout.GrayAlpha,
+        PixelFormat.UncompressedGrayscale => PixelLayout.Gray,
+        _ => null,
+    };
 
     /// <summary>Plain white on a page, for untextured quads drawn between pictures of that page.</summary>
     public TextureRegion White => (_pages.Find(p => p.Filter == FilterMode.Bilinear) ?? AddPage(FilterMode.Bilinear)).White;
@@ -94,7 +123,7 @@ internal sealed class TextureCache : IDisposable
         }
         else if (entry.Page is { } page)
         {
-            WriteBordered(page, entry.Slot, texture.pixels, texture.width, texture.height);
+            WriteBordered(page, entry.Slot, texture.pixels, texture.width, texture.width, texture.height);
         }
         else
         {
@@ -141,7 +170,7 @@ internal sealed class TextureCache : IDisposable
             if (!page.TryReserve(w, h, out slot))
                 throw new InvalidOperationException($"A {texture.width} x {texture.height} picture does not fit an empty page.");
         }
-        WriteBordered(page, slot, texture.pixels, texture.width, texture.height);
+        WriteBordered(page, slot, texture.pixels, texture.width, texture.width, texture.height);
         return new Entry(new WeakReference<EngineTexture>(texture), texture.width, texture.height)
         {
             Page = page,
@@ -157,30 +186,62 @@ internal sealed class TextureCache : IDisposable
         Span<byte> white = stackalloc byte[Page.WhiteSize * Page.WhiteSize * 4];
         white.Fill(255);
         page.TryReserve(Page.WhiteSize + 2 * Page.Border, Page.WhiteSize + 2 * Page.Border, out var slot);
-        WriteBordered(page, slot, white, Page.WhiteSize, Page.WhiteSize);
+        WriteBordered(page, slot, white, Page.WhiteSize, Page.WhiteSize, Page.WhiteSize);
         page.White = page.RegionOf(slot, Page.WhiteSize, Page.WhiteSize);
         return page;
     }
 
-    // The picture into its slot with its edge pixels repeated around it (the clamp a texture of its own has).
-    unsafe void WriteBordered(Page page, PixelRect slot, ReadOnlySpan<byte> pixels, int width, int height)
+    // The picture (the first width x height pixels of rows stride pixels long) into its slot with its edge pixels
+    // repeated around it (the clamp a texture of its own has), in bands of rows, so that the buffer stays small.
+    unsafe void WriteBordered(Page page, PixelRect slot, ReadOnlySpan<byte> pixels, int stride, int width, int height,
+        PixelLayout layout = PixelLayout.Rgba)
     {
         const int b = Page.Border;
         int w = width + 2 * b, h = height + 2 * b;
-        if (_bordered.Length < w * h * 4)
-            _bordered = new byte[w * h * 4];
-        var rgba = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(_bordered.AsSpan(0, w * h * 4));
-        var source = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels);
-        for (int y = 0; y < h; y++)
+        int bandRows = Math.Clamp(BandBytes / (w * 4), 1, h);
+        if (_bordered.Length < bandRows * w * 4)
+            _bordered = new byte[bandRows * w * 4];
+        int bytesPerPixel = layout switch { PixelLayout.Rgba => 4, PixelLayout.GrayAlpha => 2, _ => 1 };
+        for (int top = 0; top < h; top += bandRows)
         {
-            var row = source.Slice(Math.Clamp(y - b, 0, height - 1) * width, width);
-            var target = rgba.Slice(y * w, w);
-            target[..b].Fill(row[0]);
-            row.CopyTo(target[b..]);
-            target[(b + width)..].Fill(row[^1]);
+            int rows = Math.Min(bandRows, h - top);
+            var rgba = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(_bordered.AsSpan(0, rows * w * 4));
+            for (int r = 0; r < rows; r++)
+            {
+                int y = Math.Clamp(top + r - b, 0, height - 1);
+                var target = rgba.Slice(r * w, w);
+                ToRgba(pixels.Slice(y * stride * bytesPerPixel, width * bytesPerPixel), layout, target.Slice(b, width));
+                target[..b].Fill(target[b]);
+                target[(b + width)..].Fill(target[b + width - 1]);
+            }
+            fixed (byte* data = _bordered)
+                Rl.UpdateTextureRec(page.Gpu, new Rectangle(slot.X, slot.Y + top, w, rows), data);
         }
-        fixed (byte* data = _bordered)
-            Rl.UpdateTextureRec(page.Gpu, new Rectangle(slot.X, slot.Y, w, h), data);
+    }
+
+    // One row into RGBA, as raylib converts: grey into all three colours, no alpha as opaque.
+    static void ToRgba(ReadOnlySpan<byte> row, PixelLayout layout, Span<uint> target)
+    {
+        switch (layout)
+        {
+            case PixelLayout.Rgba:
+                System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(row).CopyTo(target);
+                break;
+            case PixelLayout.GrayAlpha:
+                for (int i = 0; i < target.Length; i++)
+                {
+                    uint grey = row[2 * i];
+                    target[i] = grey | grey << 8 | grey << 16 | (uint)row[2 * i + 1] << 24;
+                }
+                break;
+            default:
+                for (int i = 0; i < target.Length; i++)
+                {
+                    uint grey = row[i];
+                    target[i] = grey | grey << 8 | grey << 16 | 0xFF000000u;
+                }
+                break;
+        }
     }
 
     void Release(Entry entry)
@@ -227,6 +288,8 @@ internal sealed class TextureCache : IDisposable
             page.Dispose();
         _pages.Clear();
     }
+
+    enum PixelLayout { Rgba, GrayAlpha, Gray }
 
     sealed record Entry(WeakReference<EngineTexture> Owner, int Width, int Height)
     {

@@ -108,7 +108,7 @@ internal sealed class FontLibrary : IDisposable
             return null;
         }
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new GlyphAtlas(font, owned: true, distanceField: true);
+        return new GlyphAtlas(font, owned: true, distanceField: true, pixels: atlas);
     }
 
     /// <summary>The face's atlas from the cache when it holds one for this font file, else built (and kept there).</summary>

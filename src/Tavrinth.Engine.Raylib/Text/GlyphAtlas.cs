@@ -15,13 +15,17 @@ internal sealed class GlyphAtlas : IDisposable
     readonly bool _owned;
     readonly short[] _lookup = new short[LookupSize];
     readonly int _fallbackIndex;
+    DistanceFieldAtlas? _pixels;
 
-    public GlyphAtlas(Raylib_cs.Font font, bool owned, bool distanceField = false)
+    /// <param name="pixels">The atlas as it was uploaded, for the one who copies it (<see cref="TakePixels"/>).</param>
+    public GlyphAtlas(Raylib_cs.Font font, bool owned, bool distanceField = false, DistanceFieldAtlas? pixels = null)
     {
         _font = font;
         _owned = owned;
+        _pixels = pixels;
         IsDistanceField = distanceField;
         Array.Fill(_lookup, (short)-1);
+        float right = 0, bottom = 0;
         unsafe
         {
             for (int i = 0; i < font.GlyphCount; i++)
@@ -29,8 +33,12 @@ internal sealed class GlyphAtlas : IDisposable
                 int value = font.Glyphs[i].Value;
                 if (value >= 0 && value < LookupSize)
                     _lookup[value] = (short)i;
+                right = Math.Max(right, font.Recs[i].X + font.Recs[i].Width + font.GlyphPadding);
+                bottom = Math.Max(bottom, font.Recs[i].Y + font.Recs[i].Height + font.GlyphPadding);
             }
         }
+        // Two pixels more than the glyphs reach: filtering at their edges reads one beyond.
+        UsedSize = (Math.Min((int)MathF.Ceiling(right) + 2, font.Texture.Width), Math.Min((int)MathF.Ceiling(bottom) + 2, font.Texture.Height));
         _fallbackIndex = IndexOf('?');
         if (_fallbackIndex < 0) _fallbackIndex = 0;
     }
@@ -40,6 +48,12 @@ internal sealed class GlyphAtlas : IDisposable
 
     /// <summary>The atlas texture (a distance-field face's may be copied onto a shared page, see <see cref="Draw(int, Vector2, float, in Matrix3x2, RlColor, in TextureRegion, float)"/>).</summary>
     public Raylib_cs.Texture2D Texture => _font.Texture;
+
+    /// <summary>The part of the atlas, from its top-left corner, that its glyphs are drawn from.</summary>
+    public (int Width, int Height) UsedSize { get; }
+
+    /// <summary>The atlas's pixels as they were uploaded, once: they are not kept for the run, a copy is made only once.</summary>
+    public DistanceFieldAtlas? TakePixels() => Interlocked.Exchange(ref _pixels, null);
 
     public bool Has(int codepoint) => codepoint >= 0 && codepoint < LookupSize && _lookup[codepoint] >= 0;
 
