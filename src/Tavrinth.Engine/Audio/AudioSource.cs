@@ -23,6 +23,9 @@ public sealed partial class AudioSource : Component
     /// <summary>Finished one-shots whose voices are kept for the next play of the same clip.</summary>
     internal const int MaxIdleOneShots = 8;
 
+    // The sound manager's effects source plays every effect of a scene, so it keeps more.
+    internal int idleOneShotLimit = MaxIdleOneShots;
+
     private enum PlayState
     {
         Stopped,
@@ -212,14 +215,14 @@ public sealed partial class AudioSource : Component
             }
         }
 
-        if (_idleShots.Count == MaxIdleOneShots)
+        if (_idleShots.Count >= idleOneShotLimit)
         {
             return;
         }
 
         var shot = new OneShot(Audio.Backend.CreateVoice(clip), clip);
         shot.Voice.Prepare();
-        _idleShots.Capacity = Math.Max(_idleShots.Capacity, MaxIdleOneShots);
+        _idleShots.Capacity = Math.Max(_idleShots.Capacity, idleOneShotLimit);
         _oneShots.Capacity = Math.Max(_oneShots.Capacity, 4);
         _idleShots.Add(shot);
     }
@@ -245,7 +248,7 @@ public sealed partial class AudioSource : Component
         var shot = _oneShots[index];
         _oneShots.RemoveAt(index);
         shot.Voice.Stop();
-        if (_idleShots.Count == MaxIdleOneShots)
+        if (_idleShots.Count >= idleOneShotLimit)
         {
             _idleShots[0].Voice.Dispose();
             _idleShots.RemoveAt(0);

@@ -8,8 +8,8 @@ namespace Tavrinth.Engine.Raylib.Tests.Audio;
 
 /// <summary>
 /// Sounds played on the real audio device while a scene runs: the container's frost crackle (a one-shot every few
-/// seconds), one-shots through the sound manager and a looping ambience. Once each has played, frames that play
-/// them again allocate nothing.
+/// seconds), a feedback step's sound through the sound manager (the warehouse's channel change) and a looping
+/// ambience. Their voices are made with the scene, so no frame that plays them allocates, the first included.
 /// </summary>
 [Collection(GpuCollection.Name)]
 public sealed class AudioFrameAllocationTests(GpuFixture gpu)
@@ -43,7 +43,14 @@ public sealed class AudioFrameAllocationTests(GpuFixture gpu)
                 using var host = new TestHost(step);
                 var wind = new ToneSynth(Waveform.Noise, 400f, 2f) { Seed = 3 }.ToClip("wind", 22050);
                 var click = new ToneSynth(Waveform.Square, 320f, 0.05f).ToClip("click", 22050);
-                var manager = new SceneObject("Sound").AddComponent<SoundManager>(m => m.loadSettingsOnAwake = false);
+                new SceneObject("Sound").AddComponent<SoundManager>(m => m.loadSettingsOnAwake = false);
+                var change = new SceneObject("Channel Change").AddComponent<FeedbackSequence>();
+                change.Add(new SoundFeedback { clip = click, volume = 0.5f, minPitch = 0.9f, maxPitch = 1.1f, seed = 7 });
+                change.Initialize();
+                // A first sequence's first play runs code that no later one does (the runtime's own first use).
+                var first = new SceneObject("Another Sound").AddComponent<FeedbackSequence>();
+                first.Add(new SoundFeedback { clip = new ToneSynth(Waveform.Sine, 660f, 0.05f).ToClip("blip", 22050) });
+                first.Initialize();
                 var ambience = new SceneObject("Ambience");
                 ambience.AddComponent<AudioSource>(a => (a.clip, a.loop, a.playOnAwake) = (wind, true, true));
                 var source = ambience.GetComponent<AudioSource>()!;
@@ -52,18 +59,18 @@ public sealed class AudioFrameAllocationTests(GpuFixture gpu)
                 void Frame(int i)
                 {
                     host.Runtime.Tick(step);
-                    if (i % 8 == 0)
-                        manager.PlaySound(click, 0.5f, 1f + i % 3 * 0.1f);
+                    if (i % 8 == 4)
+                        change.Play();
                 }
 
-                // The manager's source is made with its first sound; the crackle's voice was made at load, though it first
-                // sounds six seconds in.
-                for (int i = 0; i < 2; i++)
-                    Frame(i);
+                // The scene's first frame (every Start, and the other sound) is not measured; the channel change first
+                // sounds in the fifth, the crackle six seconds in.
+                first.Play();
+                Frame(0);
                 long total = 0;
                 int heard = 0;
                 bool sounding = false;
-                for (int i = 2; i < 400; i++)
+                for (int i = 1; i < 400; i++)
                 {
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     Frame(i);
