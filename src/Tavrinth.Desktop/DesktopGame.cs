@@ -13,17 +13,65 @@ public static class DesktopGame
     /// <summary>
     /// Before the window opens: starts on pool threads what the first scene will ask for, so that it runs while
     /// the window opens: the cached art that the last start of that scene loaded, the menu's music, or the
-    /// preparation of a level or cutscene started straight into (-scene).
+    /// preparation of a level or cutscene started straight into (-scene), and the code its first frames run.
     /// </summary>
     public static void Prepare(DesktopOptions options)
     {
         UseProfile(options);
         var scene = options.Scene ?? FirstScene;
-        ArtCache.ReadAheadRecorded(StartArtList(scene));
-        SceneCatalog.PrepareAhead(scene);
-        if (scene == FirstScene || scene == MainMenuScene.AliasName)
-            MusicTracks.Prepare(MusicTracks.All[0]); // the menu's own track
+        if (IsMenu(scene))
+        {
+            // Even starting the read-ahead (the pool's first threads, reading the list) takes a while: it all starts
+            // from the pool.
+            _ = Task.Run(() =>
+            {
+                ArtCache.ReadAheadRecorded(StartArtList(scene));
+                MusicTracks.Prepare(MusicTracks.All[0]); // the menu's own track
+                return IsReadyToRun(typeof(SceneCatalog).Assembly)
+                    ? Task.CompletedTask
+                    : CompileFirstFrames(() => CompileAhead.Types(typeof(SceneCatalog).Assembly, IsMenuCode, CompileThreads));
+            });
+            return;
+        }
+        // Finding the scene and its art, and reading the art, take a while: all of it runs on the pool (the art list
+        // first, so that the preparation's loads are recorded for the next start).
+        ScenesPreparedAhead.Begin(scene, () => ArtCache.ReadAheadRecorded(StartArtList(scene)));
+        _ = Task.Run(() => CompileFirstFrames(() => SceneCatalog.CompileAhead(scene, CompileThreads)));
     }
+
+    // The scene's first frames run code that has never run: spare cores compile it while the window opens, in the
+    // order the frames need it (drawing, the engine, then the scene's own builders and components).
+    static async Task CompileFirstFrames(Func<Task> sceneCode)
+    {
+        await CompileAhead.Types(typeof(Engine.Raylib.Hosting.RaylibHost).Assembly, _ => true, CompileThreads);
+        await CompileAhead.Types(typeof(SceneManager).Assembly, _ => true, CompileThreads);
+        await sceneCode();
+    }
+
+    // The menu's builder, screens and components, and the shared kits and interface.
+    static bool IsMenuCode(Type type) => type.Namespace is "Tavrinth" or "Tavrinth.UI" or "Tavrinth.MainMenu" or "Tavrinth.Scenes";
+
+    const int CompileThreads = 3;
+
+    /// <summary>
+    /// Whether the assembly was published with its code compiled ahead of time (ReadyToRun): compiling its methods
+    /// ahead then only loads that code, which costs memory (about 6 MB for the menu) and no time.
+    /// </summary>
+    public static bool IsReadyToRun(System.Reflection.Assembly assembly)
+    {
+        try
+        {
+            using var file = File.OpenRead(assembly.Location);
+            using var image = new System.Reflection.PortableExecutable.PEReader(file);
+            return image.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException)
+        {
+            return false; // in a single file or unreadable: compiled ahead as in a build
+        }
+    }
+
+    static bool IsMenu(string scene) => scene == FirstScene || scene == MainMenuScene.AliasName;
 
     static void UseProfile(DesktopOptions options)
     {
@@ -60,7 +108,11 @@ public static class DesktopGame
             EngineLog.Error($"No scene named \"{scene}\"; opening {FirstScene} instead.");
             scene = FirstScene;
         }
-        SceneManager.LoadScene(scene);
+        // The menu is built in the first frame: a loading scene before it would only cost its own frame.
+        if (IsMenu(scene))
+            SceneManager.LoadScene(scene, loadingScene: scene);
+        else
+            SceneManager.LoadScene(scene);
         // Once the first scene is built, what it loaded from the art cache is what the next start reads ahead.
         var list = StartArtList(options.Scene ?? FirstScene);
         void Built(Scene loaded)

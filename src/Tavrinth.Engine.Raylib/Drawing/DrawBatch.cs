@@ -11,12 +11,21 @@ namespace Tavrinth.Engine.Raylib.Drawing;
 /// </summary>
 internal static class DrawBatch
 {
+    const int RlQuads = 0x0007;
+
     // The normal's x carries the distance-field flag to the scene shader; raylib keeps it per vertex.
     static float _distanceField;
     static uint _texture;
     static uint _shader;
     static bool _drawHasQuads;
     static DrawCounts _counts;
+
+    // Quads of one texture go into raylib's batch as one begun run, and the colour is set only when it changes:
+    // each call into raylib costs about as much as the vertex it sets. Both are forgotten whenever the batch is
+    // submitted, after which raylib's draw starts over.
+    static bool _begun;
+    static uint _color;
+    static bool _colorSet;
 
     /// <summary>What was drawn since the last <see cref="Restart"/>.</summary>
     public static DrawCounts Counts => _counts;
@@ -30,18 +39,26 @@ internal static class DrawBatch
         _counts = default;
         _shader = 0;
         _drawHasQuads = false;
+        Forget();
     }
 
     /// <summary>Before a quad's vertices: binds its texture and sets the per-vertex flag.</summary>
     public static void Quad(uint texture, bool distanceField)
     {
-        if (texture != _texture && _drawHasQuads)
+        if (texture != _texture || !_begun)
         {
-            _counts.DrawCalls++;
-            _drawHasQuads = false;
+            if (texture != _texture && _drawHasQuads)
+            {
+                _counts.DrawCalls++;
+                _drawHasQuads = false;
+            }
+            if (_begun)
+                Rlgl.End();
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(RlQuads);
+            _begun = true;
+            _texture = texture;
         }
-        _texture = texture;
-        Rlgl.SetTexture(texture);
         float flag = distanceField ? 1f : 0f;
         if (flag != _distanceField)
         {
@@ -52,9 +69,31 @@ internal static class DrawBatch
         _counts.Quads++;
     }
 
+    /// <summary>The colour of the vertices that follow.</summary>
+    public static void Color(RlColor color)
+    {
+        uint word = color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
+        if (_colorSet && word == _color)
+            return;
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        _color = word;
+        _colorSet = true;
+    }
+
+    // Raylib submits (or has submitted) its batch: the run and the colour are set again before the next quad.
+    static void Forget()
+    {
+        if (_begun)
+            Rlgl.End();
+        _begun = false;
+        _texture = 0;
+        _colorSet = false;
+    }
+
     /// <summary>Raylib is about to submit its batch (target, scissor or blend change, or an explicit flush).</summary>
     public static void Submitting(SubmitCause cause)
     {
+        Forget();
         if (!_drawHasQuads)
             return;
         _counts.DrawCalls++;
@@ -102,6 +141,12 @@ internal struct DrawCounts
     public int Batches;
     public CauseCounts BatchesBy;
 
+    /// <summary>Leading world items drawn from the static layer instead of one by one.</summary>
+    public int Flattened;
+
+    /// <summary>Whether the static layer was drawn again in this frame.</summary>
+    public bool LayerDrawn;
+
     [System.Runtime.CompilerServices.InlineArray(5)]
     public struct CauseCounts
     {
@@ -111,6 +156,6 @@ internal struct DrawCounts
     public override readonly string ToString()
     {
         var by = BatchesBy;
-        return $"{Quads} quads, {DrawCalls} draw calls, {Batches} batches (target {by[0]}, scissor {by[1]}, shader {by[2]}, blend {by[3]}, explicit {by[4]})";
+        return $"{Quads} quads, {DrawCalls} draw calls, {Batches} batches (target {by[0]}, scissor {by[1]}, shader {by[2]}, blend {by[3]}, explicit {by[4]}), {Flattened} items flattened{(LayerDrawn ? " (layer drawn)" : "")}";
     }
 }

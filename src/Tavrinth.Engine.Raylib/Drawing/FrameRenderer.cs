@@ -23,6 +23,7 @@ internal sealed class FrameRenderer : IDisposable
     readonly MaskCompositor _masks = new();
     readonly BlurPass _blur = new();
     readonly PostProcessPass _post = new();
+    readonly StaticLayer? _static;
     // Sprites, images, lines, particles and glyphs alike, so consecutive items share raylib's batch.
     readonly Shader _sceneShader = Rl.LoadShaderFromMemory(ShaderSources.SceneVertex, ShaderSources.SceneFragment);
     PixelRect? _scissor;
@@ -30,9 +31,11 @@ internal sealed class FrameRenderer : IDisposable
     readonly TextureRegion _regular, _bold;
 
     /// <param name="maxShared">Pictures up to this size share texture pages (0: none, each has its own texture).</param>
-    public FrameRenderer(FontLibrary fonts, int maxShared = TextureCache.MaxShared)
+    /// <param name="flatten">Keep the world's settled bottom items as one picture (<see cref="StaticLayer"/>).</param>
+    public FrameRenderer(FontLibrary fonts, int maxShared = TextureCache.MaxShared, bool flatten = true)
     {
         _fonts = fonts;
+        _static = flatten ? new StaticLayer() : null;
         _textures = new TextureCache(maxShared);
         // Both faces' distance-field atlases are drawn from copies on the shared page, so labels and small pictures
         // share draw calls.
@@ -104,13 +107,23 @@ internal sealed class FrameRenderer : IDisposable
         var spaces = Spaces.For(camera, _scene.Width, _scene.Height);
 
         DrawBatch.Restart();
+        var background = (camera?.backgroundColor ?? Color.Black).ToRl(1f) with { A = 255 };
+        var items = _queue.items;
+        int flat = Flatten(items, spaces, background);
         _scene.Begin();
         Rlgl.DisableBackfaceCulling();
+        if (flat > 0)
+        {
+            // The layer covers the whole target: it replaces the clear.
+            DrawBatch.UseShader(_sceneShader);
+            GlBlend.BeginCopy();
+            _static!.Target.DrawWhole(QuadCorners.Rect(0, 0, _scene.Width, _scene.Height), RlColor.White);
+        }
         GlBlend.Normal();
-        Rl.ClearBackground((camera?.backgroundColor ?? Color.Black).ToRl(1f) with { A = 255 });
-        var items = _queue.items;
+        if (flat == 0)
+            Rl.ClearBackground(background);
         bool graded = _queue.volumes.Count == 0;
-        int i = 0;
+        int i = flat;
         while (i < items.Length)
         {
             if (!graded && items[i].isOverlay)
@@ -137,9 +150,56 @@ internal sealed class FrameRenderer : IDisposable
         DrawBatch.DefaultShader();
         Rl.EndBlendMode();
         GlBlend.Forget();
-        LastCounts = DrawBatch.Counts;
+        var counts = DrawBatch.Counts;
+        counts.Flattened = flat;
+        counts.LayerDrawn = _layerDrawn;
+        LastCounts = counts;
         _textures.EndFrame();
     }
+
+    bool _layerDrawn;
+
+    // Prints the world's leading items, and when enough of them have settled, makes sure the static layer holds
+    // them (drawing it again if not). Returns how many items the layer stands for this frame.
+    int Flatten(ReadOnlySpan<RenderItem> items, in Spaces spaces, RlColor background)
+    {
+        _layerDrawn = false;
+        if (_static == null)
+            return 0;
+        _static.Begin();
+        for (int k = 0; k < items.Length && Flattenable(items[k]); k++)
+        {
+            QuadPrint.Begin();
+            DrawItem(items[k], spaces);
+            var (print, quads) = QuadPrint.End();
+            if (!_static.Observe(print, quads))
+                break;
+        }
+        int run = _static.End();
+        if (run == 0)
+            return 0;
+        uint bg = background.R | (uint)background.G << 8 | (uint)background.B << 16;
+        if (!_static.Holds(run, _scene.Width, _scene.Height, bg))
+        {
+            var target = _static.Target;
+            target.EnsureSize(_scene.Width, _scene.Height);
+            target.Begin();
+            Rlgl.DisableBackfaceCulling();
+            GlBlend.Normal();
+            Rl.ClearBackground(background);
+            for (int k = 0; k < run; k++)
+                DrawItem(items[k], spaces);
+            target.End();
+            _static.Held(run, _scene.Width, _scene.Height, bg);
+            _layerDrawn = true;
+        }
+        return run;
+    }
+
+    // World items drawn straight into the target with the scene shader and normal blending.
+    static bool Flattenable(in RenderItem item) =>
+        !item.isOverlay && !item.clipped && item.maskInteraction == SpriteMaskInteraction.None
+        && item.kind != DrawKind.BlurBackdrop;
 
     public void Draw(EngineRuntime runtime, Letterbox viewport)
     {
@@ -217,7 +277,8 @@ internal sealed class FrameRenderer : IDisposable
         // Every drawer multiplies by the renderer's colour: at alpha 0 it would blend nothing.
         if (item.renderer.color.a * item.alpha <= 0f)
             return;
-        DrawBatch.UseShader(_sceneShader);
+        if (!QuadPrint.Taking)
+            DrawBatch.UseShader(_sceneShader);
         switch (item.renderer)
         {
             case SpriteRenderer sprite:
@@ -304,5 +365,6 @@ internal sealed class FrameRenderer : IDisposable
         _textures.Dispose();
         _scene.Dispose();
         _graded.Dispose();
+        _static?.Dispose();
     }
 }

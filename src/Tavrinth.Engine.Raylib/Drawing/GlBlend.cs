@@ -24,6 +24,9 @@ internal static class GlBlend
     /// <summary>Union of coverage: the larger of source and destination.</summary>
     public static void BeginMax() => Custom(One, One, One, One, Max);
 
+    /// <summary>The source replaces the destination, colour and alpha alike.</summary>
+    public static void BeginCopy() => Custom(One, Zero, One, Zero, FuncAdd);
+
     public static void BeginPremultipliedOver() => Custom(One, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd);
 
     public static void End() => Normal();

@@ -9,19 +9,20 @@ namespace Tavrinth.Engine.Raylib.Drawing;
 /// </summary>
 internal static class Quads
 {
-    const int RlQuads = 0x0007;
-
     /// <param name="distanceField">The texture holds distances to an outline (glyphs): the scene shader draws the outline.</param>
     public static void Textured(uint textureId, in QuadCorners corners, in QuadCorners uv, RlColor color, bool distanceField = false)
     {
+        if (QuadPrint.Taking)
+        {
+            QuadPrint.Add(textureId, distanceField, corners, uv, color, color, color, color);
+            return;
+        }
         DrawBatch.Quad(textureId, distanceField);
-        Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        DrawBatch.Color(color);
         Vertex(uv.A, corners.A);
         Vertex(uv.B, corners.B);
         Vertex(uv.C, corners.C);
         Vertex(uv.D, corners.D);
-        Rlgl.End();
     }
 
     /// <summary>A picture's quad, its texture coordinates (0..1 over the picture) mapped to where it lies.</summary>
@@ -32,22 +33,29 @@ internal static class Quads
     public static void Shaded(uint textureId, in QuadCorners corners, in QuadCorners uv,
         RlColor a, RlColor b, RlColor c, RlColor d)
     {
+        if (QuadPrint.Taking)
+        {
+            QuadPrint.Add(textureId, false, corners, uv, a, b, c, d);
+            return;
+        }
         DrawBatch.Quad(textureId, distanceField: false);
-        Rlgl.Begin(RlQuads);
         ColoredVertex(a, uv.A, corners.A);
         ColoredVertex(b, uv.B, corners.B);
         ColoredVertex(c, uv.C, corners.C);
         ColoredVertex(d, uv.D, corners.D);
-        Rlgl.End();
     }
 
     /// <summary>A fan of triangles around <paramref name="centre"/> through the points (closed when the last equals the first).</summary>
     public static void Fan(in TextureRegion region, Vector2 centre, Vector2 centreUv, ReadOnlySpan<Vector2> points,
         ReadOnlySpan<Vector2> uvs, RlColor color)
     {
+        if (QuadPrint.Taking)
+        {
+            QuadPrint.AddFan(region, centre, centreUv, points, uvs, color);
+            return;
+        }
         DrawBatch.Quad(region.Id, distanceField: false);
-        Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        DrawBatch.Color(color);
         for (int i = 0; i + 1 < points.Length; i++)
         {
             Vertex(region.Map(centreUv), centre);
@@ -55,7 +63,6 @@ internal static class Quads
             Vertex(region.Map(uvs[i + 1]), points[i + 1]);
             Vertex(region.Map(uvs[i + 1]), points[i + 1]);
         }
-        Rlgl.End();
     }
 
     public static void Solid(in QuadCorners corners, RlColor color) =>
@@ -63,7 +70,7 @@ internal static class Quads
 
     static void ColoredVertex(RlColor color, Vector2 uv, Vector2 position)
     {
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        DrawBatch.Color(color);
         Vertex(uv, position);
     }
 

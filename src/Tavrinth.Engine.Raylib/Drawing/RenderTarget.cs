@@ -6,7 +6,7 @@ namespace Tavrinth.Engine.Raylib.Drawing;
 /// An off-screen colour target that is recreated when its size changes. It has no depth buffer: nothing drawn in 2D
 /// tests depth, and under software GL a depth buffer is another 4 bytes per pixel of main memory, cleared every frame.
 /// </summary>
-internal sealed class RenderTarget : IDisposable
+internal sealed class RenderTarget(TextureFilter filter = TextureFilter.Bilinear) : IDisposable
 {
     RenderTexture2D _texture;
     bool _loaded;
@@ -24,12 +24,15 @@ internal sealed class RenderTarget : IDisposable
             return;
         Release();
         _texture = ColourOnly(width, height);
-        Rl.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureFilter(_texture.Texture, filter);
         Rl.SetTextureWrap(_texture.Texture, TextureWrap.Clamp);
         Width = width;
         Height = height;
         _loaded = true;
     }
+
+    /// <summary>Whether the target exists (it is made by the first <see cref="EnsureSize"/>).</summary>
+    public bool Loaded => _loaded;
 
     static unsafe RenderTexture2D ColourOnly(int width, int height)
     {

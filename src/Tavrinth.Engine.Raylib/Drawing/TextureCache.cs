@@ -36,6 +36,8 @@ internal sealed class TextureCache : IDisposable
 
     public TextureRegion Resolve(EngineTexture texture)
     {
+        if (QuadPrint.Taking)
+            QuadPrint.Texture(texture);
         if (texture.backendHandle is Entry entry && !texture.isDirty)
             return entry.Region;
         return Upload(texture).Region;
@@ -219,7 +221,9 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    // One row into RGBA, as raylib converts: grey into all three colours, no alpha as opaque.
+    // One row into RGBA, as raylib converts: grey into all three colours, no alpha as opaque. Compiled optimised at
+    // once: the first page gets two atlases' worth of rows before the first frame.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     static void ToRgba(ReadOnlySpan<byte> row, PixelLayout layout, Span<uint> target)
     {
         switch (layout)

@@ -65,6 +65,9 @@ public sealed class RaylibHost : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(options.TargetFps);
         Rl.SetWindowMinSize(320, 180);
+        // The window's first events (the pointer entering it, with its position) are read before the first frame, so
+        // that a drawn pointer starts where the pointer is, not in a corner until it moves.
+        Rl.PollInputEvents();
         _bench?.Phase("window");
 
         Application.SetMainThread();

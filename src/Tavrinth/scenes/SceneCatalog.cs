@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using Tavrinth.Engine;
 
 namespace Tavrinth;
@@ -42,26 +41,17 @@ public static class SceneCatalog
         [CutsceneOutro.Build] = (InOneStep(CutsceneOutro.Build), () => CutsceneSceneKit.Prepare(LoadableLevel.CutsceneOutro)),
     };
 
-    // Preparations begun before the engine runs, each taken by the scene's first load.
-    private static readonly ConcurrentDictionary<string, Prepared<bool>> Ahead = new(StringComparer.Ordinal);
-
     /// <summary>
-    /// Begins on the thread pool the preparation of the scene named (or at the path) <paramref name="nameOrPath"/>,
-    /// when it is one prepared ahead, so that a start straight into it paints and synthesises while the window
-    /// opens; the scene's first load takes that run instead of preparing again. No runtime is needed.
+    /// Prepares the scene named or at the path <paramref name="nameOrPath"/> on this thread, when it is one prepared
+    /// ahead (a level or cutscene); false for any other.
     /// </summary>
-    public static bool PrepareAhead(string nameOrPath)
+    internal static bool Prepare(string nameOrPath)
     {
         foreach (var (level, build) in Builders)
         {
             if ((nameOrPath == NameOf(level) || nameOrPath == PathOf(level)) && Sliced.TryGetValue(build, out var sliced))
             {
-                var prepare = sliced.Prepare;
-                Ahead[NameOf(level)] = Prepared<bool>.Start(() =>
-                {
-                    prepare();
-                    return true;
-                });
+                sliced.Prepare();
                 return true;
             }
         }
@@ -69,13 +59,27 @@ public static class SceneCatalog
         return false;
     }
 
+    /// <summary>
+    /// Compiles on the thread pool the game's code that building and starting the scene runs for the first time: the
+    /// namespace of its builder (a level's own) and the shared kits, interface and flow of the root and UI namespaces.
+    /// </summary>
+    public static Task CompileAhead(string nameOrPath, int threads)
+    {
+        const string Root = "Tavrinth";
+        var own = Builders.FirstOrDefault(b => nameOrPath == NameOf(b.Key) || nameOrPath == PathOf(b.Key)).Value?.Method.DeclaringType?.Namespace;
+        // A builder in the root namespace (the cutscenes) brings no namespace of its own.
+        var ownPrefix = own is null or Root ? null : own + ".";
+        return Engine.CompileAhead.Types(typeof(SceneCatalog).Assembly, type => type.Namespace is { } ns &&
+            (ns is Root or Root + ".UI" || ns == own || (ownPrefix != null && ns.StartsWith(ownPrefix, StringComparison.Ordinal))), threads);
+    }
+
     /// <summary>Whether a preparation begun ahead for the scene is still waiting for its load to take it.</summary>
-    internal static bool IsPreparedAhead(LoadableLevel level) => Ahead.ContainsKey(NameOf(level));
+    internal static bool IsPreparedAhead(LoadableLevel level) => ScenesPreparedAhead.IsWaiting(NameOf(level), PathOf(level));
 
     // The load's preparation: the run begun ahead when there is one (waiting for it if it is under way), else its own.
-    private static Action PrepareOrTakeAhead(string name, Action prepare) => () =>
+    private static Action PrepareOrTakeAhead(LoadableLevel level, Action prepare) => () =>
     {
-        if (Ahead.TryRemove(name, out var ahead))
+        if (ScenesPreparedAhead.Take(NameOf(level), PathOf(level)) is { } ahead)
         {
             _ = ahead.Take();
         }
@@ -134,7 +138,7 @@ public static class SceneCatalog
     {
         if (Sliced.TryGetValue(build, out var sliced))
         {
-            SceneManager.RegisterScene(NameOf(level), PathOf(level), sliced.Steps, PrepareOrTakeAhead(NameOf(level), sliced.Prepare));
+            SceneManager.RegisterScene(NameOf(level), PathOf(level), sliced.Steps, PrepareOrTakeAhead(level, sliced.Prepare));
         }
         else
         {

@@ -97,14 +97,7 @@ public sealed class BatchingTests(GpuFixture gpu)
             return (first, firstCounts, second, secondCounts);
         });
 
-        int worst = 0, worstX = 0, worstY = 0;
-        for (int y = 0; y < own.Height; y++)
-            for (int x = 0; x < own.Width; x++)
-            {
-                RlColor a = shared[x, y], b = own[x, y];
-                int d = Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Max(Math.Abs(a.B - b.B), Math.Abs(a.A - b.A)));
-                if (d > worst) (worst, worstX, worstY) = (d, x, y);
-            }
+        var (worst, worstX, worstY) = Pixels.Compare(shared, own);
         // Texture coordinates on a page differ in their last bits: at most a step of rounding in a blend.
         Assert.True(worst <= 2, $"pixel ({worstX}, {worstY}) differs by {worst}: {shared[worstX, worstY]} on a page, {own[worstX, worstY]} alone");
         Assert.True(sharedCounts.DrawCalls < ownCounts.DrawCalls, $"draw calls: {sharedCounts.DrawCalls} on pages, {ownCounts.DrawCalls} alone");

@@ -26,14 +26,15 @@ internal sealed class SceneRender : IDisposable
     /// <param name="withCamera">False for scenes that bring their own camera (the game's).</param>
     /// <param name="frameStep">Game seconds per frame, larger to reach a scene's later states in fewer frames.</param>
     /// <param name="sharedPages">False to give every picture a texture of its own (no shared texture pages).</param>
+    /// <param name="flatten">False to draw every item every frame (no static layer).</param>
     public SceneRender(Action<Scene> build, bool distanceFieldText = true, bool withCamera = true, float frameStep = 1f / 60f,
-        bool sharedPages = true)
+        bool sharedPages = true, bool flatten = true)
     {
         _host = new TestHost(frameStep, new Vector2(Width, Height));
         if (!Fonts.TryGetValue(distanceFieldText, out _fonts!))
             Fonts[distanceFieldText] = _fonts = FontLibrary.Load(FontLocator.ForSystem().Locate(), distanceFieldText);
         TextMeasurer.Current = new RaylibTextMeasurer(_fonts);
-        _renderer = new FrameRenderer(_fonts, sharedPages ? TextureCache.MaxShared : 0);
+        _renderer = new FrameRenderer(_fonts, sharedPages ? TextureCache.MaxShared : 0, flatten);
         _host.Build(scene =>
         {
             if (!withCamera)
@@ -61,10 +62,10 @@ internal sealed class SceneRender : IDisposable
     /// <summary>Quads, draw calls and batches of the last frame drawn.</summary>
     public DrawCounts Counts => _renderer.LastCounts;
 
-    public Pixels Frame()
+    public Pixels Frame(int width = Width, int height = Height)
     {
         _host.Step();
-        _renderer.DrawScene(_host.Runtime, Width, Height);
+        _renderer.DrawScene(_host.Runtime, width, height);
         return Pixels.Read(_renderer.Scene);
     }
 

@@ -25,6 +25,20 @@ internal sealed class Pixels
     public static bool Near(Color a, Color b, float tolerance = 0.03f) =>
         MathF.Abs(a.r - b.r) <= tolerance && MathF.Abs(a.g - b.g) <= tolerance && MathF.Abs(a.b - b.b) <= tolerance;
 
+    /// <summary>The largest difference of any channel between two frames of one size, and where it is.</summary>
+    public static (int Difference, int X, int Y) Compare(Pixels a, Pixels b)
+    {
+        int worst = 0, worstX = 0, worstY = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                RlColor p = a[x, y], q = b[x, y];
+                int d = Math.Max(Math.Max(Math.Abs(p.R - q.R), Math.Abs(p.G - q.G)), Math.Max(Math.Abs(p.B - q.B), Math.Abs(p.A - q.A)));
+                if (d > worst) (worst, worstX, worstY) = (d, x, y);
+            }
+        return (worst, worstX, worstY);
+    }
+
     public static Pixels Read(RenderTarget target) => FromImage(Rl.LoadImageFromTexture(target.Texture.Texture), bottomUp: true);
 
     /// <summary>What the window's back buffer holds now (after submitting raylib's batch).</summary>

@@ -29,7 +29,7 @@ public sealed class SlicedLevelBuildTests
         if (preparedAhead)
         {
             KeptArt.Clear();
-            Assert.True(SceneCatalog.PrepareAhead(SceneCatalog.PathOf(level)));
+            ScenesPreparedAhead.Begin(SceneCatalog.PathOf(level));
         }
 
         using var world = FlowWorld.Start(withServer: false);
