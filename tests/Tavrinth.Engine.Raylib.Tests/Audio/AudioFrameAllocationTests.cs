@@ -17,15 +17,21 @@ public sealed class AudioFrameAllocationTests(GpuFixture gpu)
     [DllImport("libc", EntryPoint = "setenv")]
     static extern int SetNativeEnvironment(string name, string value, int overwrite);
 
-    // A machine without a sound card (CI) gets the sound library's null output, which plays and consumes like a device.
-    static IAudioBackend OpenDevice()
+    [DllImport("libc", EntryPoint = "unsetenv")]
+    static extern int UnsetNativeEnvironment(string name);
+
+    // A machine without a sound card (CI) gets the sound library's null output for this test only: it takes the samples
+    // without keeping time, but every call of the real back end runs.
+    static IAudioBackend OpenDevice(out bool nullOutput)
     {
+        nullOutput = false;
         var backend = RaylibAudioBackend.TryOpen();
         if (backend.IsDevicePresent || !OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is not null)
             return backend;
         var config = Path.Combine(Path.GetTempPath(), "tavrinth-null-sound.conf");
         File.WriteAllText(config, "</usr/share/alsa/alsa.conf>\npcm.!default { type null }\n");
         SetNativeEnvironment("ALSA_CONFIG_PATH", config, 1);
+        nullOutput = true;
         return RaylibAudioBackend.TryOpen();
     }
 
@@ -35,7 +41,7 @@ public sealed class AudioFrameAllocationTests(GpuFixture gpu)
         var (present, crackles, allocated) = gpu.Run(() =>
         {
             var previous = Engine.Audio.Backend;
-            var backend = OpenDevice();
+            var backend = OpenDevice(out var nullOutput);
             Engine.Audio.Backend = backend;
             try
             {
@@ -86,6 +92,8 @@ public sealed class AudioFrameAllocationTests(GpuFixture gpu)
             {
                 Engine.Audio.Backend = previous;
                 (backend as IDisposable)?.Dispose();
+                if (nullOutput)
+                    UnsetNativeEnvironment("ALSA_CONFIG_PATH");
             }
         });
 
