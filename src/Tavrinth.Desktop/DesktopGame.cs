@@ -27,9 +27,6 @@ public static class DesktopGame
             {
                 ArtCache.ReadAheadRecorded(StartArtList(scene));
                 MusicTracks.Prepare(MusicTracks.All[0]); // the menu's own track
-                return IsReadyToRun(typeof(SceneCatalog).Assembly)
-                    ? Task.CompletedTask
-                    : CompileFirstFrames(() => CompileAhead.Types(typeof(SceneCatalog).Assembly, IsMenuCode, CompileThreads));
             });
             return;
         }
@@ -48,28 +45,7 @@ public static class DesktopGame
         await sceneCode();
     }
 
-    // The menu's builder, screens and components, and the shared kits and interface.
-    static bool IsMenuCode(Type type) => type.Namespace is "Tavrinth" or "Tavrinth.UI" or "Tavrinth.MainMenu" or "Tavrinth.Scenes";
-
     const int CompileThreads = 3;
-
-    /// <summary>
-    /// Whether the assembly was published with its code compiled ahead of time (ReadyToRun): compiling its methods
-    /// ahead then only loads that code, which costs memory (about 6 MB for the menu) and no time.
-    /// </summary>
-    public static bool IsReadyToRun(System.Reflection.Assembly assembly)
-    {
-        try
-        {
-            using var file = File.OpenRead(assembly.Location);
-            using var image = new System.Reflection.PortableExecutable.PEReader(file);
-            return image.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException)
-        {
-            return false; // in a single file or unreadable: compiled ahead as in a build
-        }
-    }
 
     static bool IsMenu(string scene) => scene == FirstScene || scene == MainMenuScene.AliasName;
 
