@@ -5,7 +5,8 @@ namespace Tavrinth.Benchmarks;
 
 /// <summary>
 /// The cost of one 20 ms voice frame: the sender's encode, the receiver's decode, and the receiver's whole
-/// playout (jitter buffer, decode, radio effect) as the audio thread runs it.
+/// playout (jitter buffer, decode, radio effect) as the audio thread runs it. The allocated column is the codec's:
+/// our side reuses every buffer it hands over.
 /// </summary>
 [MemoryDiagnoser]
 public class VoiceCodecBenchmarks
@@ -16,6 +17,7 @@ public class VoiceCodecBenchmarks
     private readonly short[] _decoded = new short[VoiceFormat.FrameSamples];
     private readonly byte[] _packet = new byte[VoiceFormat.MaxPacketBytes];
     private short[][] _frames = null!;
+    private byte[][] _packets = null!;
     private VoicePlayback _playback = null!;
     private int _next;
     private ushort _sequence;
@@ -40,6 +42,8 @@ public class VoiceCodecBenchmarks
         _frames = Enumerable.Range(0, samples.Length / VoiceFormat.FrameSamples)
             .Select(f => samples.AsSpan(f * VoiceFormat.FrameSamples, VoiceFormat.FrameSamples).ToArray()).ToArray();
         _playback = new VoicePlayback();
+        var encoder = new VoiceEncoder();
+        _packets = _frames.Select(f => _opus.AsSpan(0, encoder.Encode(f, _opus)).ToArray()).ToArray();
     }
 
     private short[] NextFrame() => _frames[_next++ % _frames.Length];
@@ -54,6 +58,13 @@ public class VoiceCodecBenchmarks
 
     [Benchmark]
     public int Encode() => _encoder.Encode(NextFrame(), _opus);
+
+    [Benchmark]
+    public short Decode()
+    {
+        _decoder.Decode(_packets[_next++ % _packets.Length], _decoded);
+        return _decoded[0];
+    }
 
     [Benchmark]
     public short ReceiveAndPlay()

@@ -25,13 +25,13 @@ public sealed class RealCaptureEndToEndTests : IAsyncLifetime
         _server = new RoomServer(new RoomServerOptions())
             .Define(RoomNames.Game, () => new GameRoom(new GameRoomSettings()));
         _endpoint = (await _server.ListenAsync(new IPEndPoint(IPAddress.Loopback, 0))).ToString();
-        // As in the game, where the codec warms up when the devices open, long before anyone talks.
-        await VoiceCodecWarmUp.Start();
+        // As in the game, where the voice path warms up when the devices open, long before anyone talks.
+        await VoicePathWarmUp.Start();
         // The first spurt in a process also runs the devices', the relay's and the playback's code for the first
         // time; it is played once, unjudged, so that the cases measure the path as a game that is under way runs it.
         if (Interlocked.Exchange(ref _pathWarmed, 1) == 0)
         {
-            await Play(0, attempt: 0);
+            Console.WriteLine("first spurt in the process, " + (await Play(0, attempt: 0)).Report);
         }
     }
 

@@ -100,6 +100,8 @@ internal sealed class RaylibVoice : IAudioVoice
 
     public void SetLoop(bool loop) => _loop = loop;
 
+    public void Prepare() => Load(0f);
+
     internal void Update()
     {
         if (!_playing || _paused || Rl.IsSoundPlaying(_sound))

@@ -18,6 +18,13 @@ public sealed partial class AudioSource : Component
     private AudioClip? _voiceClip;
     private float _appliedVolume = -1f;
     private readonly List<OneShot> _oneShots = [];
+    private readonly List<OneShot> _idleShots = [];
+
+    /// <summary>Finished one-shots whose voices are kept for the next play of the same clip.</summary>
+    internal const int MaxIdleOneShots = 8;
+
+    // The sound manager's effects source plays every effect of a scene, so it keeps more.
+    internal int idleOneShotLimit = MaxIdleOneShots;
 
     private enum PlayState
     {
@@ -26,8 +33,15 @@ public sealed partial class AudioSource : Component
         Paused,
     }
 
-    private sealed record OneShot(IAudioVoice Voice, float VolumeScale)
+    // A one-shot's voice keeps its clip's upload, so a sound played again reuses it instead of making a new voice.
+    private sealed class OneShot(IAudioVoice voice, AudioClip clip)
     {
+        public IAudioVoice Voice { get; } = voice;
+
+        public AudioClip Clip { get; } = clip;
+
+        public float VolumeScale { get; set; }
+
         public float Remaining { get; set; }
     }
 
@@ -141,12 +155,10 @@ public sealed partial class AudioSource : Component
         _state = PlayState.Stopped;
         _time = 0f;
         _voice?.Stop();
-        foreach (var shot in _oneShots)
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
-            shot.Voice.Dispose();
+            Retire(i);
         }
-
-        _oneShots.Clear();
     }
 
     public void Pause()
@@ -176,13 +188,73 @@ public sealed partial class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var voice = Audio.Backend.CreateVoice(clip);
-        var shot = new OneShot(voice, Math.Clamp(volumeScale, 0f, 1f)) { Remaining = clip.length / _pitch };
+        var shot = IdleShotFor(clip) ?? new OneShot(Audio.Backend.CreateVoice(clip), clip);
+        shot.VolumeScale = Math.Clamp(volumeScale, 0f, 1f);
+        shot.Remaining = clip.length / _pitch;
+        var voice = shot.Voice;
+        voice.SetLoop(false);
         voice.SetPitch(_pitch);
         voice.SetVolume(EffectiveVolume * shot.VolumeScale);
         voice.Play(0f);
         _oneShots.Add(shot);
         AudioSystem.For(EngineRuntime.Current).Track(this);
+    }
+
+    /// <summary>
+    /// Makes a voice for <paramref name="clip"/> now, at load, so that its first <see cref="PlayOneShot"/> makes
+    /// nothing: for a sound that recurs while the scene runs.
+    /// </summary>
+    public void PrepareOneShot(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        for (int i = 0; i < _idleShots.Count; i++)
+        {
+            if (_idleShots[i].Clip == clip)
+            {
+                return;
+            }
+        }
+
+        if (_idleShots.Count >= idleOneShotLimit)
+        {
+            return;
+        }
+
+        var shot = new OneShot(Audio.Backend.CreateVoice(clip), clip);
+        shot.Voice.Prepare();
+        _idleShots.Capacity = Math.Max(_idleShots.Capacity, idleOneShotLimit);
+        _oneShots.Capacity = Math.Max(_oneShots.Capacity, 4);
+        _idleShots.Add(shot);
+    }
+
+    private OneShot? IdleShotFor(AudioClip clip)
+    {
+        for (int i = _idleShots.Count - 1; i >= 0; i--)
+        {
+            var shot = _idleShots[i];
+            if (shot.Clip == clip)
+            {
+                _idleShots.RemoveAt(i);
+                return shot;
+            }
+        }
+
+        return null;
+    }
+
+    // Stops a one-shot and keeps its voice; the oldest kept voice goes when too many are.
+    private void Retire(int index)
+    {
+        var shot = _oneShots[index];
+        _oneShots.RemoveAt(index);
+        shot.Voice.Stop();
+        if (_idleShots.Count >= idleOneShotLimit)
+        {
+            _idleShots[0].Voice.Dispose();
+            _idleShots.RemoveAt(0);
+        }
+
+        _idleShots.Add(shot);
     }
 
     /// <summary>Number of one-shots still sounding.</summary>
@@ -206,6 +278,12 @@ public sealed partial class AudioSource : Component
         _voice?.Dispose();
         _voice = null;
         _voiceClip = null;
+        foreach (var shot in _idleShots)
+        {
+            shot.Voice.Dispose();
+        }
+
+        _idleShots.Clear();
     }
 
     private IAudioVoice VoiceFor(AudioClip clip)
@@ -244,8 +322,7 @@ public sealed partial class AudioSource : Component
             shot.Remaining -= dt;
             if (shot.Remaining <= 0f)
             {
-                shot.Voice.Dispose();
-                _oneShots.RemoveAt(i);
+                Retire(i);
             }
         }
 

@@ -20,6 +20,11 @@ public interface IAudioVoice : IDisposable
 
     void SetLoop(bool loop);
 
+    /// <summary>Makes what playing from the start needs (the device's copy of the samples) ahead of the first play.</summary>
+    void Prepare()
+    {
+    }
+
     bool IsPlaying { get; }
 
     /// <summary>Position in seconds as the device reports it.</summary>

@@ -57,6 +57,23 @@ public sealed class SoundFeedback : FeedbackEffect
         {
             duration = longest / Math.Max(0.01f, minPitch);
         }
+
+        // A sound played through the manager gets its voice with the scene, not at its first play.
+        if (source is null && SoundManager.instance is { isActiveAndEnabled: true } manager)
+        {
+            if (clip is not null)
+            {
+                manager.PrepareSound(clip);
+            }
+
+            foreach (var each in clips)
+            {
+                if (each is not null)
+                {
+                    manager.PrepareSound(each);
+                }
+            }
+        }
     }
 
     protected internal override void OnBegin(bool reverse)

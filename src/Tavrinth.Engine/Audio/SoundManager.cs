@@ -62,9 +62,16 @@ public sealed class SoundManager : Component
     public void PlaySound(AudioClip clip, float volume = 1f, float pitch = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var source = _effects ??= CreateSource("Effects", AudioTrack.Effects);
+        var source = EffectsSource;
         source.pitch = pitch;
         source.PlayOneShot(clip, volume);
+    }
+
+    /// <summary>Makes what <see cref="PlaySound"/> needs for the clip now, at load, instead of at its first play.</summary>
+    public void PrepareSound(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        EffectsSource.PrepareOneShot(clip);
     }
 
     /// <summary>Plays a clip on the music track, looping, replacing the music that plays.</summary>
@@ -97,9 +104,14 @@ public sealed class SoundManager : Component
         }
     }
 
-    private AudioSource CreateSource(string name, AudioTrack track)
+    private AudioSource EffectsSource => _effects ??= CreateSource("Effects", AudioTrack.Effects, PreparedEffects);
+
+    /// <summary>Effects whose voices the manager keeps between plays.</summary>
+    internal const int PreparedEffects = 32;
+
+    private AudioSource CreateSource(string name, AudioTrack track, int keptOneShots = AudioSource.MaxIdleOneShots)
     {
         var child = new SceneObject(name, sceneObject);
-        return child.AddComponent<AudioSource>(s => s.track = track);
+        return child.AddComponent<AudioSource>(s => (s.track, s.idleOneShotLimit) = (track, keptOneShots));
     }
 }

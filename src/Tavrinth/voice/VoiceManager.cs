@@ -230,7 +230,7 @@ public sealed class VoiceManager : Component
         {
             return;
         }
-        _ = VoiceCodecWarmUp.Start();
+        _ = VoicePathWarmUp.Start();
         // A speaker that failed is tried again only when the settings change, not on every microphone retry.
         if (_speaker is null && !_speakerFailed)
         {

@@ -126,8 +126,38 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(0.25f, device.Voices[1].Volume);
         host.RunFor(0.6);
         Assert.Equal(0, source.playingOneShots);
-        Assert.True(device.Voices[1].Disposed);
+        Assert.Equal("stop", device.Voices[1].Calls[^1]);
         Assert.Contains("stop", voice.Calls);
+    }
+
+    [Fact]
+    public void A_one_shot_played_again_reuses_its_voice_and_destroying_the_source_releases_every_voice()
+    {
+        using var host = new TestHost(frameStep: 0.05f);
+        var device = new RecordingAudioBackend();
+        Engine.Audio.Backend = device;
+        var source = Source();
+        var crackle = HalfSecond();
+        var clips = Enumerable.Range(0, AudioSource.MaxIdleOneShots - 1).Select(_ => HalfSecond()).ToArray();
+
+        source.PlayOneShot(crackle);
+        host.RunFor(0.6);
+        source.PlayOneShot(crackle, volumeScale: 0.5f);
+        source.PlayOneShot(crackle);
+        Assert.Equal(2, device.Voices.Count);
+        Assert.Equal(["play 0", "stop", "play 0"], device.Voices[0].Calls.Where(c => c is not ("pitch" or "loop")));
+        Assert.Equal(0.5f, device.Voices[0].Volume);
+
+        // Two sounding at once, then more clips than are kept: the oldest kept voice is let go.
+        host.RunFor(0.6);
+        foreach (var clip in clips)
+            source.PlayOneShot(clip);
+        host.RunFor(0.6);
+        Assert.Equal(2 + clips.Length - AudioSource.MaxIdleOneShots, device.Voices.Count(v => v.Disposed));
+
+        SceneObject.Destroy(source.sceneObject);
+        host.Step();
+        Assert.All(device.Voices, v => Assert.True(v.Disposed));
     }
 
     [Fact]

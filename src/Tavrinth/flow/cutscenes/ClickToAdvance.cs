@@ -75,9 +75,7 @@ public sealed partial class ClickToAdvance : Component
         }
     }
 
-    public void Forward() => _ = ForwardAsync();
-
-    public async Task ForwardAsync()
+    public void Forward()
     {
         if (sceneAnimationPlaying)
         {
@@ -94,10 +92,18 @@ public sealed partial class ClickToAdvance : Component
 
         if (currentScene > 0)
         {
-            await scenes[currentScene - 1].FadeOut();
+            StartRoutine(FadeOutThenChange(currentScene));
+            return;
         }
 
         StartRoutine(ChangePicture(currentScene));
+        sceneAnimationPlaying = true;
+    }
+
+    private System.Collections.IEnumerator FadeOutThenChange(int i)
+    {
+        yield return scenes[i - 1].FadeOut();
+        StartRoutine(ChangePicture(i));
         sceneAnimationPlaying = true;
     }
 

@@ -11,18 +11,18 @@ public sealed class Cutscene : Component
     public Timeline? timeline;
     public SceneObject? images;
 
-    /// <summary>Plays the fade-out and completes once it no longer plays (at once without one).</summary>
-    public async Task FadeOut()
+    /// <summary>A routine that plays the fade-out and ends once it no longer plays (at once without one).</summary>
+    public System.Collections.IEnumerator FadeOut()
     {
         if (fadeOutFeedback is null)
         {
-            return;
+            yield break;
         }
 
         fadeOutFeedback.Play();
         while (fadeOutFeedback.IsPlaying)
         {
-            await EngineClock.Delay(10);
+            yield return null;
         }
     }
 

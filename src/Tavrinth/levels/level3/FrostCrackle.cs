@@ -11,6 +11,20 @@ public sealed class FrostCrackle : Component
 
     public float speakAfterSeconds = 45f;
 
+    /// <summary>The crackle, made with the level rather than when it first sounds.</summary>
+    public AudioClip? clip;
+
+    private AudioSource? _source;
+
+    protected override void Awake()
+    {
+        _source = sceneObject.GetComponent<AudioSource>();
+        if (clip is not null)
+        {
+            _source?.PrepareOneShot(clip);
+        }
+    }
+
     protected override void Update()
     {
         if (Time.timeSinceLevelLoad < _next)
@@ -19,7 +33,11 @@ public sealed class FrostCrackle : Component
         }
 
         _next = Time.timeSinceLevelLoad + 7f + (float)_random.NextDouble() * 9f;
-        sceneObject.GetComponent<AudioSource>()?.PlayOneShot(ContainerSounds.FrostCrackle, 0.6f);
+        if (clip is not null)
+        {
+            _source?.PlayOneShot(clip, 0.6f);
+        }
+
         if (!_spoken && Time.timeSinceLevelLoad > speakAfterSeconds)
         {
             _spoken = true;

@@ -21,7 +21,7 @@ public static class Level3Scene
         }),
         () => ContainerArt.Switch, () => ContainerArt.Shard, () => ContainerArt.Ring, () => ContainerArt.Brick, () => ContainerArt.Pane,
         () => ContainerArt.BrokenPane, () => ContainerArt.GlassCrate, () => ContainerArt.FrostOverlay, () => ContainerArt.Flake,
-        () => ContainerArt.HatchLight, () => ContainerSounds.Wind,
+        () => ContainerArt.HatchLight, () => ContainerSounds.Wind, () => ContainerSounds.FrostCrackle,
     ]);
 
     /// <summary>The build in slices: the scene basics, the effects, then each detective's half.</summary>
@@ -47,7 +47,7 @@ public static class Level3Scene
         });
         var ambience = new SceneObject("Ambience");
         ambience.AddComponent<AudioSource>(a => (a.clip, a.loop, a.volume, a.playOnAwake) = (ContainerSounds.Wind, true, 0.6f, true));
-        ambience.AddComponent<FrostCrackle>();
+        ambience.AddComponent<FrostCrackle>(f => f.clip = ContainerSounds.FrostCrackle);
 
         foreach (var detective in new[] { Detective.OldDog, Detective.Ally })
         {

@@ -9,11 +9,14 @@ public sealed class ProgramRotator : Component
     public const int ChangeEffectMilliseconds = 200;
 
     public int currentChannel;
-    public string loopId = "";
     public SceneObject? channelsParent;
     public List<SceneObject> channels = [];
     public FeedbackSequence? onChannelOnFeedback;
     public FeedbackSequence? onChannelChangeFeedback;
+
+    // Counted down by the frame's real time, as the pictures change whatever the game's time scale.
+    private float _untilNext;
+    private bool _changing;
 
     protected override void OnEnable()
     {
@@ -28,49 +31,44 @@ public sealed class ProgramRotator : Component
             }
         }
 
-        Loop(RandomString.Generate(10));
+        if (channels.Count > 0)
+        {
+            ShowNext();
+        }
     }
 
-    protected override void OnDisable() => loopId = "";
-
-    private async void Loop(string id)
+    protected override void Update()
     {
-        try
+        if (channels.Count == 0)
         {
-            loopId = id;
-            var passes = 0;
-            while (true)
-            {
-                if (channels.Count == 0)
-                {
-                    return;
-                }
-
-                if (channels.Count > 1 && passes > 0)
-                {
-                    Show(-1);
-                    onChannelChangeFeedback?.Play();
-                    await EngineClock.Delay(ChangeEffectMilliseconds);
-                    if (loopId != id)
-                    {
-                        return;
-                    }
-                }
-
-                Show(currentChannel);
-                passes++;
-                currentChannel = (currentChannel + 1) % channels.Count;
-                await EngineClock.Delay(DELAY);
-                if (loopId != id)
-                {
-                    return;
-                }
-            }
+            return;
         }
-        catch (Exception error)
+
+        _untilNext -= Time.unscaledDeltaTime;
+        if (_untilNext > 0f)
         {
-            Logger.Exception("Program rotation stopped", error, ExceptionSeverity.Warn);
+            return;
         }
+
+        if (!_changing && channels.Count > 1)
+        {
+            Show(-1);
+            onChannelChangeFeedback?.Play();
+            _changing = true;
+            _untilNext += ChangeEffectMilliseconds / 1000f;
+        }
+        else
+        {
+            ShowNext();
+        }
+    }
+
+    private void ShowNext()
+    {
+        Show(currentChannel);
+        currentChannel = (currentChannel + 1) % channels.Count;
+        _changing = false;
+        _untilNext = DELAY / 1000f;
     }
 
     private void Show(int index)
