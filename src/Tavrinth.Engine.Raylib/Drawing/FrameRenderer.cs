@@ -166,7 +166,7 @@ internal sealed class FrameRenderer : IDisposable
         _layerDrawn = false;
         if (_static == null)
             return 0;
-        _static.Begin();
+        _static.Begin(items.Length);
         for (int k = 0; k < items.Length && Flattenable(items[k]); k++)
         {
             QuadPrint.Begin();

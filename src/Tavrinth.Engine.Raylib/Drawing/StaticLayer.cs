@@ -33,8 +33,23 @@ internal sealed class StaticLayer : IDisposable
 
     public RenderTarget Target => _target;
 
-    /// <summary>Starts a frame's prints.</summary>
-    public void Begin() => _seen = 0;
+    /// <summary>
+    /// Starts a frame's prints of at most <paramref name="items"/> items. Room for them is made here, so the arrays grow
+    /// when the world does, not in a settled frame in which a run reaches further than before.
+    /// </summary>
+    public void Begin(int items)
+    {
+        _seen = 0;
+        if (items > _prints.Length)
+        {
+            int length = Math.Max(items, _prints.Length * 2);
+            Array.Resize(ref _prints, length);
+            Array.Resize(ref _quads, length);
+            Array.Resize(ref _sameFor, length);
+            Array.Resize(ref _changed, length);
+            Array.Resize(ref _held, length);
+        }
+    }
 
     /// <summary>
     /// The next item's print. False when the item changed in this frame and the last one it was printed in: it moves,
@@ -43,13 +58,6 @@ internal sealed class StaticLayer : IDisposable
     public bool Observe(ulong print, int quads)
     {
         int k = _seen++;
-        if (k == _prints.Length)
-        {
-            Array.Resize(ref _prints, k * 2);
-            Array.Resize(ref _quads, k * 2);
-            Array.Resize(ref _sameFor, k * 2);
-            Array.Resize(ref _changed, k * 2);
-        }
         bool known = k < _known;
         bool same = known && _prints[k] == print;
         bool moving = known && !same && _changed[k];
@@ -87,8 +95,6 @@ internal sealed class StaticLayer : IDisposable
     /// <summary>Notes that the picture now holds the first <paramref name="run"/> printed items.</summary>
     public void Held(int run, int width, int height, uint background)
     {
-        if (_held.Length < run)
-            Array.Resize(ref _held, _prints.Length);
         _prints.AsSpan(0, run).CopyTo(_held);
         _heldCount = run;
         _heldKey = (width, height, background);

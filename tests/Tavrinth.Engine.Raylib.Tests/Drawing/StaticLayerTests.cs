@@ -108,6 +108,33 @@ public sealed class StaticLayerTests(GpuFixture gpu)
         return (pixels, counts);
     }
 
+    [WindowFact]
+    public void A_run_that_reaches_further_once_its_mover_stops_allocates_nothing()
+    {
+        // Items come while the one at place 1 moves, so the prints stop below them until it stops; then the run
+        // reaches over all of them in a settled frame.
+        long allocated = gpu.Run(() =>
+        {
+            var texture = Texture(Color.FromBytes(250, 250, 250));
+            SpriteRenderer? mover = null;
+            using var render = new SceneRender(_ =>
+            {
+                Sprite(Texture(Color.FromBytes(30, 30, 30)), Vector2.Zero, 4000, order: 0);
+                mover = Sprite(Texture(Color.FromBytes(10, 10, 10)), Vector2.Zero, 700, order: 1);
+            });
+            for (int frame = 0; frame < 20; frame++)
+            {
+                if (frame == 10)
+                    for (int i = 0; i < 600; i++)
+                        Sprite(texture, new Vector2(-1800 + i % 30 * 120, -1000 + i / 30 * 100), 60, order: 2);
+                mover!.transform.position += new Vector3(25, 10, 0);
+                render.Frame();
+            }
+            return render.MeasureDrawAllocations(StaticLayer.SettleFrames + 10);
+        });
+        Assert.Equal(0, allocated);
+    }
+
     // The cutscenes draw on canvases only: nothing of theirs is in the world.
     public static TheoryData<string> Scenes => new(
         "MainMenu", "Level1 OldDog", "Level1 Ally", "Level2 OldDog", "Level2 Ally", "Level3 OldDog", "Level3 Ally");
