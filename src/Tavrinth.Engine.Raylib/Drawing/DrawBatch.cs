@@ -72,7 +72,7 @@ internal static class DrawBatch
     /// <summary>The colour of the vertices that follow.</summary>
     public static void Color(RlColor color)
     {
-        uint word = color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
+        uint word = color.Word();
         if (_colorSet && word == _color)
             return;
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);

@@ -178,7 +178,7 @@ internal sealed class FrameRenderer : IDisposable
         int run = _static.End();
         if (run == 0)
             return 0;
-        uint bg = background.R | (uint)background.G << 8 | (uint)background.B << 16;
+        uint bg = background.Word();
         if (!_static.Holds(run, _scene.Width, _scene.Height, bg))
         {
             var target = _static.Target;

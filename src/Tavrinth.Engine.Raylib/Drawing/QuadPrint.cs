@@ -43,15 +43,15 @@ internal static class QuadPrint
         Mix(texture | (distanceField ? 1UL << 32 : 0));
         MixAll(corners);
         MixAll(uv);
-        Mix(Word(a) | (ulong)Word(b) << 32);
-        Mix(Word(c) | (ulong)Word(d) << 32);
+        Mix(a.Word() | (ulong)b.Word() << 32);
+        Mix(c.Word() | (ulong)d.Word() << 32);
     }
 
     public static void AddFan(in TextureRegion region, Vector2 centre, Vector2 centreUv, ReadOnlySpan<Vector2> points,
         ReadOnlySpan<Vector2> uvs, RlColor color)
     {
         _quads += Math.Max(points.Length - 1, 0);
-        Mix(region.Id | (ulong)Word(color) << 32);
+        Mix(region.Id | (ulong)color.Word() << 32);
         Mix(Bits(region.Offset));
         Mix(Bits(region.Scale));
         Mix(Bits(centre));
@@ -68,7 +68,6 @@ internal static class QuadPrint
 
     static ulong Bits(Vector2 v) => BitConverter.SingleToUInt32Bits(v.X) | (ulong)BitConverter.SingleToUInt32Bits(v.Y) << 32;
 
-    static uint Word(RlColor c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
 
     static void Mix(ulong word) => _hash = BitOperations.RotateLeft((_hash ^ word) * 0x9E3779B97F4A7C15, 29) * 0xBF58476D1CE4E5B9;
 }

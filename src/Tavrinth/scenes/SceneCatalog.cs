@@ -47,17 +47,18 @@ public static class SceneCatalog
     /// </summary>
     internal static bool Prepare(string nameOrPath)
     {
-        foreach (var (level, build) in Builders)
+        if (BuilderNamed(nameOrPath) is { } build && Sliced.TryGetValue(build, out var sliced))
         {
-            if ((nameOrPath == NameOf(level) || nameOrPath == PathOf(level)) && Sliced.TryGetValue(build, out var sliced))
-            {
-                sliced.Prepare();
-                return true;
-            }
+            sliced.Prepare();
+            return true;
         }
 
         return false;
     }
+
+    // The builder of the scene named or at the path, if there is one.
+    private static Action<Scene>? BuilderNamed(string nameOrPath) =>
+        Builders.FirstOrDefault(b => nameOrPath == NameOf(b.Key) || nameOrPath == PathOf(b.Key)).Value;
 
     /// <summary>
     /// Compiles on the thread pool the game's code that building and starting the scene runs for the first time: the
@@ -66,7 +67,7 @@ public static class SceneCatalog
     public static Task CompileAhead(string nameOrPath, int threads)
     {
         const string Root = "Tavrinth";
-        var own = Builders.FirstOrDefault(b => nameOrPath == NameOf(b.Key) || nameOrPath == PathOf(b.Key)).Value?.Method.DeclaringType?.Namespace;
+        var own = BuilderNamed(nameOrPath)?.Method.DeclaringType?.Namespace;
         // A builder in the root namespace (the cutscenes) brings no namespace of its own.
         var ownPrefix = own is null or Root ? null : own + ".";
         return Engine.CompileAhead.Types(typeof(SceneCatalog).Assembly, type => type.Namespace is { } ns &&
